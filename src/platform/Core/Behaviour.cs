@@ -1,0 +1,69 @@
+using System.Collections;
+
+namespace Ironmarch.Platform;
+
+/// <summary>
+/// A component the engine drives: creation step <see cref="Awake"/>, first-frame step
+/// <see cref="Start"/>, per-frame step <see cref="Update"/>, plus delayed calls by name and routines.
+/// Only types that override <see cref="Update"/> cost anything per frame.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    bool enabledFlag = true;
+    internal bool awakened, started, startQueued, enabledCalled;
+    internal int updateSlot = -1;
+
+    /// <summary>
+    /// Switches the per-frame step (and the first-frame step, if it has not run) on or off.
+    /// Delayed calls and routines keep running either way.
+    /// </summary>
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value) return;
+            enabledFlag = value;
+            if (IsAttached && !isDestroyed) gameObject.engine!.Objects.EnabledChanged(this);
+        }
+    }
+
+    internal void SetEnabledRaw(bool value) => enabledFlag = value;
+
+    /// <summary>Enabled and on an object that is active in a scene.</summary>
+    public bool isActiveAndEnabled => enabledFlag && IsAttached && gameObject.activeInHierarchyFlag;
+
+    /// <summary>Creation step: once, when the object is created active or first activated.</summary>
+    protected internal virtual void Awake() { }
+
+    /// <summary>First-frame step: once, before the first <see cref="Update"/>, while enabled.</summary>
+    protected internal virtual void Start() { }
+
+    /// <summary>Per-frame step: every frame while the object is active and this behaviour enabled.</summary>
+    protected internal virtual void Update() { }
+
+    /// <summary>Runs each time the behaviour becomes active and enabled.</summary>
+    protected internal virtual void OnEnable() { }
+
+    /// <summary>Runs each time the behaviour stops being active and enabled.</summary>
+    protected internal virtual void OnDisable() { }
+
+    /// <summary>Runs once when the behaviour leaves the game.</summary>
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>
+    /// Calls this behaviour's own parameterless method <paramref name="methodName"/> (any
+    /// visibility) after <paramref name="seconds"/> of scaled game time. Never cancelled;
+    /// runs even if the object was deactivated; dropped when the object leaves the game.
+    /// </summary>
+    public void Invoke(string methodName, float seconds) => Engine.Current.Scheduler.Schedule(this, methodName, seconds);
+
+    /// <summary>Starts a routine; it runs to its first yield at once and stops when the object is deactivated.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => Engine.Current.Routines.Start(this, routine);
+
+    /// <summary>Stops one routine started by this behaviour.</summary>
+    public void StopCoroutine(Coroutine routine) => Engine.Current.Routines.Stop(routine);
+
+    /// <summary>Stops every routine started by this behaviour.</summary>
+    public void StopAllCoroutines() => Engine.Current.Routines.StopAll(this);
+}

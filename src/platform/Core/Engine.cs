@@ -1,0 +1,218 @@
+namespace Ironmarch.Platform;
+
+/// <summary>How an engine is set up: where it keeps files, its random seed, how it treats errors.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Data folder for the store, saves and log; created if missing. Default: <see cref="DataFolder.Default"/>.</summary>
+    public string? DataPath { get; init; }
+
+    /// <summary>Seed of <see cref="Random"/>; null picks one from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Rethrow exceptions from game code instead of logging them (tests want to see them).</summary>
+    public bool RethrowExceptions { get; init; }
+
+    /// <summary>Write log lines to stderr as well as to the log file.</summary>
+    public bool EchoLog { get; init; } = true;
+}
+
+/// <summary>
+/// One running game: objects, scenes, clock, delayed work, input and services. The static
+/// facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Random"/>, <see cref="SceneManager"/>)
+/// reach the engine current on the calling thread, so tests can run engines side by side.
+/// </summary>
+public sealed class Engine
+{
+    [ThreadStatic] static Engine? current;
+
+    readonly List<IPointerStage> pointerStages = new();
+    readonly List<IFixedStage> fixedStages = new();
+    readonly List<IFrameEndStage> frameEndStages = new();
+    readonly bool rethrow;
+    double fixedAccumulator;
+
+    /// <summary>The engine running on this thread.</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running on this thread");
+
+    /// <summary>The engine running on this thread, or null.</summary>
+    public static Engine? CurrentOrNull => current;
+
+    /// <summary>Creates an engine and makes it current on this thread.</summary>
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        rethrow = options.RethrowExceptions;
+        DataPath = Path.GetFullPath(options.DataPath ?? DataFolder.Default());
+        Directory.CreateDirectory(DataPath);
+        LogSink = new LogSink { EchoToStderr = options.EchoLog };
+        LogSink.UseFolder(DataPath);
+        MakeCurrent();
+        TimeState = new TimeState();
+        Objects = new ObjectRegistry(this);
+        Scheduler = new Scheduler(this);
+        Routines = new RoutineRunner(this);
+        SceneDirector = new SceneDirector(this);
+        Input = new InputState();
+        Random = new RandomSource(options.Seed ?? Environment.TickCount);
+        Store = new KeyValueStore(Path.Combine(DataPath, KeyValueStore.FileName));
+        Screen = new ScreenState();
+    }
+
+    /// <summary>The folder of the store, saves and log.</summary>
+    public string DataPath { get; }
+
+    /// <summary>Where this engine's log lines go.</summary>
+    public LogSink LogSink { get; }
+
+    /// <summary>Clock and time scale.</summary>
+    public TimeState TimeState { get; }
+
+    /// <summary>Objects and their steps.</summary>
+    public ObjectRegistry Objects { get; }
+
+    /// <summary>Delayed calls by name.</summary>
+    public Scheduler Scheduler { get; }
+
+    /// <summary>Routines.</summary>
+    public RoutineRunner Routines { get; }
+
+    /// <summary>Scene build list and loading.</summary>
+    public SceneDirector SceneDirector { get; }
+
+    /// <summary>Input fed by the host or a test.</summary>
+    public InputState Input { get; }
+
+    /// <summary>The seeded random source.</summary>
+    public RandomSource Random { get; }
+
+    /// <summary>The persistent key-value store.</summary>
+    public KeyValueStore Store { get; }
+
+    /// <summary>Screen size and render-quality requests for the host.</summary>
+    public ScreenState Screen { get; }
+
+    /// <summary>Exceptions reported from game code so far.</summary>
+    public int ErrorCount { get; private set; }
+
+    /// <summary>True once the game asked to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised when a scene's objects are about to be built.</summary>
+    public event Action<Scene>? SceneLoading;
+
+    /// <summary>Raised after a scene was built and its creation steps ran.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    internal void RaiseSceneLoading(Scene s) => SceneLoading?.Invoke(s);
+
+    internal void RaiseSceneLoaded(Scene s) => SceneLoaded?.Invoke(s);
+
+    /// <summary>Makes this engine the one the static facades reach on this thread.</summary>
+    public void MakeCurrent()
+    {
+        current = this;
+        Log.Use(LogSink);
+    }
+
+    /// <summary>Adds a subsystem that takes part in the frame (UI events, physics, audio).</summary>
+    public void AddStage(object stage)
+    {
+        if (stage is IPointerStage p) pointerStages.Add(p);
+        if (stage is IFixedStage f) fixedStages.Add(f);
+        if (stage is IFrameEndStage e) frameEndStages.Add(e);
+    }
+
+    /// <summary>The first registered stage of type <typeparamref name="T"/>, or null.</summary>
+    public T? GetStage<T>() where T : class
+    {
+        foreach (var s in pointerStages) if (s is T t) return t;
+        foreach (var s in fixedStages) if (s is T t) return t;
+        foreach (var s in frameEndStages) if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Loads the scene at <paramref name="buildIndex"/> right away (start-up and tests).</summary>
+    public void LoadFirstScene(int buildIndex = 0)
+    {
+        MakeCurrent();
+        SceneDirector.Request(buildIndex);
+        SceneDirector.ApplyRequest();
+    }
+
+    /// <summary>
+    /// One game frame: input snapshot, pointer events, fixed physics steps, pending first-frame
+    /// steps, per-frame steps, due delayed calls and routines, then a requested scene load.
+    /// </summary>
+    public void Tick(float unscaledDeltaTime)
+    {
+        MakeCurrent();
+        TimeState.BeginFrame(unscaledDeltaTime);
+        Input.BeginFrame(TimeState.UnscaledDeltaTime);
+        for (int i = 0; i < pointerStages.Count; i++) Guard(pointerStages[i].ProcessPointer);
+        RunFixedSteps();
+        Objects.RunStarts();
+        Objects.RunUpdates();
+        Scheduler.RunDue();
+        Routines.RunDue();
+        for (int i = 0; i < frameEndStages.Count; i++) Guard(frameEndStages[i].EndFrame);
+        SceneDirector.ApplyRequest();
+    }
+
+    void RunFixedSteps()
+    {
+        fixedAccumulator += TimeState.DeltaTime;
+        int steps = 0;
+        // Slack against float drift: 0.02 s of frames of 1/60 s should give 5 steps in 6 frames exactly.
+        while (fixedAccumulator >= TimeState.FixedStep - 1e-6 && steps < 8)
+        {
+            fixedAccumulator -= TimeState.FixedStep;
+            steps++;
+            for (int i = 0; i < fixedStages.Count; i++)
+            {
+                try { fixedStages[i].FixedStep(TimeState.FixedStep); }
+                catch (Exception ex) { ReportException(ex, null); }
+            }
+        }
+        if (steps == 8) fixedAccumulator = 0; // far behind: drop time rather than spiral
+    }
+
+    void Guard(Action a)
+    {
+        try { a(); } catch (Exception ex) { ReportException(ex, null); }
+    }
+
+    /// <summary>Logs an exception thrown by game code; the frame goes on (tests may rethrow).</summary>
+    public void ReportException(Exception ex, Component? source)
+    {
+        ErrorCount++;
+        Log.Error($"{(source == null ? "engine" : source.ToString())}: {ex}");
+        if (rethrow) throw new GameCodeException(source, ex);
+    }
+
+    internal void RequestQuit() => QuitRequested = true;
+}
+
+/// <summary>An exception of game code, rethrown by engines that ask for it.</summary>
+public sealed class GameCodeException(Component? source, Exception inner)
+    : Exception($"Game code failed in {source?.ToString() ?? "engine"}: {inner.Message}", inner);
+
+/// <summary>A subsystem that turns pointer input into UI events at the start of a frame.</summary>
+public interface IPointerStage
+{
+    /// <summary>Runs after the input snapshot, before physics.</summary>
+    void ProcessPointer();
+}
+
+/// <summary>A subsystem advanced in fixed steps of scaled time (physics).</summary>
+public interface IFixedStage
+{
+    /// <summary>Advances by <paramref name="dt"/> seconds (0.02).</summary>
+    void FixedStep(float dt);
+}
+
+/// <summary>A subsystem that finishes the frame after delayed work (audio mixing, bookkeeping).</summary>
+public interface IFrameEndStage
+{
+    /// <summary>Runs after routines, before a scene load.</summary>
+    void EndFrame();
+}

@@ -1,0 +1,319 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Ironmarch.Platform;
+
+/// <summary>
+/// The engine's book of objects: scene membership, activation, the creation, first-frame and
+/// per-frame steps, and removal. Steps run in creation order.
+/// </summary>
+public sealed class ObjectRegistry
+{
+    static readonly ConcurrentDictionary<Type, bool> overridesUpdate = new();
+
+    readonly Engine engine;
+    readonly List<GameObject> sceneObjects = new(256);
+    readonly List<Behaviour?> updatables = new(256);
+    readonly List<Behaviour> startQueue = new(64);
+    readonly List<GameObject> deferred = new(64);
+    int holes;
+    int buildDepth;
+    long nextOrder;
+
+    internal ObjectRegistry(Engine engine) => this.engine = engine;
+
+    /// <summary>Scene that objects made with <c>new GameObject()</c> join now.</summary>
+    internal Scene SceneForNewObjects => engine.SceneDirector.ActiveScene;
+
+    /// <summary>Objects in scenes (kept ones included), in creation order.</summary>
+    public IReadOnlyList<GameObject> All => sceneObjects;
+
+    /// <summary>Behaviours that get a per-frame step, in creation order (with empty slots).</summary>
+    internal int UpdatableCount => updatables.Count - holes;
+
+    internal void Register(GameObject go)
+    {
+        go.creationOrder = nextOrder++;
+        if (!go.isTemplate) sceneObjects.Add(go);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="build"/> with creation steps held back, then runs them in creation
+    /// order: content sets fields on new components before their <c>Awake</c> sees them.
+    /// </summary>
+    public void Build(Action build)
+    {
+        buildDepth++;
+        try { build(); }
+        finally
+        {
+            if (--buildDepth == 0) FlushDeferred();
+        }
+    }
+
+    /// <summary>Holds back creation steps until the matching <see cref="EndBuild"/>.</summary>
+    internal void BeginBuild() => buildDepth++;
+
+    internal void EndBuild()
+    {
+        if (--buildDepth == 0) FlushDeferred();
+    }
+
+    void FlushDeferred()
+    {
+        for (int i = 0; i < deferred.Count; i++)
+        {
+            var go = deferred[i];
+            if (!go.isDestroyed && go.activeInHierarchyFlag) ActivateComponents(go);
+        }
+        deferred.Clear();
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        var go = c.gameObject;
+        if (c is not Behaviour b || !go.activeInHierarchyFlag) return;
+        if (buildDepth > 0) { Defer(go); return; }
+        Activate(b);
+    }
+
+    void Defer(GameObject go)
+    {
+        if (deferred.Count == 0 || deferred[^1] != go) deferred.Add(go);
+    }
+
+    /// <summary>Recomputes the active-in-hierarchy flag of <paramref name="go"/> and its subtree.</summary>
+    internal void RefreshActive(GameObject go)
+    {
+        var p = go.transform.parentRef;
+        bool now = !go.isTemplate && !go.isDestroyed && go.activeSelfFlag && (p == null || p.gameObject.activeInHierarchyFlag);
+        if (now == go.activeInHierarchyFlag)
+        {
+            return;
+        }
+        go.activeInHierarchyFlag = now;
+        if (now)
+        {
+            if (buildDepth > 0) Defer(go); else ActivateComponents(go);
+        }
+        else
+        {
+            DeactivateComponents(go);
+        }
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) RefreshActive(children[i].gameObject);
+    }
+
+    void ActivateComponents(GameObject go)
+    {
+        var list = go.components;
+        for (int i = 0; i < list.Count && go.activeInHierarchyFlag; i++)
+            if (list[i] is Behaviour b) Activate(b);
+    }
+
+    void Activate(Behaviour b)
+    {
+        if (b.isDestroyed) return;
+        if (!b.awakened)
+        {
+            b.awakened = true;
+            if (overridesUpdate.GetOrAdd(b.GetType(), static t => Overrides(t, nameof(Behaviour.Update))))
+            {
+                b.updateSlot = updatables.Count;
+                updatables.Add(b);
+            }
+            try { b.Awake(); } catch (Exception ex) { engine.ReportException(ex, b); }
+            if (!b.gameObject.activeInHierarchyFlag || b.isDestroyed) return;
+        }
+        if (!b.enabled) return;
+        if (!b.enabledCalled)
+        {
+            b.enabledCalled = true;
+            try { b.OnEnable(); } catch (Exception ex) { engine.ReportException(ex, b); }
+        }
+        if (!b.started && !b.startQueued && b.enabled)
+        {
+            b.startQueued = true;
+            startQueue.Add(b);
+        }
+    }
+
+    static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, Type.EmptyTypes, null);
+        return m != null && m.DeclaringType != typeof(Behaviour);
+    }
+
+    void DeactivateComponents(GameObject go)
+    {
+        engine.Routines.StopAllOn(go);
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Behaviour { enabledCalled: true } b)
+            {
+                b.enabledCalled = false;
+                try { b.OnDisable(); } catch (Exception ex) { engine.ReportException(ex, b); }
+            }
+        }
+    }
+
+    internal void EnabledChanged(Behaviour b)
+    {
+        var go = b.gameObject;
+        if (!go.activeInHierarchyFlag) return;
+        if (b.enabled)
+        {
+            if (buildDepth > 0 && !b.awakened) { Defer(go); return; }
+            Activate(b);
+        }
+        else if (b.enabledCalled)
+        {
+            b.enabledCalled = false;
+            try { b.OnDisable(); } catch (Exception ex) { engine.ReportException(ex, b); }
+        }
+    }
+
+    /// <summary>Runs the first-frame step of every behaviour waiting for it (including ones queued meanwhile).</summary>
+    internal void RunStarts()
+    {
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var b = startQueue[i];
+            b.startQueued = false;
+            if (b.started || b.isDestroyed || !b.isActiveAndEnabled) continue;
+            b.started = true;
+            try { b.Start(); } catch (Exception ex) { engine.ReportException(ex, b); }
+        }
+        startQueue.Clear();
+    }
+
+    /// <summary>Runs the per-frame step of every started, active and enabled behaviour.</summary>
+    internal void RunUpdates()
+    {
+        int n = updatables.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = updatables[i];
+            if (b == null || !b.started || !b.enabled || !b.gameObject.activeInHierarchyFlag) continue;
+            try { b.Update(); } catch (Exception ex) { engine.ReportException(ex, b); }
+        }
+        if (holes > 64 && holes > updatables.Count / 4) Compact();
+    }
+
+    void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < updatables.Count; r++)
+        {
+            var b = updatables[r];
+            if (b == null) continue;
+            b.updateSlot = w;
+            updatables[w++] = b;
+        }
+        updatables.RemoveRange(w, updatables.Count - w);
+        holes = 0;
+    }
+
+    internal void ParentChanged(GameObject go)
+    {
+        var p = go.transform.parentRef;
+        if (p != null && p.gameObject.scene != go.scene) SetScene(go, p.gameObject.scene);
+        RefreshActive(go);
+    }
+
+    void SetScene(GameObject go, Scene? scene)
+    {
+        bool wasTemplate = go.isTemplate;
+        go.scene = scene;
+        if (wasTemplate && scene != null) sceneObjects.Add(go);
+        else if (!wasTemplate && scene == null) sceneObjects.Remove(go);
+        foreach (var c in go.transform.children) SetScene(c.gameObject, scene);
+    }
+
+    internal void KeepAcrossLoads(GameObject root) => SetScene(root, engine.SceneDirector.PersistentScene);
+
+    /// <summary>Removes <paramref name="go"/> and its subtree from the game at once.</summary>
+    internal void Remove(GameObject go)
+    {
+        if (go.isDestroyed) return;
+        go.transform.SetParentRaw(null, -1);
+        RemoveTree(go);
+        if (!go.isTemplate) sceneObjects.RemoveAll(static g => g.isDestroyed);
+    }
+
+    void RemoveTree(GameObject go)
+    {
+        if (go.activeInHierarchyFlag)
+        {
+            go.activeInHierarchyFlag = false;
+            DeactivateComponents(go);
+        }
+        foreach (var child in go.transform.children) RemoveTree(child.gameObject);
+        foreach (var c in go.components) RemoveComponentState(c);
+        go.isDestroyed = true;
+    }
+
+    internal void RemoveComponent(Component c)
+    {
+        if (c is Behaviour { enabledCalled: true } b && c.gameObject.activeInHierarchyFlag)
+        {
+            b.enabledCalled = false;
+            try { b.OnDisable(); } catch (Exception ex) { engine.ReportException(ex, b); }
+        }
+        RemoveComponentState(c);
+    }
+
+    void RemoveComponentState(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            engine.Routines.StopAll(b);
+            if (b.updateSlot >= 0) { updatables[b.updateSlot] = null; b.updateSlot = -1; holes++; }
+            if (b.awakened)
+            {
+                try { b.OnDestroy(); } catch (Exception ex) { engine.ReportException(ex, b); }
+            }
+        }
+        try { c.OnRemoved(); } catch (Exception ex) { engine.ReportException(ex, c); }
+        c.isDestroyed = true;
+    }
+
+    /// <summary>Removes every object of <paramref name="scene"/>, with its delayed calls and routines.</summary>
+    internal void RemoveScene(Scene scene)
+    {
+        // Roots first; each takes its subtree along.
+        var doomed = new List<GameObject>();
+        foreach (var go in sceneObjects)
+            if (go.scene == scene && go.transform.parentRef == null) doomed.Add(go);
+        foreach (var go in doomed) RemoveTree(go);
+        sceneObjects.RemoveAll(go => go.isDestroyed);
+        startQueue.RemoveAll(b => b.isDestroyed);
+        deferred.RemoveAll(g => g.isDestroyed);
+        engine.Scheduler.Purge();
+        engine.Routines.Purge();
+        Compact();
+    }
+
+    internal GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in sceneObjects)
+            if (go.activeInHierarchyFlag && go.CompareTag(tag)) return go;
+        return null;
+    }
+
+    internal GameObject[] FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in sceneObjects)
+            if (go.activeInHierarchyFlag && go.CompareTag(tag)) list.Add(go);
+        return list.ToArray();
+    }
+
+    internal GameObject? FindByName(string name)
+    {
+        foreach (var go in sceneObjects)
+            if (go.activeInHierarchyFlag && go.name == name) return go;
+        return null;
+    }
+}

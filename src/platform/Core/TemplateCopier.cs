@@ -1,0 +1,208 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Ironmarch.Platform;
+
+/// <summary>
+/// Deep copy of an object hierarchy (a template or a live object). Each component is copied
+/// field by field; references into the copied hierarchy are remapped to the copies; data
+/// assets and everything outside stay shared; arrays, lists and the game's own serializable
+/// records are copied so copies never share mutable collections.
+/// </summary>
+internal sealed class TemplateCopier
+{
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldPlans = new();
+
+    readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+    readonly List<(Component original, Component copy)> pairs = new();
+
+    public static GameObject Copy(GameObject original, Transform? parent, Vector3 position, float rotation, bool worldPlacement)
+    {
+        var engine = Engine.Current;
+        if (original.isDestroyed) throw new InvalidOperationException($"Cannot copy removed object {original.name}");
+        var copier = new TemplateCopier();
+        engine.Objects.BeginBuild();
+        try
+        {
+            var root = copier.CopyHierarchy(original, parent);
+            root.name = original.name + "(Clone)";
+            copier.CopyFields();
+            if (worldPlacement)
+            {
+                root.transform.position = position;
+                root.transform.rotation = rotation;
+            }
+            else
+            {
+                root.transform.localPosition = position;
+                root.transform.localRotation = rotation;
+            }
+            foreach (var (o, c) in copier.pairs) c.OnCopied(o);
+            // Activation now: the copy is complete, so creation steps see every field.
+            engine.Objects.RefreshActive(root);
+            return root;
+        }
+        finally
+        {
+            engine.Objects.EndBuild();
+        }
+    }
+
+    public static T CopyComponent<T>(T original, Vector3 position, float rotation) where T : Component
+    {
+        var go = original.gameObject;
+        var engine = Engine.Current;
+        var copier = new TemplateCopier();
+        engine.Objects.BeginBuild();
+        try
+        {
+            var root = copier.CopyHierarchy(go, null);
+            root.name = go.name + "(Clone)";
+            copier.CopyFields();
+            root.transform.position = position;
+            root.transform.rotation = rotation;
+            foreach (var (o, c) in copier.pairs) c.OnCopied(o);
+            engine.Objects.RefreshActive(root);
+            return (T)copier.map[original];
+        }
+        finally
+        {
+            engine.Objects.EndBuild();
+        }
+    }
+
+    GameObject CopyHierarchy(GameObject src, Transform? parent)
+    {
+        var srcT = src.transform;
+        var t = (Transform)Activator.CreateInstance(srcT.GetType(), nonPublic: true)!;
+        // Created inactive so nothing runs until the whole copy is ready.
+        var go = new GameObject(src.name, null, t, template: false);
+        go.activeSelfFlag = false;
+        go.activeInHierarchyFlag = false;
+        if (parent != null) t.SetParent(parent, false);
+        go.tag = src.tag;
+        go.layer = src.layer;
+        map[src] = go;
+        map[srcT] = t;
+        pairs.Add((srcT, t));
+        foreach (var c in src.components)
+        {
+            if (c is Transform) continue;
+            var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            map[c] = copy;
+            pairs.Add((c, copy));
+            copy.Attach(go);
+            go.components.Add(copy);
+        }
+        foreach (var child in srcT.children)
+        {
+            var cgo = CopyHierarchy(child.gameObject, t);
+            cgo.activeSelfFlag = child.gameObject.activeSelfFlag;
+        }
+        go.activeSelfFlag = src.activeSelfFlag;
+        return go;
+    }
+
+    void CopyFields()
+    {
+        foreach (var (o, c) in pairs)
+        {
+            if (o is Behaviour ob) ((Behaviour)c).SetEnabledRaw(ob.enabled);
+            foreach (var f in PlanFor(o.GetType())) f.SetValue(c, CloneValue(f.GetValue(o)));
+        }
+    }
+
+    /// <summary>Fields copied for a component type: everything declared below the engine's base classes, minus [NotCopied].</summary>
+    static FieldInfo[] PlanFor(Type type) => fieldPlans.GetOrAdd(type, static t =>
+    {
+        var list = new List<FieldInfo>();
+        for (var k = t; k != null && k != typeof(Behaviour) && k != typeof(Component) && k != typeof(EngineObject); k = k.BaseType)
+        {
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(NotCopiedAttribute))) continue;
+                if (k == typeof(Transform) && f.Name is "parentRef" or "children" or "version") continue;
+                list.Add(f);
+            }
+        }
+        return list.ToArray();
+    });
+
+    object? CloneValue(object? v)
+    {
+        switch (v)
+        {
+            case null: return null;
+            case string: return v;
+            case EngineObject eo: return map.TryGetValue(eo, out var mapped) ? mapped : eo;
+            case DataAsset: return v;
+            case Delegate d: return RemapDelegate(d);
+            case Type or MemberInfo: return v;
+        }
+        var type = v.GetType();
+        if (type.IsValueType) return v;
+        if (map.TryGetValue(v, out var done)) return done;
+        if (v is Array arr)
+        {
+            var copy = (Array)arr.Clone();
+            map[v] = copy;
+            if (!type.GetElementType()!.IsValueType && arr.Rank == 1)
+                for (int i = 0; i < copy.Length; i++) copy.SetValue(CloneValue(arr.GetValue(i)), i);
+            return copy;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var src = (IList)v;
+            var copy = (IList)Activator.CreateInstance(type, src.Count)!;
+            map[v] = copy;
+            foreach (var item in src) copy.Add(CloneValue(item));
+            return copy;
+        }
+        if (v is ITemplateCopyable custom)
+        {
+            var copy = custom.CopyForTemplate(CloneValue);
+            map[v] = copy;
+            return copy;
+        }
+        if (IsGameRecord(type))
+        {
+            var copy = Activator.CreateInstance(type, nonPublic: true)!;
+            map[v] = copy;
+            for (var k = type; k != null && k != typeof(object); k = k.BaseType)
+                foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    f.SetValue(copy, CloneValue(f.GetValue(v)));
+            return copy;
+        }
+        return v; // shared: anything we do not own
+    }
+
+    /// <summary>The game's own [Serializable] records are copied by value, as authored data would be.</summary>
+#pragma warning disable SYSLIB0050 // only reading the [Serializable] mark, no formatter involved
+    static bool IsGameRecord(Type t) =>
+        (t.Attributes & TypeAttributes.Serializable) != 0 && !t.IsAbstract && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null
+        && t.Assembly != typeof(object).Assembly && !(t.Namespace ?? "").StartsWith("System", StringComparison.Ordinal);
+#pragma warning restore SYSLIB0050
+
+    Delegate RemapDelegate(Delegate d)
+    {
+        var list = d.GetInvocationList();
+        Delegate? result = null;
+        foreach (var part in list)
+        {
+            var piece = part;
+            if (part.Target is EngineObject eo && map.TryGetValue(eo, out var mapped))
+                piece = Delegate.CreateDelegate(part.GetType(), mapped, part.Method);
+            result = Delegate.Combine(result, piece);
+        }
+        return result!;
+    }
+}
+
+/// <summary>A value that knows how to copy itself into a template copy (listener lists, for instance).</summary>
+public interface ITemplateCopyable
+{
+    /// <summary>Returns this value's copy; <paramref name="remap"/> maps any referenced value to its counterpart.</summary>
+    object CopyForTemplate(Func<object?, object?> remap);
+}

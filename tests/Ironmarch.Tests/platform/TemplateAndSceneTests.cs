@@ -1,0 +1,123 @@
+using System.Numerics;
+using Ironmarch.Platform;
+
+namespace Ironmarch.Tests.Platform;
+
+class Stats : DataAsset { public float strength = 5; }
+
+[Serializable]
+class Tuning { public float speed = 1; public Transform? anchor; }
+
+class Holder : Behaviour
+{
+    public Transform? child;
+    public Holder? self;
+    public GameObject? outside;
+    public Stats? stats;
+    public int[] numbers = { 1, 2 };
+    public List<Transform> points = new();
+    public Tuning tuning = new();
+    public int awakeCount;
+    public float seenInAwake;
+
+    protected internal override void Awake() { awakeCount++; seenInAwake = tuning.speed; }
+
+    public void Prepare(float speed) => tuning.speed = speed;
+}
+
+public class TemplateAndSceneTests
+{
+    [Fact]
+    public void Copies_remap_inner_references_share_assets_and_are_independent()
+    {
+        using var h = new Harness(e => e.SceneDirector.Add("s", () => { }));
+        h.Load();
+        var outside = new GameObject("outside");
+        var stats = new Stats();
+        var template = GameObject.CreateTemplate("Enemy");
+        var holder = template.AddComponent<Holder>();
+        var hand = new GameObject("hand", template.transform);
+        hand.transform.localPosition = new(1, 0, 0);
+        holder.child = hand.transform;
+        holder.self = holder;
+        holder.outside = outside;
+        holder.stats = stats;
+        holder.points.Add(hand.transform);
+        holder.tuning.anchor = hand.transform;
+        Assert.Equal(0, holder.awakeCount); // templates never run
+
+        holder.Prepare(7); // a template may write its own fields before being copied
+        var a = EngineObject.Instantiate(template, new Vector3(5, 2, 0)).GetComponent<Holder>()!;
+        var b = EngineObject.Instantiate(template, new Vector3(-5, 0, 0)).GetComponent<Holder>()!;
+
+        Assert.Equal(1, a.awakeCount);
+        Assert.Equal(7, a.seenInAwake);
+        Assert.NotSame(hand.transform, a.child);
+        Assert.Same(a.transform, a.child!.parent);
+        Assert.Equal(new Vector3(6, 2, 0), a.child.position);
+        Assert.Same(a, a.self);
+        Assert.Same(outside, a.outside);
+        Assert.Same(stats, a.stats);
+        Assert.Same(stats, b.stats);
+        Assert.Same(a.child, a.points[0]);
+        Assert.Same(a.child, a.tuning.anchor);
+
+        a.numbers[0] = 99;
+        a.points.Clear();
+        a.tuning.speed = 1;
+        Assert.Equal(1, b.numbers[0]);
+        Assert.Single(b.points);
+        Assert.Equal(7, b.tuning.speed);
+        Assert.Equal(1, holder.numbers[0]);
+        Assert.True(template.isTemplate);
+        Assert.False(a.gameObject.isTemplate);
+    }
+
+    [Fact]
+    public void Inactive_children_of_a_template_stay_inactive_in_copies()
+    {
+        using var h = new Harness(e => e.SceneDirector.Add("s", () => { }));
+        h.Load();
+        var template = GameObject.CreateTemplate("T");
+        var off = new GameObject("off", template.transform);
+        off.AddComponent<Holder>();
+        off.SetActive(false);
+        var copy = EngineObject.Instantiate(template);
+        var copyOff = copy.transform.Find("off")!.gameObject;
+        Assert.False(copyOff.activeSelf);
+        Assert.Equal(0, copyOff.GetComponent<Holder>()!.awakeCount);
+        copyOff.SetActive(true);
+        Assert.Equal(1, copyOff.GetComponent<Holder>()!.awakeCount);
+    }
+
+    [Fact]
+    public void Scene_loads_replace_objects_keep_kept_ones_and_report_the_build_index()
+    {
+        var built = new List<string>();
+        using var h = new Harness(e =>
+        {
+            e.SceneDirector.Add("Menu", () => { built.Add("Menu"); new GameObject("menuThing"); });
+            e.SceneDirector.Add("MainGame", () => { built.Add("MainGame"); new GameObject("arena"); });
+        });
+        h.Load();
+        var kept = new GameObject("manager");
+        EngineObject.DontDestroyOnLoad(kept);
+        var menuThing = GameObject.Find("menuThing")!;
+
+        SceneManager.LoadScene("MainGame");
+        Assert.Equal(0, SceneManager.GetActiveScene().buildIndex); // takes effect at the end of the frame
+        h.Step();
+        Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
+        Assert.True(menuThing.isDestroyed);
+        Assert.False(kept.isDestroyed);
+        Assert.NotNull(GameObject.Find("arena"));
+
+        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex); // reload
+        h.Step();
+        Assert.Equal(new[] { "Menu", "MainGame", "MainGame" }, built);
+        Assert.Single(h.Engine.Objects.All, o => o.name == "arena");
+
+        Application.Quit();
+        Assert.True(h.Engine.QuitRequested);
+    }
+}
