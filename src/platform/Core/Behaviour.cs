@@ -34,22 +34,30 @@ public abstract class Behaviour : Component
     public bool isActiveAndEnabled => enabledFlag && IsAttached && gameObject.activeInHierarchyFlag;
 
     /// <summary>Creation step: once, when the object is created active or first activated.</summary>
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
 
     /// <summary>First-frame step: once, before the first <see cref="Update"/>, while enabled.</summary>
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
 
     /// <summary>Per-frame step: every frame while the object is active and this behaviour enabled.</summary>
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
 
     /// <summary>Runs each time the behaviour becomes active and enabled.</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
     /// <summary>Runs each time the behaviour stops being active and enabled.</summary>
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
     /// <summary>Runs once when the behaviour leaves the game.</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
+
+    // The engine's way in: subclasses in any assembly override the protected steps.
+    internal void RunAwake() => Awake();
+    internal void RunStart() => Start();
+    internal void RunUpdate() => Update();
+    internal void RunOnEnable() => OnEnable();
+    internal void RunOnDisable() => OnDisable();
+    internal void RunOnDestroy() => OnDestroy();
 
     /// <summary>
     /// Calls this behaviour's own parameterless method <paramref name="methodName"/> (any

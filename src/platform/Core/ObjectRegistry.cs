@@ -117,19 +117,19 @@ public sealed class ObjectRegistry
         if (!b.awakened)
         {
             b.awakened = true;
-            if (overridesUpdate.GetOrAdd(b.GetType(), static t => Overrides(t, nameof(Behaviour.Update))))
+            if (overridesUpdate.GetOrAdd(b.GetType(), static t => Overrides(t, "Update")))
             {
                 b.updateSlot = updatables.Count;
                 updatables.Add(b);
             }
-            try { b.Awake(); } catch (Exception ex) { engine.ReportException(ex, b); }
+            try { b.RunAwake(); } catch (Exception ex) { engine.ReportException(ex, b); }
             if (!b.gameObject.activeInHierarchyFlag || b.isDestroyed) return;
         }
         if (!b.enabled) return;
         if (!b.enabledCalled)
         {
             b.enabledCalled = true;
-            try { b.OnEnable(); } catch (Exception ex) { engine.ReportException(ex, b); }
+            try { b.RunOnEnable(); } catch (Exception ex) { engine.ReportException(ex, b); }
         }
         if (!b.started && !b.startQueued && b.enabled)
         {
@@ -153,7 +153,7 @@ public sealed class ObjectRegistry
             if (list[i] is Behaviour { enabledCalled: true } b)
             {
                 b.enabledCalled = false;
-                try { b.OnDisable(); } catch (Exception ex) { engine.ReportException(ex, b); }
+                try { b.RunOnDisable(); } catch (Exception ex) { engine.ReportException(ex, b); }
             }
         }
     }
@@ -170,7 +170,7 @@ public sealed class ObjectRegistry
         else if (b.enabledCalled)
         {
             b.enabledCalled = false;
-            try { b.OnDisable(); } catch (Exception ex) { engine.ReportException(ex, b); }
+            try { b.RunOnDisable(); } catch (Exception ex) { engine.ReportException(ex, b); }
         }
     }
 
@@ -183,7 +183,7 @@ public sealed class ObjectRegistry
             b.startQueued = false;
             if (b.started || b.isDestroyed || !b.isActiveAndEnabled) continue;
             b.started = true;
-            try { b.Start(); } catch (Exception ex) { engine.ReportException(ex, b); }
+            try { b.RunStart(); } catch (Exception ex) { engine.ReportException(ex, b); }
         }
         startQueue.Clear();
     }
@@ -196,7 +196,7 @@ public sealed class ObjectRegistry
         {
             var b = updatables[i];
             if (b == null || !b.started || !b.enabled || !b.gameObject.activeInHierarchyFlag) continue;
-            try { b.Update(); } catch (Exception ex) { engine.ReportException(ex, b); }
+            try { b.RunUpdate(); } catch (Exception ex) { engine.ReportException(ex, b); }
         }
         if (holes > 64 && holes > updatables.Count / 4) Compact();
     }
@@ -259,7 +259,7 @@ public sealed class ObjectRegistry
         if (c is Behaviour { enabledCalled: true } b && c.gameObject.activeInHierarchyFlag)
         {
             b.enabledCalled = false;
-            try { b.OnDisable(); } catch (Exception ex) { engine.ReportException(ex, b); }
+            try { b.RunOnDisable(); } catch (Exception ex) { engine.ReportException(ex, b); }
         }
         RemoveComponentState(c);
     }
@@ -272,7 +272,7 @@ public sealed class ObjectRegistry
             if (b.updateSlot >= 0) { updatables[b.updateSlot] = null; b.updateSlot = -1; holes++; }
             if (b.awakened)
             {
-                try { b.OnDestroy(); } catch (Exception ex) { engine.ReportException(ex, b); }
+                try { b.RunOnDestroy(); } catch (Exception ex) { engine.ReportException(ex, b); }
             }
         }
         try { c.OnRemoved(); } catch (Exception ex) { engine.ReportException(ex, c); }

@@ -10,11 +10,11 @@ class Probe : Behaviour
     public int updates;
 
     void Note(string step) => journal?.Add($"{label}.{step}");
-    protected internal override void Awake() => Note("Awake");
-    protected internal override void Start() => Note("Start");
-    protected internal override void Update() { updates++; Note("Update"); }
-    protected internal override void OnEnable() => Note("OnEnable");
-    protected internal override void OnDisable() => Note("OnDisable");
+    protected override void Awake() => Note("Awake");
+    protected override void Start() => Note("Start");
+    protected override void Update() { updates++; Note("Update"); }
+    protected override void OnEnable() => Note("OnEnable");
+    protected override void OnDisable() => Note("OnDisable");
 }
 
 /// <summary>A behaviour with no per-frame step: the engine must not schedule it.</summary>

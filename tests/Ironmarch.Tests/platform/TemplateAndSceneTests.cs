@@ -20,7 +20,7 @@ class Holder : Behaviour
     public int awakeCount;
     public float seenInAwake;
 
-    protected internal override void Awake() { awakeCount++; seenInAwake = tuning.speed; }
+    protected override void Awake() { awakeCount++; seenInAwake = tuning.speed; }
 
     public void Prepare(float speed) => tuning.speed = speed;
 }

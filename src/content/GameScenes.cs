@@ -1,0 +1,13 @@
+using Ironmarch.Platform;
+
+namespace Ironmarch.Content;
+
+/// <summary>The build list: every scene the game can load, in build-index order.</summary>
+public static class GameScenes
+{
+    /// <summary>Adds the game's scenes to <paramref name="engine"/>; build index 0 is where the game starts.</summary>
+    public static void Register(Engine engine)
+    {
+        engine.SceneDirector.Add(SandboxScene.Name, SandboxScene.Build);
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Ironmarch.Content;
+using Ironmarch.Platform;
+using Raylib_cs;
+
+namespace Ironmarch.Desktop;
+
+/// <summary>
+/// The desktop window: runs game frames at a fixed 60 Hz from an accumulator, feeds input,
+/// renders the world at the requested render resolution, scales it to the window with
+/// nearest-neighbour filtering, then draws overlays at window resolution.
+/// </summary>
+public sealed class GameHost
+{
+    const float GameFrame = 1f / 60f;
+    const int MaxCatchUpFrames = 5;
+    const int StartWidth = 1280, StartHeight = 720;
+
+    readonly HostOptions options;
+    readonly InputFeed inputFeed = new();
+    readonly List<IHostLayer> layers = new();
+    Engine engine = null!;
+    RenderTexture2D worldTarget, frameTarget;
+    int worldW, worldH, frameW, frameH;
+
+    /// <summary>A host for the parsed command line.</summary>
+    public GameHost(HostOptions options) => this.options = options;
+
+    /// <summary>Default view until a camera exists: the origin, 5 world units above and below.</summary>
+    public static WorldView DefaultView(int w, int h) => new(Vector2.Zero, 5f, w, h);
+
+    /// <summary>Opens the window and plays until it closes, the game quits or the frame budget ends.</summary>
+    public int Run()
+    {
+        engine = new Engine(new EngineOptions { DataPath = options.DataDir, Seed = options.Seed });
+        Log.Info($"Ironmarch starting; data folder {engine.DataPath}");
+        GameScenes.Register(engine);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(StartWidth, StartHeight, "Ironmarch");
+        Raylib.SetWindowMinSize(480, 270);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        int monitor = Raylib.GetCurrentMonitor();
+        int hz = Raylib.GetMonitorRefreshRate(monitor);
+        engine.Screen.Desktop = new Resolution(Math.Max(1, Raylib.GetMonitorWidth(monitor)), Math.Max(1, Raylib.GetMonitorHeight(monitor)), hz > 0 ? hz : 60);
+        Raylib.SetTargetFPS(hz > 0 ? hz : 60);
+        AddLayers();
+
+        try
+        {
+            engine.LoadFirstScene(0);
+            Loop();
+        }
+        finally
+        {
+            foreach (var l in layers) l.Dispose();
+            TextureCache.Clear();
+            if (worldW > 0) Raylib.UnloadRenderTexture(worldTarget);
+            if (frameW > 0) Raylib.UnloadRenderTexture(frameTarget);
+            Raylib.CloseWindow();
+        }
+        return engine.ErrorCount == 0 ? 0 : 1;
+    }
+
+    /// <summary>Every concrete layer class of the host, in <see cref="IHostLayer.Order"/>.</summary>
+    void AddLayers()
+    {
+        foreach (var t in typeof(GameHost).Assembly.GetTypes())
+            if (typeof(IHostLayer).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false } && t.GetConstructor(Type.EmptyTypes) != null)
+                layers.Add((IHostLayer)Activator.CreateInstance(t)!);
+        layers.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : string.CompareOrdinal(a.GetType().Name, b.GetType().Name));
+    }
+
+    void Loop()
+    {
+        double accumulator = 0;
+        int framesRun = 0;
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+        {
+            engine.MakeCurrent();
+            HandleWindowKeys();
+            engine.Screen.WindowWidth = Raylib.GetScreenWidth();
+            engine.Screen.WindowHeight = Raylib.GetScreenHeight();
+            inputFeed.Feed(engine.Input);
+
+            int due;
+            if (options.Frames != null)
+            {
+                due = 1; // a frame budget counts game frames, one per drawn frame, independent of the display
+            }
+            else
+            {
+                accumulator += Math.Min(Raylib.GetFrameTime(), 0.25f);
+                due = (int)(accumulator / GameFrame);
+                if (due > MaxCatchUpFrames) { due = MaxCatchUpFrames; accumulator = 0; }
+                else accumulator -= due * GameFrame;
+            }
+            for (int i = 0; i < due && !engine.QuitRequested; i++)
+            {
+                engine.Tick(GameFrame);
+                framesRun++;
+            }
+            foreach (var l in layers) l.AfterFrames(engine);
+
+            bool last = options.Frames is int budget && framesRun >= budget;
+            Draw();
+            if (last)
+            {
+                if (options.Screenshot != null) SaveScreenshot(options.Screenshot);
+                break;
+            }
+        }
+        if (options.Screenshot != null && options.Frames == null) SaveScreenshot(options.Screenshot);
+    }
+
+    void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    void Draw()
+    {
+        int winW = Math.Max(1, Raylib.GetScreenWidth()), winH = Math.Max(1, Raylib.GetScreenHeight());
+        // The requested render resolution keeps the window's shape: only its height counts, and
+        // never more than the window has (a low preset then looks pixelated, not small).
+        var req = engine.Screen.Requested;
+        int renderH = Math.Clamp(req?.height ?? winH, 90, Math.Max(90, winH));
+        int renderW = Math.Max(1, (int)MathF.Round(renderH * (float)winW / winH));
+        EnsureTargets(renderW, renderH, winW, winH);
+
+        var view = DefaultView(renderW, renderH);
+        Raylib.BeginTextureMode(worldTarget);
+        Raylib.ClearBackground(new Raylib_cs.Color(24, 20, 37, 255));
+        foreach (var l in layers) l.DrawWorld(engine, view);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginTextureMode(frameTarget);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // Render textures are stored upside down: a negative source height flips them back.
+        Raylib.DrawTexturePro(worldTarget.Texture, new Rectangle(0, 0, renderW, -renderH), new Rectangle(0, 0, winW, winH), Vector2.Zero, 0, Raylib_cs.Color.White);
+        foreach (var l in layers) l.DrawOverlay(engine, winW, winH);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.DrawTexturePro(frameTarget.Texture, new Rectangle(0, 0, winW, -winH), new Rectangle(0, 0, winW, winH), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+        TextureCache.EndFrame();
+    }
+
+    void EnsureTargets(int rw, int rh, int ww, int wh)
+    {
+        if (rw != worldW || rh != worldH)
+        {
+            if (worldW > 0) Raylib.UnloadRenderTexture(worldTarget);
+            worldTarget = Raylib.LoadRenderTexture(rw, rh);
+            Raylib.SetTextureFilter(worldTarget.Texture, engine.Screen.Quality.smoothScaling ? TextureFilter.Bilinear : TextureFilter.Point);
+            worldW = rw; worldH = rh;
+        }
+        if (ww != frameW || wh != frameH)
+        {
+            if (frameW > 0) Raylib.UnloadRenderTexture(frameTarget);
+            frameTarget = Raylib.LoadRenderTexture(ww, wh);
+            frameW = ww; frameH = wh;
+        }
+    }
+
+    void SaveScreenshot(string path)
+    {
+        var image = Raylib.LoadImageFromTexture(frameTarget.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) Log.Info($"screenshot written to {full}");
+        else Log.Error($"could not write screenshot {full}");
+    }
+}

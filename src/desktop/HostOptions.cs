@@ -1,0 +1,72 @@
+namespace Ironmarch.Desktop;
+
+/// <summary>The desktop host's command line.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Data folder override (--data-dir).</summary>
+    public string? DataDir { get; private set; }
+
+    /// <summary>Random seed (--seed).</summary>
+    public int? Seed { get; private set; }
+
+    /// <summary>Quit after this many game frames (--frames).</summary>
+    public int? Frames { get; private set; }
+
+    /// <summary>Write the last frame here as PNG (--screenshot).</summary>
+    public string? Screenshot { get; private set; }
+
+    /// <summary>Print usage and exit (--help).</summary>
+    public bool Help { get; private set; }
+
+    /// <summary>Let the built-in pilot play (--autoplay).</summary>
+    public bool Autoplay { get; private set; }
+
+    /// <summary>Why parsing failed, or null.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>The usage text.</summary>
+    public const string Usage = """
+        Ironmarch, a side-scrolling action game.
+
+        usage: Ironmarch.Desktop [options]
+          --data-dir DIR     keep saves, the store and the log in DIR
+                             (default: $IRONMARCH_DATA_DIR, else the per-user data folder)
+          --seed N           seed the random source (replays a run exactly)
+          --frames N         quit after N game frames
+          --screenshot FILE  write the last frame as a PNG to FILE
+          --autoplay         let the built-in pilot play
+          --help             show this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; sets <see cref="Error"/> on bad input.</summary>
+    public static HostOptions Parse(string[] args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                o.Error = $"{a} needs a value";
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h": o.Help = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--screenshot": o.Screenshot = Next(); break;
+                case "--seed":
+                    if (Next() is { } s) { if (int.TryParse(s, out int seed)) o.Seed = seed; else o.Error = $"--seed wants a whole number, not \"{s}\""; }
+                    break;
+                case "--frames":
+                    if (Next() is { } f) { if (int.TryParse(f, out int n) && n > 0) o.Frames = n; else o.Error = $"--frames wants a positive whole number, not \"{f}\""; }
+                    break;
+                default: o.Error = $"unknown option \"{a}\""; break;
+            }
+            if (o.Error != null) break;
+        }
+        return o;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Ironmarch.Platform;
+using Raylib_cs;
+
+namespace Ironmarch.Desktop;
+
+/// <summary>Turns Raylib's keyboard, mouse, touch and gamepad state into the engine's input events.</summary>
+public sealed class InputFeed
+{
+    static readonly (KeyCode ours, KeyboardKey raylib)[] keys = BuildKeyMap();
+    static readonly (KeyCode ours, GamepadButton pad)[] buttons =
+    {
+        (KeyCode.GamepadSouth, GamepadButton.RightFaceDown),
+        (KeyCode.GamepadEast, GamepadButton.RightFaceRight),
+        (KeyCode.GamepadWest, GamepadButton.RightFaceLeft),
+        (KeyCode.GamepadNorth, GamepadButton.RightFaceUp),
+        (KeyCode.GamepadStart, GamepadButton.MiddleRight),
+        (KeyCode.GamepadSelect, GamepadButton.MiddleLeft),
+        (KeyCode.GamepadLeftShoulder, GamepadButton.LeftTrigger1),
+        (KeyCode.GamepadRightShoulder, GamepadButton.RightTrigger1),
+        (KeyCode.GamepadDpadLeft, GamepadButton.LeftFaceLeft),
+        (KeyCode.GamepadDpadRight, GamepadButton.LeftFaceRight),
+        (KeyCode.GamepadDpadUp, GamepadButton.LeftFaceUp),
+        (KeyCode.GamepadDpadDown, GamepadButton.LeftFaceDown),
+    };
+    static readonly MouseButton[] mouse = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+    readonly List<Touch> touches = new(4);
+    bool padWasAvailable;
+
+    static (KeyCode, KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(KeyCode, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyCode.Keypad0 + i, KeyboardKey.Kp0 + i));
+        for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        list.AddRange(new (KeyCode, KeyboardKey)[]
+        {
+            (KeyCode.Space, KeyboardKey.Space), (KeyCode.Return, KeyboardKey.Enter), (KeyCode.Escape, KeyboardKey.Escape),
+            (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Delete, KeyboardKey.Delete),
+            (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
+            (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+        });
+        return list.ToArray();
+    }
+
+    /// <summary>Reads this drawn frame's device state into <paramref name="input"/>.</summary>
+    public void Feed(InputState input)
+    {
+        foreach (var (ours, rl) in keys)
+        {
+            if (Raylib.IsKeyPressed(rl)) input.SetKey(ours, true);
+            if (Raylib.IsKeyReleased(rl)) input.SetKey(ours, false);
+        }
+        bool pad = Raylib.IsGamepadAvailable(0);
+        if (pad)
+        {
+            foreach (var (ours, b) in buttons)
+            {
+                if (Raylib.IsGamepadButtonPressed(0, b)) input.SetKey(ours, true);
+                if (Raylib.IsGamepadButtonReleased(0, b)) input.SetKey(ours, false);
+            }
+            input.SetStick(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+        }
+        else if (padWasAvailable)
+        {
+            // A pad pulled out mid-press must not leave its buttons held.
+            foreach (var (ours, _) in buttons) input.SetKey(ours, false);
+            input.SetStick(Vector2.Zero);
+        }
+        padWasAvailable = pad;
+
+        input.SetPointerPosition(Raylib.GetMousePosition());
+        for (int i = 0; i < mouse.Length; i++)
+        {
+            if (Raylib.IsMouseButtonPressed(mouse[i])) input.SetPointerButton(i, true);
+            if (Raylib.IsMouseButtonReleased(mouse[i])) input.SetPointerButton(i, false);
+        }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.AddWheel(wheel);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 32 && c <= 0x10FFFF && c is < 0xD800 or > 0xDFFF)
+                input.AddText(char.ConvertFromUtf32(c));
+
+        int count = Raylib.GetTouchPointCount();
+        touches.Clear();
+        for (int i = 0; i < count; i++)
+            touches.Add(new Touch(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i), TouchPhase.Moved));
+        input.SetTouches(touches);
+    }
+}

@@ -1,0 +1,28 @@
+using Ironmarch.Tests.Support;
+
+namespace Ironmarch.Tests.Desktop;
+
+public class DesktopSmokeTests
+{
+    [DesktopFact]
+    public void The_window_runs_its_frames_and_writes_a_real_picture()
+    {
+        var run = DesktopRun.Run("--frames 120 --seed 7");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.True(File.Exists(run.ScreenshotPath), "no screenshot\n" + run.Output);
+        var png = PngImage.Load(run.ScreenshotPath);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() >= 4, $"only {png.DistinctColours()} colours: not a real picture");
+        Assert.True(png.DominantShare() < 0.95, "one colour covers almost the whole picture");
+        Assert.True(File.Exists(Path.Combine(run.DataDir, "ironmarch.log")));
+    }
+
+    [Fact]
+    public void Bad_flags_are_refused_with_usage()
+    {
+        var o = Ironmarch.Desktop.HostOptions.Parse(new[] { "--frames", "zero" });
+        Assert.Contains("--frames", o.Error);
+        Assert.Null(Ironmarch.Desktop.HostOptions.Parse(new[] { "--seed", "3", "--frames", "10", "--data-dir", "x" }).Error);
+        Assert.True(Ironmarch.Desktop.HostOptions.Parse(new[] { "--help" }).Help);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Ironmarch.Tests.Support;
+
+/// <summary>
+/// Runs the real desktop executable (under xvfb-run when there is no display) and keeps the
+/// result per command line, so several smoke tests share one run.
+/// </summary>
+public static class DesktopRun
+{
+    public sealed record Result(int ExitCode, string Output, string ScreenshotPath, string DataDir);
+
+    static readonly ConcurrentDictionary<string, Lazy<Result>> runs = new();
+
+    /// <summary>Why the desktop cannot run here, or null when it can.</summary>
+    public static string? Unavailable
+    {
+        get
+        {
+            if (!OperatingSystem.IsLinux() && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()) return "unsupported OS";
+            if (HasDisplay || FindOnPath("xvfb-run") != null) return null;
+            return "no display and no xvfb-run: install Xvfb (Debian: xvfb xauth) to run the desktop smoke test";
+        }
+    }
+
+    static bool HasDisplay => !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>Runs the game with <paramref name="args"/> plus a fresh data folder and a screenshot path.</summary>
+    public static Result Run(string args) => runs.GetOrAdd(args, a => new Lazy<Result>(() => Launch(a))).Value;
+
+    static Result Launch(string args)
+    {
+        string work = Path.Combine(Path.GetTempPath(), "ironmarch-smoke", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(work);
+        string shot = Path.Combine(work, "shot.png");
+        string data = Path.Combine(work, "data");
+        string dll = DesktopDll();
+        string gameArgs = $"\"{dll}\" {args} --data-dir \"{data}\" --screenshot \"{shot}\"";
+        var psi = HasDisplay
+            ? new ProcessStartInfo("dotnet", gameArgs)
+            : new ProcessStartInfo(FindOnPath("xvfb-run")!, $"-a -s \"-screen 0 1280x720x24\" dotnet {gameArgs}");
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(180_000))
+        {
+            try { p.Kill(entireProcessTree: true); } catch (Exception) { }
+            throw new TimeoutException("the desktop run did not finish in 180 s");
+        }
+        return new Result(p.ExitCode, stdout.Result + stderr.Result, shot, data);
+    }
+
+    static string DesktopDll()
+    {
+        var here = AppContext.BaseDirectory; // tests/Ironmarch.Tests/bin/<Configuration>/net10.0/
+        var dir = new DirectoryInfo(here);
+        string tfm = dir.Name, config = dir.Parent!.Name;
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Ironmarch.sln"))) dir = dir.Parent;
+        if (dir == null) throw new FileNotFoundException("repository root (Ironmarch.sln) not found above " + here);
+        var dll = Path.Combine(dir.FullName, "src", "desktop", "bin", config, tfm, "Ironmarch.Desktop.dll");
+        if (!File.Exists(dll)) throw new FileNotFoundException("desktop build missing", dll);
+        return dll;
+    }
+
+    static string? FindOnPath(string exe)
+    {
+        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var f = Path.Combine(d, exe);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+}
+
+/// <summary>A fact that skips, saying why, where the desktop cannot run.</summary>
+public sealed class DesktopFactAttribute : FactAttribute
+{
+    public DesktopFactAttribute()
+    {
+        if (DesktopRun.Unavailable is { } why) Skip = why;
+    }
+}
