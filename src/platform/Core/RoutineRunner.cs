@@ -111,13 +111,19 @@ public sealed class RoutineRunner
                 case IEnumerator nested:
                     r.stack.Add(nested); continue;
                 case Coroutine other:
-                    // Waiting for another routine: poll it every frame.
-                    r.resumeFrame = t.FrameCount + 1; r.until = () => other.finished; return;
+                    WaitFor(r, other, t.FrameCount + 1); return;
                 default:
                     r.resumeFrame = t.FrameCount + 1; return;
             }
         }
         r.finished = true;
+    }
+
+    // Kept out of Advance: a lambda there would allocate its closure on every resume.
+    static void WaitFor(Coroutine r, Coroutine other, long nextFrame)
+    {
+        r.resumeFrame = nextFrame;
+        r.until = () => other.finished;
     }
 
     internal void Purge()
