@@ -30,6 +30,8 @@ public sealed class Engine
     readonly List<IFrameEndStage> frameEndStages = new();
     readonly bool rethrow;
     double fixedAccumulator;
+    readonly object postGate = new();
+    List<Action> posted = new(), running = new();
 
     /// <summary>The engine running on this thread.</summary>
     public static Engine Current => current ?? throw new InvalidOperationException("No engine is running on this thread");
@@ -56,6 +58,7 @@ public sealed class Engine
         Random = new RandomSource(options.Seed ?? Environment.TickCount);
         Store = new KeyValueStore(Path.Combine(DataPath, KeyValueStore.FileName));
         Screen = new ScreenState();
+        GamesServices = new OfflineGamesServices(this);
     }
 
     /// <summary>The folder of the store, saves and log.</summary>
@@ -90,6 +93,32 @@ public sealed class Engine
 
     /// <summary>Screen size and render-quality requests for the host.</summary>
     public ScreenState Screen { get; }
+
+    /// <summary>The online games service (offline by default; hosts and tests may install another).</summary>
+    public IGamesServices GamesServices { get; set; }
+
+    /// <summary>
+    /// Queues <paramref name="completion"/> to run on the frame loop at the start of the next
+    /// frame (after the input snapshot). Safe to call from any thread.
+    /// </summary>
+    public void Post(Action completion)
+    {
+        lock (postGate) posted.Add(completion);
+    }
+
+    void RunPosted()
+    {
+        lock (postGate)
+        {
+            if (posted.Count == 0) return;
+            (posted, running) = (running, posted);
+        }
+        foreach (var a in running)
+        {
+            try { a(); } catch (Exception ex) { ReportException(ex, null); }
+        }
+        running.Clear();
+    }
 
     /// <summary>Exceptions reported from game code so far.</summary>
     public int ErrorCount { get; private set; }
@@ -140,7 +169,7 @@ public sealed class Engine
     }
 
     /// <summary>
-    /// One game frame: input snapshot, pointer events, fixed physics steps, pending first-frame
+    /// One game frame: input snapshot, posted completions, pointer events, fixed physics steps, pending first-frame
     /// steps, per-frame steps, due delayed calls and routines, then a requested scene load.
     /// </summary>
     public void Tick(float unscaledDeltaTime)
@@ -148,6 +177,7 @@ public sealed class Engine
         MakeCurrent();
         TimeState.BeginFrame(unscaledDeltaTime);
         Input.BeginFrame(TimeState.UnscaledDeltaTime);
+        RunPosted();
         for (int i = 0; i < pointerStages.Count; i++) Guard(pointerStages[i].ProcessPointer);
         RunFixedSteps();
         Objects.RunStarts();

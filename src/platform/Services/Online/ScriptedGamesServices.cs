@@ -1,0 +1,109 @@
+namespace Ironmarch.Platform;
+
+/// <summary>
+/// An in-process games service that tests (and a demo mode) script: whether sign-in works,
+/// the board's entries, the profiles, failures. Records every report it receives.
+/// </summary>
+public sealed class ScriptedGamesServices : IGamesServices
+{
+    readonly Engine engine;
+    bool signedIn;
+
+    /// <summary>A scripted service posting its completions to <paramref name="engine"/>.</summary>
+    public ScriptedGamesServices(Engine engine) => this.engine = engine;
+
+    /// <summary>Whether <see cref="Authenticate"/> succeeds.</summary>
+    public bool SignInSucceeds { get; set; } = true;
+
+    /// <summary>Whether score loads fail.</summary>
+    public bool FailScoreLoads { get; set; }
+
+    /// <summary>Whether score reports fail.</summary>
+    public bool FailReports { get; set; }
+
+    /// <summary>The id the signed-in player has.</summary>
+    public string PlayerId { get; set; } = "player-1";
+
+    /// <summary>Entries per page the service returns.</summary>
+    public int PageSize { get; set; } = 25;
+
+    /// <summary>The board, best first: (user id, score).</summary>
+    public List<(string userId, long score)> Board { get; } = new();
+
+    /// <summary>Display names by user id.</summary>
+    public Dictionary<string, string> Profiles { get; } = new();
+
+    /// <summary>Every score reported, in order.</summary>
+    public List<(string leaderboardId, long score)> Reports { get; } = new();
+
+    /// <summary>How often the service's own leaderboard screen was asked for.</summary>
+    public int LeaderboardUiShown { get; private set; }
+
+    /// <inheritdoc/>
+    public bool IsAuthenticated => signedIn;
+
+    /// <inheritdoc/>
+    public string? LocalUserId => signedIn ? PlayerId : null;
+
+    /// <inheritdoc/>
+    public void Authenticate(Action<bool> completed)
+    {
+        bool ok = SignInSucceeds;
+        engine.Post(() => { signedIn = ok; completed(ok); });
+    }
+
+    /// <inheritdoc/>
+    public void ReportScore(long score, string leaderboardId, Action<bool> completed)
+    {
+        Reports.Add((leaderboardId, score));
+        bool ok = signedIn && !FailReports;
+        engine.Post(() => completed(ok));
+    }
+
+    /// <inheritdoc/>
+    public ILeaderboard CreateLeaderboard() => new ScriptedBoard(this);
+
+    /// <inheritdoc/>
+    public void LoadUsers(IReadOnlyList<string> userIds, Action<UserProfile[]> completed)
+    {
+        var found = new List<UserProfile>();
+        foreach (var id in userIds)
+            if (Profiles.TryGetValue(id, out var name)) found.Add(new UserProfile(id, name));
+        var result = found.ToArray();
+        engine.Post(() => completed(result));
+    }
+
+    /// <inheritdoc/>
+    public void ShowLeaderboardUI() => LeaderboardUiShown++;
+
+    sealed class ScriptedBoard(ScriptedGamesServices service) : ILeaderboard
+    {
+        LeaderboardScore[] loaded = Array.Empty<LeaderboardScore>();
+        LeaderboardScore? mine;
+
+        public string id { get; set; } = "";
+        public TimeScope timeScope { get; set; } = TimeScope.AllTime;
+        public UserScope userScope { get; set; } = UserScope.Global;
+        public IReadOnlyList<LeaderboardScore> scores => loaded;
+        public LeaderboardScore? localUserScore => mine;
+
+        public void LoadScores(Action<bool> completed)
+        {
+            bool ok = service.signedIn && !service.FailScoreLoads;
+            var page = new List<LeaderboardScore>();
+            LeaderboardScore? own = null;
+            for (int i = 0; i < service.Board.Count; i++)
+            {
+                var (user, score) = service.Board[i];
+                var entry = new LeaderboardScore(user, score, i + 1);
+                if (user == service.PlayerId) own = entry;
+                if (page.Count < service.PageSize) page.Add(entry);
+            }
+            service.engine.Post(() =>
+            {
+                if (ok) { loaded = page.ToArray(); mine = own; }
+                completed(ok);
+            });
+        }
+    }
+}

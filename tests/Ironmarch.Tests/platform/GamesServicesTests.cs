@@ -1,0 +1,51 @@
+using Ironmarch.Platform;
+
+namespace Ironmarch.Tests.Platform;
+
+public class GamesServicesTests
+{
+    [Fact]
+    public void Offline_service_fails_sign_in_on_the_next_frame_not_inside_the_call()
+    {
+        using var h = new Harness();
+        bool? result = null;
+        GamesServices.client.Authenticate(ok => result = ok);
+        Assert.Null(result);
+        h.Step();
+        Assert.False(result);
+        Assert.False(GamesServices.client.IsAuthenticated);
+    }
+
+    [Fact]
+    public void Scripted_service_pages_the_board_and_finds_the_local_player()
+    {
+        using var h = new Harness();
+        var fake = new ScriptedGamesServices(h.Engine) { PageSize = 2, PlayerId = "me" };
+        h.Engine.GamesServices = fake;
+        fake.Board.AddRange(new[] { ("a", 900L), ("me", 500L), ("b", 100L) });
+        fake.Profiles["a"] = "Ada";
+        fake.Profiles["me"] = "Me";
+
+        var board = GamesServices.client.CreateLeaderboard();
+        bool? loaded = null;
+        board.LoadScores(ok => loaded = ok);
+        h.Step();
+        Assert.False(loaded); // not signed in yet: the service refuses
+
+        GamesServices.client.Authenticate(_ => { });
+        h.Step();
+        board.LoadScores(ok => loaded = ok);
+        h.Step();
+        Assert.True(loaded);
+        Assert.Equal(new[] { 900L, 500L }, board.scores.Select(s => s.value));
+        Assert.Equal(2, board.localUserScore!.rank);
+
+        UserProfile[]? profiles = null;
+        GamesServices.client.LoadUsers(new[] { "a", "nobody", "me" }, p => profiles = p);
+        h.Step();
+        Assert.Equal(new[] { "Ada", "Me" }, profiles!.Select(p => p.userName));
+
+        GamesServices.client.ReportScore(42, "board", _ => { });
+        Assert.Equal(("board", 42L), fake.Reports.Single());
+    }
+}
