@@ -1,0 +1,8 @@
+using Ironmarch.Platform;
+
+namespace Ironmarch;
+
+/// <summary>A pickup a dying fighter scatters.</summary>
+public class Gem : Behaviour
+{
+}

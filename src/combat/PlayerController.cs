@@ -1,0 +1,8 @@
+using Ironmarch.Platform;
+
+namespace Ironmarch;
+
+/// <summary>The player's fighter.</summary>
+public class PlayerController : Behaviour
+{
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Ironmarch.Platform;
+
+namespace Ironmarch;
+
+/// <summary>
+/// Lives as long as the app: the run's counters, the last run's results, the in-memory
+/// high-score table, the templates other parts copy, difficulty, graphics preset and sign-in.
+/// </summary>
+public class GameManager : Behaviour
+{
+    /// <summary>Keys of the banked currencies in the store.</summary>
+    public const string CoinsKey = "Coins", GemsKey = "Gems";
+
+    static readonly EngineLocal<GameManager> instanceSlot = new();
+
+    static GameManager? _instance
+    {
+        get => instanceSlot.Value;
+        set => instanceSlot.Value = value;
+    }
+
+    /// <summary>The single game manager (null until the first one was created).</summary>
+    public static GameManager? Instance => _instance is { isDestroyed: false } gm ? gm : null;
+
+    Resolution resolution;
+
+    /// <summary>The hero placed in the next run.</summary>
+    public PlayerController? characterObject;
+
+    /// <summary>Points per enemy killed.</summary>
+    public int scoreMultiplier = 10;
+
+    /// <summary>Gems one revive costs.</summary>
+    public int reviveCost = 2;
+
+    public Coin? coinPrefab;
+    public Gem? gemPrefab;
+    public PickableHealth? pickableHealthPrefab;
+    public DamageText? enemyDamageText;
+    public DamageText? playerDamageText;
+    public DamageText? healthIncreaseText;
+    public TextPrompt? textPrompt;
+
+    /// <summary>Scores of the table, best first (the very array of the loaded player record).</summary>
+    public long[] highScores = Array.Empty<long>();
+
+    /// <summary>Names of the table, parallel to <see cref="highScores"/>; an entry may be null.</summary>
+    public string?[] highScoreNames = Array.Empty<string?>();
+
+    /// <summary>Where the last game over placed its score.</summary>
+    public int scoreIndex;
+
+    /// <summary>The games-service sign-in succeeded.</summary>
+    public bool isLoggedIn;
+
+    /// <summary>The run that just ended placed its score in the table.</summary>
+    public bool isNewHighScore;
+
+    public RenderQualityPreset? lowQualityAsset;
+    public RenderQualityPreset? midQualityAsset;
+    public RenderQualityPreset? highQualityAsset;
+
+    /// <summary>Rounds of enemies started in this run.</summary>
+    public int levelsFinished;
+
+    /// <summary>This run's score.</summary>
+    public int score;
+
+    /// <summary>Enemies of the current round still to come or alive.</summary>
+    public int numOfEnemies;
+
+    /// <summary>Coins picked up in this run, not yet banked.</summary>
+    public int coins;
+
+    /// <summary>Gems picked up in this run, not yet banked.</summary>
+    public int gems;
+
+    public int tempScore;
+    public int tempCoins;
+    public int tempGems;
+
+    /// <summary>1 EASY, 2 NORMAL, 3 HARD (0 until the difficulty button was shown).</summary>
+    public int difficulty;
+
+    protected override void Awake()
+    {
+        if (Instance != null)
+        {
+            // The first scene was loaded again: the surviving manager keeps the state.
+            RemoveFromGame(this);
+            return;
+        }
+        resolution = Screen.currentResolution;
+        ChangeGraphics(SaveSystem.LoadSettings().graphics);
+        var player = SaveSystem.LoadPlayer("player");
+        highScores = player.highScores;
+        highScoreNames = player.highScoreNames;
+        SignIn();
+        DontDestroyOnLoad(gameObject);
+        _instance = this;
+    }
+
+    void SignIn()
+    {
+        Log.Info("games service: signing in");
+        GamesServices.client.Authenticate(success => isLoggedIn = success);
+    }
+
+    /// <summary>An enemy died: score it and count it off.</summary>
+    public void EnemyDied()
+    {
+        score += scoreMultiplier;
+        numOfEnemies -= 1;
+    }
+
+    /// <summary>A coin was picked up.</summary>
+    public void AddCoin(int coinValue) => coins += coinValue;
+
+    /// <summary>A gem was picked up.</summary>
+    public void AddGem(int value) => gems += value;
+
+    /// <summary>Clears the run's counters and unpauses.</summary>
+    public void ResetValues()
+    {
+        Time.timeScale = 1;
+        numOfEnemies = 0;
+        coins = 0;
+        gems = 0;
+        levelsFinished = 0;
+        score = 0;
+    }
+
+    /// <summary>Ends the run: places the score, saves the table, banks the currencies, loads "GameOver" a second later.</summary>
+    public void GameOver()
+    {
+        isNewHighScore = false;
+        int n = highScores.Length;
+        for (int i = 0; i < n; i++)
+        {
+            if (highScores[i] < score)
+            {
+                for (int j = n - 1; j > i; j--)
+                {
+                    highScores[j] = highScores[j - 1];
+                    if (j < highScoreNames.Length && j - 1 < highScoreNames.Length) highScoreNames[j] = highScoreNames[j - 1];
+                }
+                highScores[i] = score;
+                scoreIndex = i;
+                isNewHighScore = true;
+                break;
+            }
+        }
+        SaveSystem.SavePlayer(new PlayerData(highScoreNames, highScores));
+        Bank(CoinsKey, coins);
+        Bank(GemsKey, gems);
+        tempScore = score;
+        tempCoins = coins;
+        tempGems = gems;
+        ResetValues();
+        Invoke(nameof(QuitGame), 1f);
+    }
+
+    /// <summary>Adds <paramref name="amount"/> to a banked currency, saturating at the 32-bit limits instead of wrapping.</summary>
+    public static void Bank(string key, int amount)
+    {
+        long sum = (long)Store.GetInt(key, 0) + amount;
+        Store.SetInt(key, (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
+    }
+
+    void QuitGame() => SceneManager.LoadScene("GameOver");
+
+    /// <summary>Shows a new message prompt at the origin.</summary>
+    public void ShowTextPrompt(string message)
+    {
+        if (textPrompt == null)
+        {
+            Log.Warn($"prompt template missing; message not shown: {message}");
+            return;
+        }
+        var prompt = Instantiate(textPrompt, Vector3.Zero, 0f);
+        prompt.SetMessage(message);
+    }
+
+    /// <summary>Applies graphics preset 0 (low), 1 (mid) or 2 (high); other values change nothing.</summary>
+    public void ChangeGraphics(int graphicsIndex)
+    {
+        int w = resolution.width, h = resolution.height;
+        switch (graphicsIndex)
+        {
+            case 0: Apply(lowQualityAsset, w / 4, h / 4); break;
+            case 1: Apply(midQualityAsset, w, h); break;
+            case 2: Apply(highQualityAsset, w, h); break;
+        }
+    }
+
+    static void Apply(RenderQualityPreset? preset, int width, int height)
+    {
+        if (preset != null) QualitySettings.renderPipeline = preset;
+        Screen.SetResolution(width, height, true);
+    }
+}
