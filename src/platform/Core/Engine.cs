@@ -178,13 +178,19 @@ public sealed class Engine
         TimeState.BeginFrame(unscaledDeltaTime);
         Input.BeginFrame(TimeState.UnscaledDeltaTime);
         RunPosted();
-        for (int i = 0; i < pointerStages.Count; i++) Guard(pointerStages[i].ProcessPointer);
+        for (int i = 0; i < pointerStages.Count; i++)
+        {
+            try { pointerStages[i].ProcessPointer(); } catch (Exception ex) { ReportException(ex, null); }
+        }
         RunFixedSteps();
         Objects.RunStarts();
         Objects.RunUpdates();
         Scheduler.RunDue();
         Routines.RunDue();
-        for (int i = 0; i < frameEndStages.Count; i++) Guard(frameEndStages[i].EndFrame);
+        for (int i = 0; i < frameEndStages.Count; i++)
+        {
+            try { frameEndStages[i].EndFrame(); } catch (Exception ex) { ReportException(ex, null); }
+        }
         SceneDirector.ApplyRequest();
     }
 
@@ -204,11 +210,6 @@ public sealed class Engine
             }
         }
         if (steps == 8) fixedAccumulator = 0; // far behind: drop time rather than spiral
-    }
-
-    void Guard(Action a)
-    {
-        try { a(); } catch (Exception ex) { ReportException(ex, null); }
     }
 
     /// <summary>Logs an exception thrown by game code; the frame goes on (tests may rethrow).</summary>

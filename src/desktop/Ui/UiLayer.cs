@@ -1,0 +1,65 @@
+using Ironmarch.Platform;
+using Raylib_cs;
+using Image = Ironmarch.Platform.Image;
+
+namespace Ironmarch.Desktop;
+
+/// <summary>
+/// Draws every canvas over the scaled world at window resolution: graphics in hierarchy order,
+/// clipped by their masks with scissor rectangles. Layout runs once more first, so what the
+/// frame's updates changed shows in the same frame.
+/// </summary>
+public sealed class UiLayer : IHostLayer
+{
+    readonly List<UiDrawItem> items = new(256);
+    readonly UiImageDrawer images = new();
+    readonly UiTextDrawer texts = new();
+    bool scissorOn;
+    Rect scissor;
+
+    /// <summary>After the world's overlays (debug text) so the UI stays on top.</summary>
+    public int Order => 100;
+
+    /// <inheritdoc/>
+    public void DrawOverlay(Engine engine, int windowWidth, int windowHeight)
+    {
+        texts.EnsureMetrics();
+        var es = engine.GetStage<EventSystem>();
+        if (es == null) return;
+        es.RefreshLayout(windowWidth, windowHeight);
+        es.CollectGraphics(items);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            SetClip(it.clipped, it.clip, windowHeight);
+            if (it.clipped && (it.clip.width <= 0 || it.clip.height <= 0)) continue;
+            float scale = it.canvas.scaleFactor;
+            switch (it.graphic)
+            {
+                case Image img: images.Draw(img, scale, windowHeight); break;
+                case Text txt: texts.Draw(txt, scale, windowHeight); break;
+            }
+        }
+        SetClip(false, default, windowHeight);
+    }
+
+    void SetClip(bool on, Rect r, int h)
+    {
+        if (on == scissorOn && (!on || r == scissor)) return;
+        if (scissorOn) Raylib.EndScissorMode();
+        scissorOn = on;
+        scissor = r;
+        if (!on) return;
+        int x0 = (int)MathF.Floor(r.xMin), x1 = (int)MathF.Ceiling(r.xMax);
+        int top = (int)MathF.Floor(h - r.yMax), bottom = (int)MathF.Ceiling(h - r.yMin);
+        Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+    }
+
+    /// <summary>A UI rectangle (y up) as a Raylib rectangle (y down), snapped to whole pixels.</summary>
+    public static Rectangle ToScreen(Rect r, int windowHeight)
+    {
+        float x0 = MathF.Round(r.xMin), x1 = MathF.Round(r.xMax);
+        float y0 = MathF.Round(windowHeight - r.yMax), y1 = MathF.Round(windowHeight - r.yMin);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+}

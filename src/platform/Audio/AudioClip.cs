@@ -1,0 +1,82 @@
+namespace Ironmarch.Platform;
+
+/// <summary>
+/// A sound made in code: PCM samples as floats −1..1, interleaved by channel. Shared by
+/// reference like any data asset; the host uploads it on first play and again after
+/// <see cref="SetData"/>.
+/// </summary>
+public sealed class AudioClip : DataAsset
+{
+    float[] data;
+
+    AudioClip(string name, int lengthSamples, int channels, int frequency)
+    {
+        this.name = name;
+        this.channels = channels;
+        this.frequency = frequency;
+        samples = lengthSamples;
+        data = new float[lengthSamples * channels];
+    }
+
+    /// <summary>Number of channels (1 mono, 2 stereo).</summary>
+    public int channels { get; }
+
+    /// <summary>Sample rate in Hz.</summary>
+    public int frequency { get; }
+
+    /// <summary>Length in sample frames (one sample per channel each).</summary>
+    public int samples { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public float length => samples / (float)frequency;
+
+    /// <summary>Bumped by <see cref="SetData"/>; the host re-uploads when it changed.</summary>
+    public int version { get; private set; }
+
+    /// <summary>The interleaved samples (read by hosts; write through <see cref="SetData"/>).</summary>
+    public ReadOnlySpan<float> Samples => data;
+
+    /// <summary>A silent clip of <paramref name="lengthSamples"/> frames, to be filled with <see cref="SetData"/>.</summary>
+    public static AudioClip Create(string name, int lengthSamples, int channels, int frequency, bool stream = false)
+    {
+        if (lengthSamples <= 0) throw new ArgumentOutOfRangeException(nameof(lengthSamples), "a clip needs at least one sample");
+        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "mono or stereo");
+        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency), "a positive sample rate");
+        return new AudioClip(name, lengthSamples, channels, frequency);
+    }
+
+    /// <summary>A clip holding <paramref name="interleaved"/> (copied).</summary>
+    public static AudioClip Create(string name, float[] interleaved, int channels, int frequency)
+    {
+        var c = Create(name, Math.Max(1, interleaved.Length / Math.Max(1, channels)), channels, frequency);
+        c.SetData(interleaved, 0);
+        return c;
+    }
+
+    /// <summary>Copies <paramref name="source"/> into the clip from frame <paramref name="offsetSamples"/> on (clamped to −1..1; what does not fit is dropped).</summary>
+    public bool SetData(float[] source, int offsetSamples)
+    {
+        int start = offsetSamples * channels;
+        if (start < 0 || start >= data.Length) return false;
+        int n = Math.Min(source.Length, data.Length - start);
+        for (int i = 0; i < n; i++)
+        {
+            float v = source[i];
+            data[start + i] = float.IsNaN(v) ? 0f : Math.Clamp(v, -1f, 1f);
+        }
+        version++;
+        return true;
+    }
+
+    /// <summary>Copies samples from frame <paramref name="offsetSamples"/> into <paramref name="target"/>.</summary>
+    public bool GetData(float[] target, int offsetSamples)
+    {
+        int start = offsetSamples * channels;
+        if (start < 0 || start >= data.Length) return false;
+        Array.Copy(data, start, target, 0, Math.Min(target.Length, data.Length - start));
+        return true;
+    }
+
+    /// <inheritdoc/>
+    public override string ToString() => name;
+}

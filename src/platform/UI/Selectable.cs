@@ -1,0 +1,98 @@
+namespace Ironmarch.Platform;
+
+/// <summary>The state looks of a widget: tints multiplied into its target graphic's colour.</summary>
+public record struct ColorBlock(Color normalColor, Color highlightedColor, Color pressedColor, Color disabledColor)
+{
+    /// <summary>Plain white when idle, a little darker when hovered and pressed, dull grey (still opaque) when disabled.</summary>
+    public static ColorBlock defaultColorBlock => new(
+        Color.white, new Color(0.9f, 0.9f, 0.92f), new Color(0.7f, 0.7f, 0.74f), new Color(0.5f, 0.5f, 0.56f));
+}
+
+/// <summary>
+/// Base of the widgets the player operates (button, toggle, slider, input field): an
+/// <see cref="interactable"/> flag and state looks (normal, hover, pressed, disabled) tinting
+/// <see cref="targetGraphic"/>. A non-interactable widget still covers what lies below it but
+/// ignores the pointer. Keyboard and gamepad focus will build on this class.
+/// </summary>
+public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    bool interactableValue = true;
+    [NotCopied] bool hovered, held;
+
+    /// <summary>The graphic that shows the state looks (usually the widget's background image).</summary>
+    public Graphic? targetGraphic;
+
+    /// <summary>The state tints.</summary>
+    public ColorBlock colors = ColorBlock.defaultColorBlock;
+
+    /// <summary>Whether the widget reacts to the pointer; the look changes at once when set.</summary>
+    public bool interactable
+    {
+        get => interactableValue;
+        set
+        {
+            if (interactableValue == value) return;
+            interactableValue = value;
+            if (!value) held = false;
+            UpdateLook();
+        }
+    }
+
+    /// <summary>Interactable, enabled and on an active object.</summary>
+    public bool IsInteractable() => interactableValue && isActiveAndEnabled;
+
+    /// <summary>True while the pointer is over the widget.</summary>
+    protected bool isPointerInside => hovered;
+
+    /// <summary>True while a pointer pressed on the widget is held.</summary>
+    protected bool isPointerDown => held;
+
+    /// <summary>Shows the current look. Subclasses that override call the base.</summary>
+    protected override void OnEnable() => UpdateLook();
+
+    /// <summary>Forgets hover and press (a hidden widget shows idle when shown again).</summary>
+    protected override void OnDisable()
+    {
+        hovered = held = false;
+        UpdateLook();
+    }
+
+    /// <summary>Pressed look; subclasses that override call the base.</summary>
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        if (!eventData.isPrimary || !IsInteractable()) return;
+        held = true;
+        UpdateLook();
+    }
+
+    /// <summary>Ends the pressed look.</summary>
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        held = false;
+        UpdateLook();
+    }
+
+    /// <summary>Hover look.</summary>
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        hovered = true;
+        UpdateLook();
+    }
+
+    /// <summary>Ends the hover look.</summary>
+    public virtual void OnPointerExit(PointerEventData eventData)
+    {
+        hovered = false;
+        UpdateLook();
+    }
+
+    void UpdateLook()
+    {
+        if (targetGraphic == null) return;
+        targetGraphic.stateTint =
+            !interactableValue ? colors.disabledColor
+            : held && hovered ? colors.pressedColor
+            : hovered ? colors.highlightedColor
+            : colors.normalColor;
+    }
+}

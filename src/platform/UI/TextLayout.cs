@@ -1,0 +1,113 @@
+namespace Ironmarch.Platform;
+
+/// <summary>One laid-out line of a text: a range of its characters and its width in pixels.</summary>
+public readonly record struct TextLine(int start, int length, float width);
+
+/// <summary>
+/// Metrics of the UI's pixel font and line breaking. The host installs its font's glyph
+/// advances at start-up (<see cref="SetMetrics"/>); headless runs use a fixed 6-pixel advance,
+/// which is close enough for layout tests. Sizes are whole multiples of <see cref="BaseSize"/>.
+/// </summary>
+public static class TextLayout
+{
+    const int First = 32, Last = 126;
+    static float[] advances = Fixed();
+    static float spacing = 1f;
+
+    /// <summary>The font's own letter height in pixels; text is drawn at whole multiples of it.</summary>
+    public static float BaseSize { get; private set; } = 10f;
+
+    static float[] Fixed()
+    {
+        var a = new float[Last - First + 1];
+        Array.Fill(a, 5f);
+        return a;
+    }
+
+    /// <summary>
+    /// Installs the host font's metrics: its letter height, the advance of each character from
+    /// ' ' to '~' at that height (without spacing) and the spacing between letters.
+    /// </summary>
+    public static void SetMetrics(float baseSize, float[] glyphAdvances, float letterSpacing)
+    {
+        if (baseSize <= 0 || glyphAdvances.Length != Last - First + 1) throw new ArgumentException("metrics for ' '..'~' expected");
+        BaseSize = baseSize;
+        advances = (float[])glyphAdvances.Clone();
+        spacing = letterSpacing;
+    }
+
+    /// <summary>The pixel height text of <paramref name="fontSize"/> reference units is drawn at under <paramref name="scaleFactor"/>.</summary>
+    public static float PixelSize(float fontSize, float scaleFactor)
+    {
+        float k = MathF.Round(fontSize * scaleFactor / BaseSize);
+        return BaseSize * MathF.Max(1f, k);
+    }
+
+    /// <summary>Font pixels per screen pixel at <paramref name="pixelSize"/>: the whole multiple text is scaled by.</summary>
+    public static float Scale(float pixelSize) => pixelSize / BaseSize;
+
+    /// <summary>The advance of one character at <paramref name="pixelSize"/> (spacing included); characters the font lacks count as '?'.</summary>
+    public static float Advance(char c, float pixelSize)
+    {
+        int i = c >= First && c <= Last ? c - First : '?' - First;
+        return (advances[i] + spacing) * Scale(pixelSize);
+    }
+
+    /// <summary>The width of <paramref name="length"/> characters of <paramref name="s"/> from <paramref name="start"/>, in pixels.</summary>
+    public static float Measure(string s, int start, int length, float pixelSize)
+    {
+        if (length <= 0) return 0f;
+        float w = 0;
+        for (int i = start; i < start + length; i++) w += Advance(s[i], pixelSize);
+        return w - spacing * Scale(pixelSize);
+    }
+
+    /// <summary>
+    /// Splits <paramref name="s"/> into lines no wider than <paramref name="maxWidth"/> pixels
+    /// (when <paramref name="wrap"/>), breaking at spaces, or inside a word that alone is too wide;
+    /// '\n' always breaks. Fills <paramref name="lines"/> (cleared first); allocates nothing.
+    /// </summary>
+    public static void BreakLines(string s, float maxWidth, float pixelSize, bool wrap, List<TextLine> lines)
+    {
+        lines.Clear();
+        int lineStart = 0;
+        while (lineStart <= s.Length)
+        {
+            int end = s.IndexOf('\n', lineStart);
+            if (end < 0) end = s.Length;
+            if (!wrap) lines.Add(new TextLine(lineStart, end - lineStart, Measure(s, lineStart, end - lineStart, pixelSize)));
+            else Wrap(s, lineStart, end, maxWidth, pixelSize, lines);
+            lineStart = end + 1;
+        }
+    }
+
+    static void Wrap(string s, int from, int to, float maxWidth, float pixelSize, List<TextLine> lines)
+    {
+        if (from == to) { lines.Add(new TextLine(from, 0, 0)); return; }
+        int start = from;
+        while (start < to)
+        {
+            float w = 0;
+            int i = start, lastSpace = -1;
+            while (i < to)
+            {
+                float a = Advance(s[i], pixelSize);
+                if (w + a - spacing * Scale(pixelSize) > maxWidth && i > start) break;
+                if (s[i] == ' ') lastSpace = i;
+                w += a;
+                i++;
+            }
+            if (i >= to) { AddLine(s, start, to - start, pixelSize, lines); return; }
+            int cut = lastSpace > start ? lastSpace : i;
+            AddLine(s, start, cut - start, pixelSize, lines);
+            start = cut;
+            while (start < to && s[start] == ' ') start++;
+        }
+    }
+
+    static void AddLine(string s, int start, int length, float pixelSize, List<TextLine> lines)
+    {
+        while (length > 0 && s[start + length - 1] == ' ') length--;
+        lines.Add(new TextLine(start, length, Measure(s, start, length, pixelSize)));
+    }
+}
