@@ -1,0 +1,66 @@
+namespace Ironmarch.Content.Art;
+
+/// <summary>
+/// The game's art, each set drawn on first use (thread-safe) so start-up stays fast. Fighters
+/// are 16 px a world unit, pivot at the feet, facing right; see <see cref="FighterArt"/> and
+/// <see cref="WeaponPose"/> for how a swappable weapon follows the body.
+/// </summary>
+public static class GameArt
+{
+    static readonly Lazy<HeroSet> heroes = new(() => new HeroSet());
+    static readonly Lazy<EnemySet> enemies = new(() => new EnemySet());
+    static readonly Lazy<WeaponSet> weapons = new(() => new WeaponSet());
+    static readonly Lazy<PickupArt> pickups = new(() => new PickupArt());
+    static readonly Lazy<EffectArt> effects = new(() => new EffectArt());
+    static readonly Lazy<BackgroundArt> backgrounds = new(() => new BackgroundArt());
+    static readonly Lazy<IconArt> icons = new(() => new IconArt());
+
+    /// <summary>The three heroes.</summary>
+    public static HeroSet Heroes => heroes.Value;
+    /// <summary>The enemy kinds and the wolf boss.</summary>
+    public static EnemySet Enemies => enemies.Value;
+    /// <summary>Every weapon sprite and shop icon by category and label.</summary>
+    public static WeaponSet Weapons => weapons.Value;
+    /// <summary>Coin, gem and heart loops.</summary>
+    public static PickupArt Pickups => pickups.Value;
+    /// <summary>Skill effects, hit sparks, the spawn portal, the go sign, floating digits, particles.</summary>
+    public static EffectArt Effects => effects.Value;
+    /// <summary>Parallax layers, the floor, the boundary pillar and the spawn rune.</summary>
+    public static BackgroundArt Backgrounds => backgrounds.Value;
+    /// <summary>Skill, button and counter icons and the title logo.</summary>
+    public static IconArt Icons => icons.Value;
+}
+
+/// <summary>The heroes' animation sets, each drawn on first use.</summary>
+public sealed class HeroSet
+{
+    readonly Lazy<FighterArt> knight = new(KnightArt.Build), spearman = new(SpearmanArt.Build), mage = new(MageArt.Build);
+
+    /// <summary>The knight (sword and shield; weapon category "Knight Weapon").</summary>
+    public FighterArt Knight => knight.Value;
+    /// <summary>The spearman (two-handed spear; "Spear Weapon").</summary>
+    public FighterArt Spearman => spearman.Value;
+    /// <summary>The mage (staff; "Staff Weapon").</summary>
+    public FighterArt Mage => mage.Value;
+
+    /// <summary>A hero by its number: 0 knight, 1 spearman, 2 mage.</summary>
+    public FighterArt Get(int hero) => hero switch { 0 => Knight, 1 => Spearman, _ => Mage };
+}
+
+/// <summary>The enemies' animation sets, each drawn on first use. Their weapons are part of their frames.</summary>
+public sealed class EnemySet
+{
+    readonly Lazy<FighterArt> goblin = new(GoblinArt.Build), skeleton = new(SkeletonArt.Build), ogre = new(OgreArt.Build), wolf = new(WolfBossArt.Build);
+
+    /// <summary>The fast, weak goblin (about 20 px tall).</summary>
+    public FighterArt Goblin => goblin.Value;
+    /// <summary>The armoured skeleton guard (about 31 px tall).</summary>
+    public FighterArt Skeleton => skeleton.Value;
+    /// <summary>The heavy, slow ogre (about 44 px tall).</summary>
+    public FighterArt Ogre => ogre.Value;
+    /// <summary>The wolf boss (about 58 × 34 px).</summary>
+    public FighterArt WolfBoss => wolf.Value;
+
+    /// <summary>All four kinds, weakest first.</summary>
+    public IReadOnlyList<FighterArt> All => new[] { Goblin, Skeleton, Ogre, WolfBoss };
+}

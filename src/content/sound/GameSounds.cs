@@ -1,0 +1,53 @@
+namespace Ironmarch.Content.Sound;
+
+/// <summary>
+/// The game's sound bank: every clip made on first use of the bank (thread-safe), the two music
+/// loops each on their own first use. Names: swing1..3, spearThrust, staffCast, hitFlesh,
+/// hitArmor, enemyDeath, playerHurt, bossRoar, jump, land, coin, gem, heal, uiClick, uiDeny,
+/// revive, goFanfare, gameOver, swordWave, uppercut, dashStrike, spearThrow, spearVolley,
+/// spearSpin, magicBolt, magicBeam, magicBlast, musicBattle, musicMenu.
+/// </summary>
+public static class GameSounds
+{
+    static readonly Lazy<IReadOnlyDictionary<string, SynthClip>> effects = new(Make);
+    static readonly Lazy<SynthClip> battle = new(MusicTracks.Battle), menu = new(MusicTracks.Menu);
+
+    /// <summary>The names of every clip, music included.</summary>
+    public static IEnumerable<string> Names => effects.Value.Keys.Append("musicBattle").Append("musicMenu");
+
+    /// <summary>The clip called <paramref name="name"/>; throws for an unknown name.</summary>
+    public static SynthClip Get(string name) => name switch
+    {
+        "musicBattle" => battle.Value,
+        "musicMenu" => menu.Value,
+        _ => effects.Value.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"no sound \"{name}\""),
+    };
+
+    /// <summary>The looping battle music.</summary>
+    public static SynthClip MusicBattle => battle.Value;
+    /// <summary>The looping menu music.</summary>
+    public static SynthClip MusicMenu => menu.Value;
+    /// <summary>Sword swings 1–3 (the knight's combo in order).</summary>
+    public static SynthClip Swing(int variant) => Get($"swing{Math.Clamp(variant, 1, 3)}");
+    /// <summary>The button click.</summary>
+    public static SynthClip Click => Get("uiClick");
+    /// <summary>Coin picked up (gems use <c>Get("gem")</c>).</summary>
+    public static SynthClip Coin => Get("coin");
+    /// <summary>A blow landing: on flesh, or with <paramref name="armoured"/> on plate.</summary>
+    public static SynthClip Hit(bool armoured = false) => Get(armoured ? "hitArmor" : "hitFlesh");
+
+    static IReadOnlyDictionary<string, SynthClip> Make()
+    {
+        var list = new[]
+        {
+            CombatSounds.Swing(1), CombatSounds.Swing(2), CombatSounds.Swing(3), CombatSounds.SpearThrust(), CombatSounds.StaffCast(),
+            CombatSounds.HitFlesh(), CombatSounds.HitArmor(), CombatSounds.EnemyDeath(), CombatSounds.PlayerHurt(), CombatSounds.BossRoar(),
+            CombatSounds.Jump(), CombatSounds.Land(),
+            InterfaceSounds.Coin(), InterfaceSounds.Gem(), InterfaceSounds.Heal(), InterfaceSounds.Click(), InterfaceSounds.Deny(),
+            InterfaceSounds.Revive(), InterfaceSounds.GoFanfare(), InterfaceSounds.GameOver(),
+            SkillSounds.SwordWave(), SkillSounds.Uppercut(), SkillSounds.DashStrike(), SkillSounds.SpearThrow(), SkillSounds.SpearVolley(),
+            SkillSounds.SpearSpin(), SkillSounds.MagicBolt(), SkillSounds.MagicBeam(), SkillSounds.MagicBlast(),
+        };
+        return list.ToDictionary(c => c.name);
+    }
+}

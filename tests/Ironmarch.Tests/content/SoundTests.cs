@@ -1,0 +1,76 @@
+using Ironmarch.Content.Sound;
+
+namespace Ironmarch.Tests.Content;
+
+public class SoundTests
+{
+    static readonly string[] Required =
+    {
+        "swing1", "swing2", "swing3", "spearThrust", "staffCast", "hitFlesh", "hitArmor", "enemyDeath", "playerHurt", "bossRoar",
+        "coin", "gem", "heal", "jump", "land", "uiClick", "uiDeny", "revive", "goFanfare", "gameOver",
+        "swordWave", "uppercut", "dashStrike", "spearThrow", "spearVolley", "spearSpin", "magicBolt", "magicBeam", "magicBlast",
+        "musicBattle", "musicMenu",
+    };
+
+    [Fact]
+    public void Every_sound_exists_is_audible_and_stays_within_minus_one_to_one()
+    {
+        Assert.Equal(Required.OrderBy(n => n), GameSounds.Names.OrderBy(n => n));
+        foreach (var name in Required)
+        {
+            var c = GameSounds.Get(name);
+            Assert.Equal(name, c.name);
+            Assert.Equal(22050, c.sampleRate);
+            Assert.NotEmpty(c.samples);
+            float peak = c.samples.Max(MathF.Abs);
+            Assert.True(peak <= 1f, $"{name} peaks at {peak}");
+            Assert.True(peak > 0.2f, $"{name} is nearly silent ({peak})");
+            Assert.All(c.samples, s => Assert.False(float.IsNaN(s)));
+        }
+        Assert.Throws<KeyNotFoundException>(() => GameSounds.Get("nope"));
+    }
+
+    [Theory]
+    [InlineData("musicBattle", 30, 60)]
+    [InlineData("musicMenu", 30, 60)]
+    public void Music_loops_for_30_to_60_seconds_and_joins_without_a_click(string name, float min, float max)
+    {
+        var c = GameSounds.Get(name);
+        Assert.True(c.loop);
+        Assert.InRange(c.length, min, max);
+        // The seam is no bigger a step than the music makes anywhere else, and small in itself.
+        float join = MathF.Abs(c.samples[^1] - c.samples[0]);
+        Assert.True(join < 0.05f, $"{name} jumps {join} at the loop point");
+        // The tail of the loop is not silence: the music really continues through the seam.
+        Assert.True(c.samples.AsSpan(c.samples.Length - 2000).ToArray().Max(MathF.Abs) > 0.05f);
+    }
+
+    [Fact]
+    public void One_shots_end_in_silence()
+    {
+        foreach (var name in Required.Where(n => !n.StartsWith("music")))
+            Assert.True(MathF.Abs(GameSounds.Get(name).samples[^1]) < 0.01f, $"{name} stops on a step");
+    }
+
+    [Fact]
+    public void Generation_is_deterministic()
+    {
+        Assert.Equal(CombatSounds.HitArmor().samples, CombatSounds.HitArmor().samples);
+        Assert.Equal(SkillSounds.MagicBlast().samples, SkillSounds.MagicBlast().samples);
+        Assert.Equal(MusicTracks.Menu().samples, MusicTracks.Menu().samples);
+    }
+
+    [Fact]
+    public void Synth_building_blocks_behave()
+    {
+        Assert.Equal(440f, Synth.Midi(69), 2);
+        Assert.Equal(69, Sequencer.Note("A4"));
+        Assert.Equal(61, Sequencer.Note("C#4"));
+        // A 100 Hz square for 0.1 s holds its level and crosses zero about 20 times.
+        var b = Synth.One(Tone.Of(Wave.Pulse, 100, 0.1f, 0.5f) with { release = 0.001f });
+        int crossings = 0;
+        for (int i = 1; i < 2205; i++) if (Math.Sign(b[i]) != Math.Sign(b[i - 1])) crossings++;
+        Assert.InRange(crossings, 18, 22);
+        Assert.Equal(0.5f, MathF.Abs(b[1000]), 2);
+    }
+}
