@@ -4,8 +4,9 @@ using Ironmarch.Platform;
 namespace Ironmarch.Content;
 
 /// <summary>
-/// The engine's playground at build index 0 until the main menu exists: a walker that answers
-/// the keyboard, a patrolling block driven by delayed calls and a routine, and some text.
+/// The engine's playground at build index 0 until the main menu exists: a patrolling block
+/// driven by delayed calls and a routine, and some text; the walking figure and its world come
+/// from BuildWorld.
 /// Each engine layer adds its own corner through the partial methods.
 /// </summary>
 public static partial class SandboxScene
@@ -16,20 +17,8 @@ public static partial class SandboxScene
     /// <summary>Creates the sandbox's objects.</summary>
     public static void Build()
     {
-        var ground = new GameObject("Ground");
-        ground.transform.position = new Vector3(0, -3.5f, 0);
-        var g = ground.AddComponent<ShapeRenderer>();
-        g.size = new Vector2(40, 1);
-        g.color = Color.FromHex(0x3b2f2f);
-
-        var walker = new GameObject("Walker");
-        walker.transform.position = new Vector3(-3, -2.5f, 0);
-        var body = walker.AddComponent<ShapeRenderer>();
-        body.size = new Vector2(0.8f, 1.2f);
-        body.color = Color.FromHex(0x5fa8d3);
-        body.sortingOrder = 2;
-        walker.AddComponent<SandboxWalker>();
-
+        GameManagerContent.Create();
+        // The ground and the walking figure are physics bodies now: see BuildWorld.
         var patrol = new GameObject("Patrol");
         patrol.transform.position = new Vector3(3, -2.5f, 0);
         var p = patrol.AddComponent<ShapeRenderer>();
@@ -48,7 +37,7 @@ public static partial class SandboxScene
         var help = new GameObject("Help");
         help.transform.position = new Vector3(0, 2.2f, 0);
         var ht = help.AddComponent<WorldText>();
-        ht.text = "A/D or arrows: walk   Space: jump   Esc: quit";
+        ht.text = "A/D or arrows: walk   Space: jump   F3: colliders   Esc: quit";
         ht.size = 0.35f;
         ht.color = Color.FromHex(0xe8e8e8);
 

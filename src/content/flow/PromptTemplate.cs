@@ -1,0 +1,33 @@
+using System.Numerics;
+using Ironmarch.Platform;
+
+namespace Ironmarch.Content;
+
+/// <summary>The message prompt: a framed panel with the message and an OK button, above every other screen.</summary>
+public static class PromptTemplate
+{
+    /// <summary>Canvas order of prompts: above the HUD and menus.</summary>
+    public const int SortingOrder = 100;
+
+    /// <summary>Builds the prompt template (inert until copied).</summary>
+    public static TextPrompt Build()
+    {
+        var ui = GameUi.Builder();
+        var root = GameObject.CreateTemplate<RectTransform>("TextPrompt");
+        root.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        var prompt = root.AddComponent<TextPrompt>();
+
+        // A dim veil that swallows clicks, so the message is read before play goes on.
+        var veil = ui.Image(root.transform, "Veil", null, GameUi.Ink.WithAlpha(0.55f));
+        UiBuilder.Fill(veil.rectTransform!);
+
+        var panel = ui.Panel(root.transform, "Panel", UiBuilder.Center, new Vector2(520, 230));
+        prompt.panel = panel;
+        var message = ui.Label(panel, "Message", "", 0, TextAnchor.MiddleCenter, GameUi.Paper);
+        message.wrap = true;
+        UiBuilder.Place(message.rectTransform!, UiBuilder.Top, new Vector2(460, 120), new Vector2(0, -30));
+        var ok = ui.Button(panel, "Close", "OK", prompt.HideMessage, 52);
+        UiBuilder.Place((RectTransform)ok.transform, UiBuilder.Bottom, new Vector2(180, 52), new Vector2(0, 28));
+        return prompt;
+    }
+}
