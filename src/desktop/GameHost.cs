@@ -131,9 +131,9 @@ public sealed class GameHost
         int renderW = Math.Max(1, (int)MathF.Round(renderH * (float)winW / winH));
         EnsureTargets(renderW, renderH, winW, winH);
 
-        var view = DefaultView(renderW, renderH);
+        var view = CameraView.For(engine, renderW, renderH) ?? DefaultView(renderW, renderH);
         Raylib.BeginTextureMode(worldTarget);
-        Raylib.ClearBackground(new Raylib_cs.Color(24, 20, 37, 255));
+        Raylib.ClearBackground(CameraView.Background(engine) ?? new Raylib_cs.Color(24, 20, 37, 255));
         foreach (var l in layers) l.DrawWorld(engine, view);
         Raylib.EndTextureMode();
 
