@@ -1,8 +1,181 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Ironmarch.Platform;
 
 namespace Ironmarch;
 
-/// <summary>The player's fighter.</summary>
-public class PlayerController : Behaviour
+/// <summary>
+/// The player's fighter: walks and jumps under the joystick or the keyboard, wears the weapon
+/// and stat upgrade equipped in the shop, shows its health on the HUD as a bar and a text,
+/// trails its weapon while attacking, and on death opens the revive offer.
+/// </summary>
+public class PlayerController : Mob
 {
+    /// <summary>The HUD's health text; set on the first frame.</summary>
+    public Text? healthBarText;
+    /// <summary>Vertical velocity a jump gives, world units per second.</summary>
+    public float jumpForce = 5f;
+    /// <summary>Jumps allowed before landing again, the one from the ground included.</summary>
+    public int maxJumps = 2;
+    /// <summary>Weapon trail shown while attacking (optional).</summary>
+    public TrailRenderer? trail;
+    /// <summary>Which hero this is.</summary>
+    public ShopManager.TopbarItem heroType;
+    /// <summary>The weapon's sprite, chosen by category and label.</summary>
+    public SpriteResolver? weaponSprite;
+    Joystick? joystick;
+    bool canJump;
+    int jumps;
+    ReviveInfoView? infoView;
+
+    /// <summary>Joystick values past this (either way) mean full speed on the ground.</summary>
+    const float StickThreshold = 0.3f;
+
+    /// <summary>Seconds after a jump before an air jump is granted.</summary>
+    const float AirJumpWait = 0.5f;
+
+    /// <summary>Base set-up, weapon and upgrade, HUD links, the first health text.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        var hud = FindHud();
+        healthBarText = hud?.healthText;
+        SetInitialWeapon();
+        infoView = hud?.reviveInfoView;
+        if (joystick == null) joystick = GameObject.FindWithTag("Joystick")?.GetComponent<Joystick>();
+        if (trail != null) trail.emitting = false;
+        if (healthBarText != null) healthBarText.text = Exact(health) + " / " + Exact(initialHealth);
+    }
+
+    /// <summary>Base step, then walking, facing and jumping while free (or in a walking skill).</summary>
+    protected override void Update()
+    {
+        base.Update();
+        if (isDead) return;
+        if (isPerformingSkill && !skillData!.skills[currentSkillIndex].walkWhileAttacking) return;
+        if (isStunned) return;
+        if (isAttacking && !isPerformingSkill) return;
+
+        float h = joystick != null ? joystick.Horizontal : 0f;
+        float a = h > StickThreshold ? moveSpeed : h < -StickThreshold ? -moveSpeed : moveSpeed * Input.GetAxis("Horizontal");
+        if (isGrounded)
+        {
+            jumps = 0;
+            canJump = true;
+            animator?.SetBool("isJumping", false);
+        }
+        else if (h != 0f)
+        {
+            // In the air the joystick steers in proportion.
+            a = moveSpeed * h;
+        }
+        rb.velocity = new Vector2(a, rb.velocity.Y);
+        if (a != 0f)
+        {
+            animator?.SetBool("isWalking", true);
+            FlipCharacter(a < 0f);
+        }
+        else
+        {
+            animator?.SetBool("isWalking", false);
+        }
+
+        float v = joystick != null ? joystick.Vertical : 0f;
+        if ((Input.GetAxis("Jump") > 0f || v > StickThreshold) && canJump)
+        {
+            canJump = false;
+            rb.velocity = new Vector2(rb.velocity.X, jumpForce);
+            animator?.SetBool("isJumping", true);
+            if (maxJumps >= 2) StartCoroutine(WaitForJump(AirJumpWait));
+        }
+    }
+
+    /// <summary>Base death (with drops), then the revive offer.</summary>
+    public override void Die()
+    {
+        base.Die();
+        infoView?.ShowInfoView();
+    }
+
+    /// <summary>Base end of the attack; the trail goes off a little later.</summary>
+    public override void EndAttack()
+    {
+        base.EndAttack();
+        Invoke(nameof(EndTrail), 0.1f);
+    }
+
+    /// <summary>Base attack, then the trail on (also when nothing started).</summary>
+    public override void Attack()
+    {
+        base.Attack();
+        if (trail != null) trail.emitting = true;
+    }
+
+    /// <summary>The health text in whole numbers ("0" for no health left), then the bar.</summary>
+    public override void UpdateHealthBar()
+    {
+        if (healthBarText != null) healthBarText.text = Whole(health) + " / " + Whole(initialHealth);
+        base.UpdateHealthBar();
+    }
+
+    /// <summary>Back to life at full health; the object is shown again 0.2 s later.</summary>
+    public void Revive()
+    {
+        isDead = false;
+        health = initialHealth;
+        UpdateHealthBar();
+        Invoke(nameof(ShowCharacter), 0.2f);
+    }
+
+    /// <summary>Activates the player's object.</summary>
+    public void ShowCharacter() => gameObject.SetActive(true);
+
+    /// <summary>Ends the run through the game manager.</summary>
+    public void GameOver() => GameManager.Instance?.GameOver();
+
+    void SetInitialWeapon()
+    {
+        var inventory = SaveSystem.LoadInventory();
+        string[]? item;
+        MobUpgrade? upgrade;
+        switch (heroType)
+        {
+            case ShopManager.TopbarItem.KNIGHT: item = inventory.knightEquippedItem; upgrade = inventory.knightMobUpgrade; break;
+            case ShopManager.TopbarItem.SPEARMAN: item = inventory.spearEquippedItem; upgrade = inventory.spearMobUpgrade; break;
+            case ShopManager.TopbarItem.MAGE: item = inventory.mageEquippedItem; upgrade = inventory.mageMobUpgrade; break;
+            default: return;
+        }
+        // The entry comes from a file: anything short of a category and a label keeps the authored weapon.
+        if (item is { Length: >= 2 } && weaponSprite != null) weaponSprite.SetCategoryAndLabel(item[0], item[1]);
+        if (upgrade == null) return;
+        health += upgrade.HP;
+        strength += upgrade.AD;
+        moveSpeed += upgrade.MSPD;
+        attackSpeed += upgrade.ASPD;
+        finalAttackSpeed = 1f / attackSpeed;
+        initialHealth = health;
+        armor += upgrade.AR;
+        if (healthSlider != null) healthSlider.value = 1f;
+    }
+
+    IEnumerator WaitForJump(float v)
+    {
+        yield return new WaitForSeconds(v);
+        // Landed meanwhile: the ground already allows the next jump.
+        if (canJump) yield break;
+        jumps++;
+        if (jumps < maxJumps) canJump = true;
+    }
+
+    void ShowRevive() => infoView?.ShowInfoView();
+
+    void EndTrail()
+    {
+        if (!isAttacking && trail != null) trail.emitting = false;
+    }
+
+    static string Exact(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    static string Whole(float v) => v <= 0f ? "0" : MathF.Floor(v).ToString("0", CultureInfo.InvariantCulture);
 }

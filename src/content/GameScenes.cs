@@ -8,6 +8,10 @@ public static class GameScenes
     /// <summary>Adds the game's scenes to <paramref name="engine"/>; build index 0 is where the game starts.</summary>
     public static void Register(Engine engine)
     {
+        engine.MakeCurrent();
+        GameLayers.Setup();
+        engine.SceneDirector.Add(TrainingArena.Name, TrainingArena.Build);
+        // The engine's playground stays reachable for checking the engine layers by eye.
         engine.SceneDirector.Add(SandboxScene.Name, SandboxScene.Build);
     }
 }

@@ -49,7 +49,7 @@ public sealed class GameHost
 
         try
         {
-            engine.LoadFirstScene(0);
+            LoadStartScene();
             Loop();
         }
         finally
@@ -61,6 +61,20 @@ public sealed class GameHost
             Raylib.CloseWindow();
         }
         return engine.ErrorCount == 0 ? 0 : 1;
+    }
+
+    void LoadStartScene()
+    {
+        int index = 0;
+        if (options.Scene is { } wanted)
+        {
+            var defs = engine.SceneDirector.Definitions;
+            int found = int.TryParse(wanted, out int n) ? n : -1;
+            for (int i = 0; i < defs.Count && found < 0; i++) if (defs[i].Name == wanted) found = i;
+            if (found >= 0 && found < defs.Count) index = found;
+            else Log.Warn($"--scene: no scene \"{wanted}\" in the build list; starting at build index 0");
+        }
+        engine.LoadFirstScene(index);
     }
 
     /// <summary>Every concrete layer class of the host, in <see cref="IHostLayer.Order"/>.</summary>

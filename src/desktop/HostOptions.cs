@@ -18,6 +18,9 @@ public sealed class HostOptions
     /// <summary>Print usage and exit (--help).</summary>
     public bool Help { get; private set; }
 
+    /// <summary>Scene to start in, by name or build index (--scene); null: build index 0.</summary>
+    public string? Scene { get; private set; }
+
     /// <summary>Let the built-in pilot play (--autoplay).</summary>
     public bool Autoplay { get; private set; }
 
@@ -34,6 +37,7 @@ public sealed class HostOptions
           --seed N           seed the random source (replays a run exactly)
           --frames N         quit after N game frames
           --screenshot FILE  write the last frame as a PNG to FILE
+          --scene NAME|N     start in another scene of the build list (default: index 0)
           --autoplay         let the built-in pilot play
           --help             show this text
         """;
@@ -57,6 +61,7 @@ public sealed class HostOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
+                case "--scene": o.Scene = Next(); break;
                 case "--seed":
                     if (Next() is { } s) { if (int.TryParse(s, out int seed)) o.Seed = seed; else o.Error = $"--seed wants a whole number, not \"{s}\""; }
                     break;

@@ -14,6 +14,14 @@ public static class GameManagerContent
         gm.midQualityAsset = RenderQualityPreset.Medium;
         gm.highQualityAsset = RenderQualityPreset.High;
         gm.textPrompt = Templates.Get("TextPrompt", PromptTemplate.Build);
+        gm.coinPrefab = PickupTemplates.Coin;
+        gm.gemPrefab = PickupTemplates.Gem;
+        gm.pickableHealthPrefab = PickupTemplates.Heart;
+        gm.enemyDamageText = DamageNumberTemplates.Enemy;
+        gm.playerDamageText = DamageNumberTemplates.Player;
+        gm.healthIncreaseText = DamageNumberTemplates.Heal;
+        // The difficulty button sets this in the menus; until then a run is played on NORMAL.
+        gm.difficulty = 2;
         return gm;
     }
 }

@@ -10,7 +10,7 @@ public class UiSmokeTests
     [DesktopFact]
     public void The_sandbox_screenshot_shows_the_widget_panel_with_its_text()
     {
-        var run = DesktopRun.Run("--frames 120 --seed 7");
+        var run = DesktopRun.Run("--frames 120 --seed 7 --scene Sandbox");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         var png = PngImage.Load(run.ScreenshotPath);
 

@@ -10,7 +10,7 @@ public class WorldSmokeTests
     [DesktopFact]
     public void The_sandbox_world_is_drawn_through_its_camera()
     {
-        var run = DesktopRun.Run("--frames 120 --seed 7");
+        var run = DesktopRun.Run("--frames 120 --seed 7 --scene Sandbox");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         var png = PngImage.Load(run.ScreenshotPath);
 

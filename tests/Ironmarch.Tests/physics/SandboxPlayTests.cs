@@ -10,7 +10,7 @@ public class SandboxPlayTests
     public void The_knight_walks_turns_jumps_lands_and_lights_the_rune_pad_only_while_on_it()
     {
         using var h = new Harness(GameScenes.Register);
-        h.Load();
+        h.Load(h.Engine.SceneDirector.Definitions.Single(d => d.Name == SandboxScene.Name).BuildIndex);
         var hero = h.Find<SandboxWorldHero>()!;
         var animator = hero.GetComponent<Animator>()!;
         var zone = h.Find<SandboxWorldZone>()!;

@@ -1,0 +1,22 @@
+namespace Ironmarch;
+
+// The shop's component lives with the shop screens; only the hero type is declared here, because
+// every hero's fighter carries one.
+public partial class ShopManager : Ironmarch.Platform.Behaviour
+{
+    /// <summary>The three heroes, and none.</summary>
+    public enum TopbarItem
+    {
+        /// <summary>The knight.</summary>
+        KNIGHT = 0,
+
+        /// <summary>The spearman.</summary>
+        SPEARMAN = 1,
+
+        /// <summary>The mage.</summary>
+        MAGE = 2,
+
+        /// <summary>No hero chosen.</summary>
+        UNSET = 3,
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Ironmarch.Content.Art;
+using Ironmarch.Platform;
+
+namespace Ironmarch.Content;
+
+/// <summary>
+/// The training arena: the first scene until the level flow exists. The game manager and the
+/// sound channels, a walled stretch of ground under a layered sky, the chosen hero (the knight
+/// at first; Tab cycles), a few enemies and the HUD.
+/// </summary>
+public static class TrainingArena
+{
+    /// <summary>The scene's name in the build list.</summary>
+    public const string Name = "TrainingArena";
+
+    /// <summary>Half the arena's width in world units.</summary>
+    public const float HalfWidth = 20f;
+
+    /// <summary>Height of the ground's top surface.</summary>
+    public const float GroundTop = -3f;
+
+    /// <summary>Creates the arena's objects.</summary>
+    public static void Build()
+    {
+        var gm = GameManagerContent.Create();
+        var (_, effects) = SoundChannelsContent.Create("musicBattle");
+        BuildCamera();
+        BuildBackdrop();
+        BuildGround();
+
+        var hero = GameManager.Instance?.characterObject ?? gm.characterObject ?? HeroTemplates.Get(ShopManager.TopbarItem.KNIGHT);
+        if (GameManager.Instance == null) gm.characterObject = hero;
+        EngineObject.Instantiate(hero, new Vector3(0, GroundTop + 1.2f, 0), 0f);
+        SpawnEnemies();
+
+        var hud = HudContent.Create(effects);
+        var controls = new GameObject("ArenaControls").AddComponent<ArenaControls>();
+        controls.attackButton = hud.movableObjects.Length > 1 ? hud.movableObjects[1].GetComponent<AttackButton>() : null;
+    }
+
+    /// <summary>One of each ordinary kind, spread out in front of the hero.</summary>
+    static void SpawnEnemies()
+    {
+        var kinds = new[] { (EnemyTemplates.Kind.Goblin, 6f), (EnemyTemplates.Kind.Skeleton, 10f), (EnemyTemplates.Kind.Ogre, -9f) };
+        foreach (var (kind, x) in kinds)
+            EngineObject.Instantiate(EnemyTemplates.Get(kind), new Vector3(x, GroundTop + 2f, 0), 0f);
+    }
+
+    static void BuildCamera()
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        go.transform.position = new Vector3(0, 0.5f, -10f);
+        var cam = go.AddComponent<Camera>();
+        cam.orthographicSize = 5f;
+        cam.backgroundColor = Color.FromHex(0x1a1c2c);
+        var follow = go.AddComponent<ArenaCamera>();
+        follow.minX = -HalfWidth + 9f;
+        follow.maxX = HalfWidth - 9f;
+    }
+
+    static void BuildBackdrop()
+    {
+        var bg = GameArt.Backgrounds;
+        float[] follows = { 0.95f, 0.8f, 0.6f, 0.35f };
+        for (int layer = 0; layer < bg.layers.Count; layer++)
+        {
+            var (sprite, _) = bg.layers[layer];
+            var holder = new GameObject("Backdrop " + layer);
+            var drift = holder.AddComponent<ArenaBackdrop>();
+            drift.follow = follows[Math.Min(layer, follows.Length - 1)];
+            const float scale = 0.8f;
+            drift.tileWidth = sprite.size.X * scale;
+            drift.tiles = new Transform[3];
+            for (int i = 0; i < 3; i++)
+            {
+                var tile = new GameObject("Tile", holder.transform);
+                tile.transform.localScale = new Vector3(scale, scale, 1);
+                // Bottom edge just under the ground line, whatever pivot the layer was drawn with.
+                tile.transform.position = new Vector3(0, GroundTop - 0.5f + sprite.size.Y * scale * sprite.pivot.Y, 0);
+                var sr = tile.AddComponent<SpriteRenderer>();
+                sr.sprite = sprite;
+                sr.sortingLayerName = "Background";
+                sr.sortingOrder = layer;
+                drift.tiles[i] = tile.transform;
+            }
+        }
+    }
+
+    static void BuildGround()
+    {
+        var bg = GameArt.Backgrounds;
+        var ground = new GameObject("Ground") { layer = GameLayers.Ground };
+        ground.transform.position = new Vector3(0, GroundTop - 2f, 0);
+        var box = ground.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(HalfWidth * 2f + 20f, 4f);
+        float w = bg.floor.size.X;
+        for (float x = -HalfWidth - 10f; x <= HalfWidth + 10f; x += w)
+        {
+            var tile = new GameObject("Floor", ground.transform);
+            tile.transform.position = new Vector3(x, GroundTop, 0);
+            var sr = tile.AddComponent<SpriteRenderer>();
+            sr.sprite = bg.floor;
+            sr.sortingLayerName = "Foreground";
+        }
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var wall = new GameObject("Boundary") { layer = GameLayers.Ground };
+            wall.transform.position = new Vector3(side * HalfWidth, GroundTop + 4f, 0);
+            wall.AddComponent<BoxCollider2D>().size = new Vector2(1f, 10f);
+            var pillar = new GameObject("Pillar", wall.transform);
+            pillar.transform.position = new Vector3(side * HalfWidth, GroundTop, 0);
+            var sr = pillar.AddComponent<SpriteRenderer>();
+            sr.sprite = bg.pillar;
+            sr.sortingLayerName = "Default";
+        }
+    }
+}

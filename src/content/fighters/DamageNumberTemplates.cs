@@ -1,0 +1,57 @@
+using System.Numerics;
+using Ironmarch.Content.Art;
+using Ironmarch.Platform;
+
+namespace Ironmarch.Content;
+
+/// <summary>
+/// The floating numbers: white over enemies, ember over the player, green for healing. Each is
+/// a text holder drawn as pixel-font glyphs that pop, rise and fade.
+/// </summary>
+public static class DamageNumberTemplates
+{
+    const string Glyphs = "0123456789+-";
+
+    /// <summary>Damage taken by an enemy.</summary>
+    public static DamageText Enemy => Templates.Get("number:enemy", () => Build("EnemyDamage", Color.white, heal: false));
+
+    /// <summary>Damage taken by the player.</summary>
+    public static DamageText Player => Templates.Get("number:player", () => Build("PlayerDamage", Color.FromHex(0xff8a6a), heal: false));
+
+    /// <summary>Health gained.</summary>
+    public static DamageText Heal => Templates.Get("number:heal", () => Build("HealthIncrease", Color.white, heal: true));
+
+    static DamageText Build(string name, Color tint, bool heal)
+    {
+        var root = GameObject.CreateTemplate(name);
+        var number = root.AddComponent<DamageText>();
+        // The text widget is the number's data; the view draws it in the world.
+        root.AddComponent<Text>();
+        var view = root.AddComponent<DamageTextView>();
+        view.glyphCharacters = Glyphs;
+        view.glyphs = new Sprite?[Glyphs.Length];
+        for (int i = 0; i < Glyphs.Length; i++)
+        {
+            char ch = Glyphs[i];
+            view.glyphs[i] = ch == '-' ? Minus.Value : heal ? GameArt.Effects.HealDigit(ch) : GameArt.Effects.Digit(ch);
+        }
+        view.color = tint;
+        view.sortingLayerName = "Effects";
+        return number;
+    }
+
+    // The digit font has no minus sign: a short outlined bar at the digits' middle.
+    static readonly Lazy<Sprite> Minus = new(() =>
+    {
+        var zero = GameArt.Effects.Digit('0')!;
+        int w = 5, h = zero.rect.height;
+        var tex = new Texture(w, h, "digit minus");
+        var ink = Color.FromHex(0x1a1c2c);
+        int mid = h / 2;
+        for (int x = 0; x < w; x++)
+            for (int y = mid - 2; y <= mid + 1; y++)
+                tex.SetPixel(x, y, (y == mid - 2 || y == mid + 1 || x == 0 || x == w - 1) ? ink : Color.white);
+        tex.Apply();
+        return Sprite.Whole(tex, zero.pivot, zero.pixelsPerUnit);
+    });
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Ironmarch.Content.Art;
+using Ironmarch.Platform;
+
+namespace Ironmarch.Content;
+
+/// <summary>The three hero templates (knight, spearman, mage), built once per engine.</summary>
+public static class HeroTemplates
+{
+    /// <summary>The template of <paramref name="hero"/>.</summary>
+    public static PlayerController Get(ShopManager.TopbarItem hero) => Templates.Get("hero:" + hero, () => Build(hero));
+
+    static PlayerController Build(ShopManager.TopbarItem hero)
+    {
+        var art = HeroData.ArtOf(hero);
+        var kit = HeroData.For(hero);
+        var root = GameObject.CreateTemplate(hero.ToString());
+        root.tag = "Player";
+        var player = root.AddComponent<PlayerController>();
+        var body = FighterBuilder.Body(root, art, GameLayers.Player, 1f);
+        float h = art.bodyHeight / FighterArt.PixelsPerUnit;
+        FighterBuilder.AttackArea(root, new Vector2(kit.reach, h * 0.9f), new Vector2(kit.reach / 2f, 0));
+        player.weaponSprite = FighterBuilder.Weapon(body, kit.category, kit.label);
+        FighterBuilder.Clips(player, art);
+
+        player.heroType = hero;
+        player.targetMobTag = "Enemy";
+        player.mobMask = 1 << GameLayers.Enemy;
+        player.platformMask = GameLayers.GroundMask;
+        player.mobStats = kit.stats;
+        player.attacksData = kit.combo;
+        player.skillData = kit.skills;
+        player.jumpForce = 8f;
+        player.maxJumps = 2;
+        // The hero scatters little: a fall costs the run, not a jackpot for the arena.
+        player.minCoinsDrops = 0;
+        player.maxCoinDrops = 0;
+
+        var trailObject = new GameObject("Trail", player.weaponSprite.transform);
+        trailObject.transform.localPosition = new Vector3(0.8f, 0, 0);
+        var trail = trailObject.AddComponent<TrailRenderer>();
+        trail.time = 0.12f;
+        trail.startWidth = 0.3f;
+        trail.endWidth = 0f;
+        trail.startColor = TrailColour(hero).WithAlpha(0.8f);
+        trail.endColor = TrailColour(hero).WithAlpha(0f);
+        trail.sortingLayerName = "Fighters";
+        trail.sortingOrder = 9;
+        player.trail = trail;
+        return player;
+    }
+
+    static Color TrailColour(ShopManager.TopbarItem hero) => hero switch
+    {
+        ShopManager.TopbarItem.SPEARMAN => Color.FromHex(0xffcd75),
+        ShopManager.TopbarItem.MAGE => Color.FromHex(0xb072ff),
+        _ => Color.FromHex(0xdff6ff),
+    };
+}

@@ -1,0 +1,45 @@
+using Ironmarch.Content.Sound;
+using Ironmarch.Platform;
+
+namespace Ironmarch.Content;
+
+/// <summary>
+/// The two sound channels as a scene authors them: the music channel with its looping track and
+/// the effects channel with the click and coin sounds. Every scene that holds them may call
+/// <see cref="Create"/>; only the first pair becomes the channels, later pairs forward to them.
+/// </summary>
+public static class SoundChannelsContent
+{
+    /// <summary>Creates the music and effects channel objects in the active scene.</summary>
+    /// <param name="music">The track: "musicBattle" or "musicMenu".</param>
+    public static (BGSoundSystem music, FXSoundSystem effects) Create(string music = "musicBattle")
+    {
+        BGSoundSystem? bg = null;
+        FXSoundSystem? fx = null;
+        // Held back so the channels' creation steps see the authored clips.
+        Engine.Current.Objects.Build(() =>
+        {
+            var musicObject = new GameObject("BGSoundSystem");
+            var source = musicObject.AddComponent<AudioSource>();
+            source.clip = Clip(music);
+            source.loop = true;
+            // The channel starts the music itself, once; a later copy must stay silent.
+            source.playOnAwake = false;
+            bg = musicObject.AddComponent<BGSoundSystem>();
+
+            var effectsObject = new GameObject("FXSoundSystem");
+            effectsObject.AddComponent<AudioSource>().playOnAwake = false;
+            fx = effectsObject.AddComponent<FXSoundSystem>();
+            fx.clickSound = Clip("uiClick");
+            fx.coinSound = Clip("coin");
+        });
+        return (bg!, fx!);
+    }
+
+    /// <summary>The game sound <paramref name="name"/> as a clip, made once per engine.</summary>
+    public static AudioClip Clip(string name) => Templates.Get("clip:" + name, () =>
+    {
+        var synth = GameSounds.Get(name);
+        return AudioClip.Create(synth.name, synth.samples, 1, synth.sampleRate);
+    });
+}

@@ -1,0 +1,37 @@
+using Ironmarch.Content;
+using Ironmarch.Platform;
+
+namespace Ironmarch.Tests.Content;
+
+public class TrainingArenaTests
+{
+    [Fact]
+    public void The_knight_lands_walks_attacks_and_tab_brings_the_next_hero()
+    {
+        using var h = new Harness(GameScenes.Register);
+        h.Load();
+        h.Step(30);
+        var player = h.Find<PlayerController>()!;
+        Assert.Equal(ShopManager.TopbarItem.KNIGHT, player.heroType);
+        float feet = player.transform.position.Y - 30 / 16f / 2f;
+        Assert.InRange(feet, TrainingArena.GroundTop - 0.1f, TrainingArena.GroundTop + 0.1f);
+        Assert.Equal("150 / 150", h.Find<MainUICanvas>()!.healthText!.text);
+
+        float x0 = player.transform.position.X;
+        h.Press(KeyCode.A);
+        h.Step(30);
+        h.Release(KeyCode.A);
+        Assert.True(player.transform.position.X < x0 - 1f, "the knight walks left with A");
+
+        h.Press(KeyCode.J);
+        h.Step(2);
+        Assert.True(player.isAttacking);
+        h.Release(KeyCode.J);
+        h.Step(60);
+
+        h.Tap(KeyCode.Tab);
+        h.Step(2);
+        Assert.Equal(ShopManager.TopbarItem.SPEARMAN, h.Find<PlayerController>()!.heroType);
+        Assert.Equal(0, h.Engine.ErrorCount);
+    }
+}
