@@ -50,6 +50,9 @@ public static class EnemyTemplates
         enemy.damageTrigger = damage;
         FighterBuilder.AttackArea(root, new Vector2(t.reach, h), new Vector2(w / 2f + t.reach / 2f - 0.3f, 0));
 
+        // Its own bar, so hits on enemies never move the player's HUD bar.
+        enemy.healthSlider = EnemyHealthBar.Attach(root, h / 2f + 0.35f, Math.Clamp(w, 0.8f, 2.5f));
+
         var clips = FighterAnimations.Clips(t.art);
         enemy.mobStats = t.stats;
         enemy.attacksData = new ComboAttack

@@ -34,4 +34,18 @@ public class TrainingArenaTests
         Assert.Equal(ShopManager.TopbarItem.SPEARMAN, h.Find<PlayerController>()!.heroType);
         Assert.Equal(0, h.Engine.ErrorCount);
     }
+
+    [Fact]
+    public void Enemies_keep_their_own_health_bars_so_the_hud_shows_only_the_player()
+    {
+        using var h = new Harness(GameScenes.Register);
+        h.Load();
+        h.Press(KeyCode.J);
+        h.StepUntil(() => h.FindAll<Enemy>().Any(e => e.healthSlider!.value < 1f), 900);
+        var hurt = h.FindAll<Enemy>().First(e => e.healthSlider!.value < 1f);
+        var hud = h.Find<MainUICanvas>()!;
+        Assert.NotSame(hud.healthSlider, hurt.healthSlider);
+        Assert.Equal(hud.healthText!.text.StartsWith("150 ", StringComparison.Ordinal), hud.healthSlider!.value == 1f);
+        Assert.Equal(0, h.Engine.ErrorCount);
+    }
 }

@@ -15,6 +15,10 @@ public class DesktopSmokeTests
         Assert.True(png.DistinctColours() >= 4, $"only {png.DistinctColours()} colours: not a real picture");
         Assert.True(png.DominantShare() < 0.95, "one colour covers almost the whole picture");
         Assert.True(File.Exists(Path.Combine(run.DataDir, "ironmarch.log")));
+
+        // The training arena: the knight's steel and the HUD's health bar are on screen.
+        Assert.True(png.CountNear(0xa4afc7, 6) > 40, "no knight steel in the arena");
+        Assert.True(png.CountNear(0xe4edf2, 6) > 10, "no knight highlights in the arena");
     }
 
     [Fact]
