@@ -36,6 +36,7 @@ public static class TrainingArena
         SpawnEnemies();
 
         var hud = HudContent.Create(effects);
+        PauseContent.Create(effects);
         var controls = new GameObject("ArenaControls").AddComponent<ArenaControls>();
         controls.attackButton = hud.movableObjects.Length > 1 ? hud.movableObjects[1].GetComponent<AttackButton>() : null;
     }

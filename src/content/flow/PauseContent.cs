@@ -1,0 +1,48 @@
+using System.Numerics;
+using Ironmarch.Content.Art;
+using Ironmarch.Platform;
+
+namespace Ironmarch.Content;
+
+/// <summary>The pause control (top centre, "Esc") and the pause panel with resume, restart and quit.</summary>
+public static class PauseContent
+{
+    /// <summary>Canvas order of the pause layer: above the HUD, below prompts.</summary>
+    public const int SortingOrder = 50;
+
+    /// <summary>Builds the pause control and its panel on a canvas of their own.</summary>
+    public static Pause Create(FXSoundSystem? clicks = null)
+    {
+        Pause pause = null!;
+        Engine.Current.Objects.Build(() =>
+        {
+            var ui = GameUi.Builder();
+            var canvas = ui.Canvas("PauseCanvas", SortingOrder);
+
+            var control = ui.Image(canvas.transform, "PauseControl", GameUi.Theme.buttonSprite, Color.white);
+            UiBuilder.Place(control.rectTransform!, UiBuilder.Top, new Vector2(64, 64), new Vector2(0, -16));
+            var icon = ui.Image(control.transform, "Icon", GameArt.Icons.pause, Color.white, raycastTarget: false);
+            UiBuilder.Place(icon.rectTransform!, UiBuilder.Center, new Vector2(40, 40));
+            var key = ui.Label(control.transform, "Key", "Esc", 10, TextAnchor.MiddleCenter, GameUi.Mist);
+            UiBuilder.Place(key.rectTransform!, UiBuilder.Bottom, new Vector2(64, 14), new Vector2(0, -14));
+            pause = control.gameObject.AddComponent<Pause>();
+
+            var veil = ui.Image(canvas.transform, "PausePanel", null, GameUi.Ink.WithAlpha(0.6f));
+            UiBuilder.Fill(veil.rectTransform!);
+            pause.pausePanel = veil.gameObject;
+            var panel = ui.Panel(veil.transform, "Panel", UiBuilder.Center, new Vector2(360, 330));
+            var column = ui.Column(panel, "Column", spacing: 14, padding: 24);
+            ui.Title(column, "Title", "PAUSED");
+            Button(ui, column, "Resume", "RESUME", pause.Resume, clicks);
+            Button(ui, column, "Restart", "RESTART", pause.RestartGame, clicks);
+            Button(ui, column, "Quit", "QUIT", pause.QuitGame, clicks);
+        });
+        return pause;
+    }
+
+    static void Button(UiBuilder ui, Transform parent, string name, string label, Action action, FXSoundSystem? clicks)
+    {
+        var b = ui.Button(parent, name, label, action, 52);
+        if (clicks != null) b.onClick.AddListener(clicks.PlayClickSound);
+    }
+}

@@ -1,0 +1,80 @@
+using Ironmarch.Platform;
+
+namespace Ironmarch;
+
+/// <summary>
+/// The in-game pause: Escape (or the pad's Start) or a tap on the pause control toggles it.
+/// Paused means time scale 0, the panel shown and the player's fighter switched off.
+/// </summary>
+public class Pause : Behaviour, IPointerDownHandler
+{
+    /// <summary>The panel with resume, restart and quit.</summary>
+    public GameObject? pausePanel;
+
+    PlayerController? player;
+
+    protected override void Start()
+    {
+        player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+        pausePanel?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadStart)) togglePause();
+    }
+
+    /// <summary>A tap on the pause control.</summary>
+    public void OnPointerDown(PointerEventData eventData) => togglePause();
+
+    void togglePause()
+    {
+        if (pausePanel != null && pausePanel.activeSelf) ContinueGame();
+        else PauseGame();
+    }
+
+    void PauseGame()
+    {
+        Time.timeScale = 0;
+        pausePanel?.SetActive(true);
+        SetPlayer(false);
+    }
+
+    void ContinueGame()
+    {
+        Time.timeScale = 1;
+        pausePanel?.SetActive(false);
+        SetPlayer(true);
+    }
+
+    void SetPlayer(bool on)
+    {
+        // The fighter may have been made after this control's first frame (the level spawns it).
+        player ??= GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+        if (player != null) player.enabled = on;
+    }
+
+    /// <summary>The panel's resume button.</summary>
+    public void Resume() => ContinueGame();
+
+    /// <summary>The panel's restart button: a fresh run in the same scene with the same hero.</summary>
+    public void RestartGame()
+    {
+        GameManager.Instance?.ResetValues();
+        SetPlayer(true);
+        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+    }
+
+    /// <summary>The panel's quit button: banks what the run picked up and returns to the first scene.</summary>
+    public void QuitGame()
+    {
+        var gm = GameManager.Instance;
+        if (gm != null)
+        {
+            GameManager.Bank(GameManager.CoinsKey, gm.coins);
+            GameManager.Bank(GameManager.GemsKey, gm.gems);
+        }
+        SceneManager.LoadScene(0);
+        gm?.ResetValues();
+    }
+}
