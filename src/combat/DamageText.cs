@@ -15,13 +15,26 @@ public class DamageText : Behaviour
     {
         gameObject.SetActive(true);
         var text = GetComponentInChildren<Text>(includeInactive: true);
-        if (text != null)
-        {
-            string digits = health.ToString(CultureInfo.InvariantCulture);
-            text.text = health > 0 ? "+" + digits : digits;
-        }
+        if (text != null) text.text = Label(health);
         // Earlier hides are not cancelled: a number shown again soon is hidden by the older schedule.
         Invoke(nameof(Destroy), 1f);
+    }
+
+    // Numbers repeat all the time in a fight; keep each label once instead of one string per hit.
+    const int CachedRange = 10000;
+    static readonly string?[] labels = new string?[2 * CachedRange + 1];
+
+    static string Label(int health)
+    {
+        if (health < -CachedRange || health > CachedRange) return Format(health);
+        ref var slot = ref labels[health + CachedRange];
+        return slot ??= Format(health);
+    }
+
+    static string Format(int health)
+    {
+        string digits = health.ToString(CultureInfo.InvariantCulture);
+        return health > 0 ? "+" + digits : digits;
     }
 
     /// <summary>Deactivates the number; it stays for reuse.</summary>

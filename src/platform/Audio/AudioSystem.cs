@@ -14,7 +14,7 @@ public sealed class AudioSystem : IFrameEndStage
     readonly Engine engine;
     readonly List<AudioVoice> voices = new(16);
     readonly Stack<AudioVoice> spare = new();
-    readonly List<AudioLogEntry> log = new(256);
+    readonly List<AudioLogEntry> log = new(LogCapacity); // full size up front: the log never reallocates in play
     long nextId = 1;
 
     AudioSystem(Engine engine) => this.engine = engine;
