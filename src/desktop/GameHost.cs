@@ -49,6 +49,7 @@ public sealed class GameHost
 
         try
         {
+            if (options.Autoplay) Autopilot.Attach(engine);
             LoadStartScene();
             Loop();
         }

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Ironmarch.Platform;
+using Random = Ironmarch.Platform.Random;
+
+namespace Ironmarch.Content;
+
+/// <summary>
+/// A stand-in player that plays through the same input a person uses: it walks toward the
+/// nearest enemy, holds attack when close, fires the skill keys now and then, jumps from time
+/// to time, and declines the revive offer by clicking its decline button. Seeded by the
+/// engine's random source, so a seeded run replays exactly.
+/// </summary>
+public sealed class Autopilot : Behaviour
+{
+    /// <summary>Keys of the three skills, in skill order.</summary>
+    public static readonly KeyCode[] SkillKeys = { KeyCode.K, KeyCode.L, KeyCode.I };
+
+    /// <summary>Distance at which the pilot stops walking and swings.</summary>
+    public float reach = 1.4f;
+
+    readonly List<Enemy> enemies = new(64);
+    InputState input = null!;
+    KeyCode walking = KeyCode.None;
+    bool attacking;
+    float skillTimer = 1.5f, jumpTimer = 3f, declineTimer = -1f;
+    bool releaseJump, releaseSkill, pointerDown;
+    KeyCode skillHeld;
+
+    /// <summary>Adds a pilot to the scene being loaded now and to every later one.</summary>
+    public static void Attach(Engine engine)
+    {
+        engine.SceneLoaded += _ => Spawn();
+        if (engine.SceneDirector.ActiveScene.buildIndex >= 0) Spawn();
+    }
+
+    static void Spawn() => new GameObject("Autopilot").AddComponent<Autopilot>();
+
+    protected override void Start() => input = Engine.Current.Input;
+
+    protected override void Update()
+    {
+        if (releaseJump) { input.SetKey(KeyCode.Space, false); releaseJump = false; }
+        if (releaseSkill) { input.SetKey(skillHeld, false); releaseSkill = false; }
+        if (pointerDown) { input.SetPointerButton(0, false); pointerDown = false; }
+
+        var player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+        if (player == null || player.isDead || !player.isActiveAndEnabled)
+        {
+            Walk(KeyCode.None);
+            Attack(false);
+            DeclineRevive();
+            return;
+        }
+        declineTimer = -1f;
+
+        var target = Nearest(player.transform.position.X);
+        float dx = target == null ? 0f : target.transform.position.X - player.transform.position.X;
+        if (target == null) Walk(KeyCode.None);
+        else if (MathF.Abs(dx) > reach) Walk(dx > 0 ? KeyCode.D : KeyCode.A);
+        else Walk(KeyCode.None);
+        Attack(target != null && MathF.Abs(dx) <= reach + 0.6f);
+
+        skillTimer -= Time.deltaTime;
+        if (skillTimer <= 0f && target != null && MathF.Abs(dx) < 5f)
+        {
+            skillHeld = SkillKeys[Random.Range(0, SkillKeys.Length)];
+            input.SetKey(skillHeld, true);
+            releaseSkill = true;
+            skillTimer = Random.Range(1.5f, 4f);
+        }
+        jumpTimer -= Time.deltaTime;
+        if (jumpTimer <= 0f)
+        {
+            input.SetKey(KeyCode.Space, true);
+            releaseJump = true;
+            jumpTimer = Random.Range(2.5f, 7f);
+        }
+    }
+
+    Enemy? Nearest(float x)
+    {
+        Enemy? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var go in Engine.Current.Objects.All)
+        {
+            if (!go.activeInHierarchy || !go.CompareTag("Enemy")) continue;
+            var e = go.GetComponent<Enemy>();
+            if (e == null || e.isDead) continue;
+            float d = MathF.Abs(go.transform.position.X - x);
+            if (d < bestDistance) { bestDistance = d; best = e; }
+        }
+        return best;
+    }
+
+    void Walk(KeyCode key)
+    {
+        if (key == walking) return;
+        if (walking != KeyCode.None) input.SetKey(walking, false);
+        if (key != KeyCode.None) input.SetKey(key, true);
+        walking = key;
+    }
+
+    void Attack(bool hold)
+    {
+        if (hold == attacking) return;
+        input.SetKey(KeyCode.J, hold);
+        attacking = hold;
+    }
+
+    void DeclineRevive()
+    {
+        var hud = GameObject.FindWithTag("MainUICanvas")?.GetComponent<MainUICanvas>();
+        var view = hud?.reviveInfoView;
+        if (view == null || !view.gameObject.activeInHierarchy) return;
+        // Read the offer for a moment, as a person would, then decline.
+        if (declineTimer < 0f) { declineTimer = 1.5f; return; }
+        declineTimer -= Time.deltaTime;
+        if (declineTimer > 0f) return;
+        var decline = FindNamed(view.transform, "Decline");
+        if (decline is RectTransform rt)
+        {
+            input.SetPointerPosition(EventSystem.WindowPoint(rt));
+            input.SetPointerButton(0, true);
+            pointerDown = true;
+        }
+        declineTimer = 1f;
+    }
+
+    static Transform? FindNamed(Transform root, string name)
+    {
+        foreach (var t in root.gameObject.GetComponentsInChildren<Transform>())
+            if (t.gameObject.name == name) return t;
+        return null;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Security.Cryptography;
+using System.Text;
+using Ironmarch.Content;
+using Ironmarch.Platform;
+
+namespace Ironmarch.Tests.Content;
+
+public class AutoplayTests
+{
+    /// <summary>A hash of what the player would see: every active object's place, plus the run's counters.</summary>
+    static string Play(int seed, int frames)
+    {
+        using var h = new Harness(e => { GameScenes.Register(e); Autopilot.Attach(e); }, seed: seed);
+        h.Load();
+        h.Step(frames);
+        Assert.Equal(0, h.Engine.ErrorCount);
+        var sb = new StringBuilder();
+        foreach (var go in h.Engine.Objects.All)
+        {
+            if (!go.activeInHierarchy) continue;
+            var p = go.transform.position;
+            sb.Append(go.name).Append(p.X.ToString("R")).Append(',').Append(p.Y.ToString("R")).Append(';');
+        }
+        var gm = GameManager.Instance!;
+        sb.Append(gm.score).Append('/').Append(gm.coins).Append('/').Append(gm.gems).Append('/').Append(gm.tempScore);
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())));
+    }
+
+    [Fact]
+    public void The_pilot_fights_through_minutes_of_the_arena_without_an_error()
+    {
+        using var h = new Harness(e => { GameScenes.Register(e); Autopilot.Attach(e); }, seed: 3);
+        h.Load();
+        h.Step(60 * 60 * 3);
+        Assert.Equal(0, h.Engine.ErrorCount);
+        // It fought: enemies died or the hero fell and the run was scored.
+        var gm = GameManager.Instance!;
+        Assert.True(gm.score > 0 || gm.tempScore > 0 || h.FindAll<Enemy>().Count < 3, "the pilot never landed a kill");
+    }
+
+    [Fact]
+    public void The_same_seed_and_pilot_give_the_same_game_twice()
+    {
+        Assert.Equal(Play(11, 1200), Play(11, 1200));
+    }
+}
