@@ -11,6 +11,7 @@ public static class GameScenes
         engine.MakeCurrent();
         GameLayers.Setup();
         engine.SceneDirector.Add(TrainingArena.Name, TrainingArena.Build);
+        engine.SceneDirector.Add(GameOverScene.Name, GameOverScene.Build);
         // The engine's playground stays reachable for checking the engine layers by eye.
         engine.SceneDirector.Add(SandboxScene.Name, SandboxScene.Build);
     }

@@ -1,0 +1,39 @@
+using System.Reflection;
+using Ironmarch.Content;
+using Ironmarch.Platform;
+
+namespace Ironmarch.Tests.Content;
+
+public class RunLoopTests
+{
+    [Fact]
+    public void A_fallen_hero_who_declines_the_revive_reaches_the_results_and_marches_again()
+    {
+        using var h = new Harness(GameScenes.Register);
+        h.Load();
+        h.Step(5);
+        var gm = GameManager.Instance!;
+        gm.score = 120;
+        gm.coins = 7;
+        var player = h.Find<PlayerController>()!;
+        typeof(Mob).GetField("health", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(player, 0f);
+        h.Step(2);
+        var view = h.Find<MainUICanvas>()!.reviveInfoView!;
+        Assert.True(view.gameObject.activeInHierarchy);
+
+        var decline = view.GetComponentsInChildren<RectTransform>().First(t => t.name == "Decline");
+        h.Click(EventSystem.WindowPoint(decline));
+        h.StepUntil(() => SceneManager.GetActiveScene().name == GameOverScene.Name, 120);
+        Assert.Equal(GameOverScene.Name, SceneManager.GetActiveScene().name);
+        h.Step();
+        var score = GameObject.Find("GameOverCanvas")!.transform.Find("Panel/Column/Score/Value")!.GetComponent<Text>()!;
+        Assert.Equal("120", score.text);
+        Assert.Equal(7, Store.GetInt("Coins", 0));
+        Assert.Equal(120, SaveSystem.LoadPlayer("player").highScores[0]);
+
+        var again = GameObject.Find("GameOverCanvas")!.transform.Find("Panel/Column/PlayAgain")!;
+        h.Click(EventSystem.WindowPoint((RectTransform)again));
+        Assert.Equal(TrainingArena.Name, SceneManager.GetActiveScene().name);
+        Assert.Equal(0, h.Engine.ErrorCount);
+    }
+}
