@@ -1,0 +1,158 @@
+using System.Numerics;
+using Ironmarch.Content.Art;
+using Ironmarch.Platform;
+
+namespace Ironmarch.Content;
+
+/// <summary>
+/// The main game's level: ground, the two boundaries, the spawn rune, the go sign, the camera,
+/// the parallax sky and the spawner with its rounds. Build it after the game manager exists and
+/// holds the hero's template: the spawner places the hero when it is created.
+/// </summary>
+public static class LevelContent
+{
+    /// <summary>Width of one area's spawn region, the spawner's area size.</summary>
+    public const float AreaSize = 20f;
+
+    /// <summary>Height of the ground's top surface.</summary>
+    public const float GroundTop = -3f;
+
+    /// <summary>Enemies are created this far above the ground and drop onto it.</summary>
+    const float SpawnHeight = 2f;
+
+    /// <summary>Creates the level's objects; call from the scene's build.</summary>
+    public static LevelParts Build()
+    {
+        var (left, right) = BuildBoundaries();
+        var cam = BuildCamera(left, right);
+        BuildParallax();
+        BuildGround(left);
+        var rune = BuildSpawnRune(left);
+        var goSign = BuildGoSign();
+
+        var go = new GameObject("EnemySpawner");
+        go.transform.position = new Vector3(0f, GroundTop + SpawnHeight, 0f);
+        var spawner = go.AddComponent<EnemySpawner>();
+        spawner.rounds = LevelRounds.All;
+        spawner.spawnEffect = LevelEffects.Spawn;
+        spawner.spawnArea = rune;
+        spawner.leftBoundary = left;
+        spawner.rightBoundary = right;
+        spawner.goSignPanel = goSign;
+        return new LevelParts(spawner, cam, left, right, goSign);
+    }
+
+    // Placed on area 0 already, so the first frame has nothing to slide.
+    static (GameObject left, GameObject right) BuildBoundaries()
+    {
+        float left0 = -0.5f * AreaSize - 5f;
+        return (Boundary("LeftBoundary", left0), Boundary("RightBoundary", left0 + 1.5f * AreaSize + 5f));
+    }
+
+    static GameObject Boundary(string name, float x)
+    {
+        var bg = GameArt.Backgrounds;
+        var wall = new GameObject(name) { layer = GameLayers.Ground };
+        wall.transform.position = new Vector3(x, GroundTop + 4f, 0f);
+        // Tall enough that no jump clears it.
+        wall.AddComponent<BoxCollider2D>().size = new Vector2(1f, 30f);
+        var pillar = new GameObject("Pillar", wall.transform);
+        pillar.transform.position = new Vector3(x, GroundTop, 0f);
+        var sr = pillar.AddComponent<SpriteRenderer>();
+        sr.sprite = bg.pillar;
+        sr.sortingLayerName = "Default";
+        return wall;
+    }
+
+    static CameraController BuildCamera(GameObject left, GameObject right)
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        go.transform.position = new Vector3(0f, 0.5f, -10f);
+        var cam = go.AddComponent<Camera>();
+        cam.orthographicSize = 5f;
+        cam.backgroundColor = Color.FromHex(0x1a1c2c);
+        var follow = go.AddComponent<CameraController>();
+        follow.boundaryLeft = left;
+        follow.boundaryRight = right;
+        return follow;
+    }
+
+    // One controller per layer, far to near, at the speeds the art suggests.
+    static void BuildParallax()
+    {
+        var layers = GameArt.Backgrounds.layers;
+        const float scale = 0.8f;
+        for (int i = 0; i < layers.Count; i++)
+        {
+            var (sprite, speed) = layers[i];
+            var holder = new GameObject("Parallax " + i);
+            var tile = new GameObject("Tile", holder.transform);
+            tile.transform.localScale = new Vector3(scale, scale, 1f);
+            // Bottom edge just under the ground line, whatever pivot the layer was drawn with.
+            tile.transform.position = new Vector3(0f, GroundTop - 0.5f + sprite.size.Y * scale * sprite.pivot.Y, 0f);
+            var sr = tile.AddComponent<SpriteRenderer>();
+            sr.sprite = sprite;
+            sr.sortingLayerName = "Background";
+            sr.sortingOrder = i;
+            tile.AddComponent<Parallax>();
+            holder.AddComponent<ParallaxController>().speed = speed;
+        }
+    }
+
+    // Covers more than an area on either side and moves on in whole tiles with the left boundary.
+    static void BuildGround(GameObject left)
+    {
+        var bg = GameArt.Backgrounds;
+        float w = bg.floor.size.X;
+        float span = 1.5f * AreaSize + 5f + 60f;
+        var ground = new GameObject("Ground") { layer = GameLayers.Ground };
+        ground.transform.position = new Vector3(0f, GroundTop - 2f, 0f);
+        ground.AddComponent<BoxCollider2D>().size = new Vector2(span, 4f);
+        for (float x = -span * 0.5f; x <= span * 0.5f; x += w)
+        {
+            var tile = new GameObject("Floor", ground.transform);
+            tile.transform.position = new Vector3(x, GroundTop, 0f);
+            var sr = tile.AddComponent<SpriteRenderer>();
+            sr.sprite = bg.floor;
+            sr.sortingLayerName = "Foreground";
+        }
+        var follow = ground.AddComponent<AreaFollower>();
+        follow.leftBoundary = left;
+        follow.offset = (1.5f * AreaSize + 5f) * 0.5f;
+        follow.snap = w;
+    }
+
+    // The spawner measures the area on this sprite, so it is stretched to the area size; it glows
+    // faintly where the enemies come in.
+    static SpriteRenderer BuildSpawnRune(GameObject left)
+    {
+        var rune = GameArt.Backgrounds.spawnRune;
+        var go = new GameObject("SpawnArea");
+        go.transform.position = new Vector3(0f, GroundTop + 0.05f, 0f);
+        go.transform.localScale = new Vector3(AreaSize / rune.size.X, 1f, 1f);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = rune;
+        sr.color = Color.white.WithAlpha(0.45f);
+        sr.sortingLayerName = "Foreground";
+        sr.sortingOrder = 1;
+        var follow = go.AddComponent<AreaFollower>();
+        // Centre of the spawn range (left + A + 4 .. right − 4) once the boundaries rest.
+        follow.offset = AreaSize + 4f + (0.5f * AreaSize - 3f) * 0.5f;
+        return sr;
+    }
+
+    static GameObject BuildGoSign()
+    {
+        var fx = GameArt.Effects;
+        var ui = GameUi.Builder();
+        var canvas = ui.Canvas("LevelCanvas", HudContent.SortingOrder - 1);
+        var panel = ui.Panel(canvas.transform, "GoSign", UiBuilder.Right, new Vector2(264f, 96f), new Vector2(-40f, 60f));
+        var image = panel.gameObject.AddComponent<Image>();
+        image.sprite = fx.goSign[0];
+        image.raycastTarget = false;
+        var blink = panel.gameObject.AddComponent<LevelFlipbook>();
+        blink.frames = new[] { fx.goSign[0], fx.goSign[1] };
+        blink.fps = EffectArt.GoSignFps;
+        return panel.gameObject;
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Ironmarch.Content.Art;
+using Ironmarch.Platform;
+
+namespace Ironmarch.Content;
+
+/// <summary>The effect template the spawner copies where each enemy appears: a portal and a burst of sparks.</summary>
+public static class LevelEffects
+{
+    /// <summary>The spawn effect template (one per engine).</summary>
+    public static ParticleSystem Spawn => Templates.Get("level:spawn effect", BuildSpawn);
+
+    static ParticleSystem BuildSpawn()
+    {
+        var fx = GameArt.Effects;
+        var root = GameObject.CreateTemplate("SpawnEffect");
+        root.layer = GameLayers.Effect;
+        var burst = root.AddComponent<ParticleSystem>();
+        burst.loop = false;
+        burst.duration = 0.6f;
+        burst.rateOverTime = 0f;
+        burst.bursts = new[] { new ParticleBurst(0f, 24), new ParticleBurst(0.25f, 12) };
+        burst.startLifetime = 0.6f;
+        burst.lifetimeVariation = 0.2f;
+        burst.startSpeed = 3f;
+        burst.speedVariation = 1.5f;
+        burst.startSize = 0.25f;
+        burst.sizeVariation = 0.1f;
+        burst.endSizeMultiplier = 0.2f;
+        burst.startColor = Color.FromHex(0xb13e53);
+        burst.endColor = Color.FromHex(0xef7d57).WithAlpha(0f);
+        burst.shapeAngle = 70f;
+        burst.shapeBox = new Vector2(1f, 0.2f);
+        burst.sprite = fx.particleSpark;
+        burst.stopAction = ParticleSystemStopAction.Disable;
+        burst.sortingLayerName = "Foreground";
+
+        // The portal stands on the ground: enemies are created above it and drop through.
+        var portal = new GameObject("Portal", root.transform);
+        portal.transform.localPosition = new Vector3(0f, -2f, 0f);
+        var sr = portal.AddComponent<SpriteRenderer>();
+        sr.sprite = fx.spawn[0];
+        sr.sortingLayerName = "Default";
+        sr.sortingOrder = -1;
+        var flip = portal.AddComponent<LevelFlipbook>();
+        var frames = new Sprite[fx.spawn.Count];
+        for (int i = 0; i < frames.Length; i++) frames[i] = fx.spawn[i];
+        flip.frames = frames;
+        flip.fps = EffectArt.SpawnFps;
+        flip.loop = false;
+        return burst;
+    }
+}
