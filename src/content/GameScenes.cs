@@ -10,8 +10,10 @@ public static class GameScenes
     {
         engine.MakeCurrent();
         GameLayers.Setup();
-        engine.SceneDirector.Add(TrainingArena.Name, TrainingArena.Build);
+        // Until the menus exist the game opens straight into a run with the knight.
+        engine.SceneDirector.Add(MainGameScene.Name, MainGameScene.Build);
         engine.SceneDirector.Add(GameOverScene.Name, GameOverScene.Build);
+        engine.SceneDirector.Add(TrainingArena.Name, TrainingArena.Build);
         // The engine's playground stays reachable for checking the engine layers by eye.
         engine.SceneDirector.Add(SandboxScene.Name, SandboxScene.Build);
     }

@@ -12,6 +12,9 @@ public sealed class ArenaControls : Behaviour
     /// <summary>The on-screen attack button.</summary>
     public AttackButton? attackButton;
 
+    /// <summary>Tab swaps the hero (the training arena only).</summary>
+    public bool heroSwapKey = true;
+
     PlayerController? player;
 
     protected override void Update()
@@ -19,7 +22,7 @@ public sealed class ArenaControls : Behaviour
         if (player == null || player.isDestroyed)
             player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
         if (player == null) return;
-        if (Input.GetKeyDown(KeyCode.Tab) && !player.isDead) SwapHero();
+        if (heroSwapKey && Input.GetKeyDown(KeyCode.Tab) && !player.isDead) SwapHero();
         bool held = Input.GetKey(KeyCode.J) || Input.GetKey(KeyCode.GamepadWest) || (attackButton != null && attackButton.isHeld);
         if (held && player.isActiveAndEnabled) player.Attack();
     }

@@ -6,7 +6,7 @@ namespace Ironmarch.Content;
 
 /// <summary>
 /// A stand-in player that plays through the same input a person uses: it walks toward the
-/// nearest enemy, holds attack when close, fires the skill keys now and then, jumps from time
+/// nearest enemy (or on to the right when none is left), holds attack when close, fires the skill keys now and then, jumps from time
 /// to time, and declines the revive offer by clicking its decline button. Seeded by the
 /// engine's random source, so a seeded run replays exactly.
 /// </summary>
@@ -55,7 +55,8 @@ public sealed class Autopilot : Behaviour
 
         var target = Nearest(player.transform.position.X);
         float dx = target == null ? 0f : target.transform.position.X - player.transform.position.X;
-        if (target == null) Walk(KeyCode.None);
+        // No one left: march on to the next area, as the go sign asks.
+        if (target == null) Walk(KeyCode.D);
         else if (MathF.Abs(dx) > reach) Walk(dx > 0 ? KeyCode.D : KeyCode.A);
         else Walk(KeyCode.None);
         Attack(target != null && MathF.Abs(dx) <= reach + 0.6f);

@@ -5,11 +5,13 @@ namespace Ironmarch.Tests.Content;
 
 public class TrainingArenaTests
 {
+    internal static int Arena(Harness h) => h.Engine.SceneDirector.Definitions.Single(d => d.Name == TrainingArena.Name).BuildIndex;
+
     [Fact]
     public void The_knight_lands_walks_attacks_and_tab_brings_the_next_hero()
     {
         using var h = new Harness(GameScenes.Register);
-        h.Load();
+        h.Load(Arena(h));
         h.Step(30);
         var player = h.Find<PlayerController>()!;
         Assert.Equal(ShopManager.TopbarItem.KNIGHT, player.heroType);
@@ -39,7 +41,7 @@ public class TrainingArenaTests
     public void Enemies_keep_their_own_health_bars_so_the_hud_shows_only_the_player()
     {
         using var h = new Harness(GameScenes.Register);
-        h.Load();
+        h.Load(Arena(h));
         h.Press(KeyCode.J);
         h.StepUntil(() => h.FindAll<Enemy>().Any(e => e.healthSlider!.value < 1f), 900);
         var hurt = h.FindAll<Enemy>().First(e => e.healthSlider!.value < 1f);

@@ -1,0 +1,29 @@
+using Ironmarch.Platform;
+
+namespace Ironmarch.Content;
+
+/// <summary>
+/// The run: the hero chosen for it (the knight until the hero selection exists), rounds across
+/// the moving areas, the camera and the parallax sky, the HUD, the skills and the pause.
+/// </summary>
+public static class MainGameScene
+{
+    /// <summary>The scene's name in the build list.</summary>
+    public const string Name = "MainGame";
+
+    /// <summary>Creates the run's objects.</summary>
+    public static void Build()
+    {
+        // First, so the spawner finds a game manager when it is created (a later copy removes itself).
+        var gm = GameManagerContent.Create();
+        var chosen = GameManager.Instance?.characterObject;
+        if (chosen == null) gm.characterObject = HeroTemplates.Get(ShopManager.TopbarItem.KNIGHT);
+        var (_, effects) = SoundChannelsContent.Create("musicBattle");
+        LevelContent.Build();
+        var hud = HudContent.Create(effects);
+        PauseContent.Create(effects);
+        var controls = new GameObject("DeskControls").AddComponent<ArenaControls>();
+        controls.attackButton = hud.movableObjects.Length > 1 ? hud.movableObjects[1].GetComponent<AttackButton>() : null;
+        controls.heroSwapKey = false;
+    }
+}

@@ -1,0 +1,80 @@
+using Ironmarch.Platform;
+using Ironmarch.Tests.Combat;
+using Xunit;
+
+namespace Ironmarch.Tests.Skills;
+
+public class KnightUltimateTests
+{
+    const float Frame = Harness.FrameTime;
+
+    /// <summary>Game times (from the cast) at which <paramref name="enemy"/> loses health, over <paramref name="seconds"/>.</summary>
+    static List<float> HitTimes(EffectArena a, Dummy enemy, float seconds, float cast, Action? eachFrame = null)
+    {
+        var times = new List<float>();
+        float last = enemy.Health();
+        for (int i = 0; i < (int)(seconds / Frame); i++)
+        {
+            a.h.Step();
+            eachFrame?.Invoke();
+            if (enemy.Health() < last) times.Add(Time.time - cast);
+            last = enemy.Health();
+        }
+        return times;
+    }
+
+    [Fact]
+    public void A_lone_enemy_is_struck_three_times_an_interval_apart_then_the_ultimate_ends()
+    {
+        using var a = new EffectArena();
+        var fx = EffectArena.Template<KnightUltimate>(u => u.destroyTime = 5f, width: 10f);
+        var hero = a.Hero(fx.ExecuteSkillEffect);
+        var enemy = a.Enemy(2f);
+        a.arena.gm.numOfEnemies = 1;
+        a.h.Step();
+
+        float cast = Time.time;
+        a.Cast();
+        var copy = Assert.Single(a.Copies<KnightUltimate>());
+        Assert.False(hero.isTriggerEnabled);
+        float? ended = null;
+        var hits = HitTimes(a, enemy, 2f, cast, () =>
+        {
+            if (ended == null && !copy.gameObject.activeSelf) ended = Time.time - cast;
+        });
+
+        Assert.Equal(3, hits.Count);
+        for (int i = 0; i < 3; i++) Assert.InRange(hits[i], 0.4f * (i + 1), 0.4f * (i + 1) + 2 * Frame + 1e-4f);
+        Assert.NotNull(ended);
+        Assert.InRange(ended!.Value, hits[2] + 0.1f - 1e-4f, hits[2] + 0.1f + Frame + 1e-4f);
+        // Dashed onto the enemy, and its own hits are back.
+        Assert.Equal(enemy.transform.position.X, hero.transform.position.X, 3);
+        Assert.True(hero.isTriggerEnabled);
+        Assert.False(hero.isAttacking);
+    }
+
+    [Fact]
+    public void Two_enemies_in_reach_of_five_are_each_struck_once_and_the_ultimate_lasts_its_lifetime()
+    {
+        using var a = new EffectArena();
+        var fx = EffectArena.Template<KnightUltimate>(u => u.destroyTime = 2f, width: 10f);
+        var hero = a.Hero(fx.ExecuteSkillEffect);
+        var near = a.Enemy(2f);
+        var far = a.Enemy(3f);
+        a.arena.gm.numOfEnemies = 5;
+        a.h.Step();
+
+        a.Cast();
+        var copy = Assert.Single(a.Copies<KnightUltimate>());
+        a.h.StepSeconds(1.85f);
+        Assert.True(copy.gameObject.activeSelf);
+        // Strength 20 × skill factor 10, once each.
+        Assert.Equal(10000f - 200f, near.Health());
+        Assert.Equal(10000f - 200f, far.Health());
+        Assert.False(hero.isTriggerEnabled);
+
+        a.h.StepSeconds(0.3f);
+        Assert.False(copy.gameObject.activeSelf);
+        Assert.True(hero.isTriggerEnabled);
+    }
+}
