@@ -90,7 +90,9 @@ public sealed class GameHost
     void Loop()
     {
         double accumulator = 0;
-        int framesRun = 0;
+        int framesRun = 0, drawn = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double busy = 0;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             engine.MakeCurrent();
@@ -111,6 +113,7 @@ public sealed class GameHost
                 if (due > MaxCatchUpFrames) { due = MaxCatchUpFrames; accumulator = 0; }
                 else accumulator -= due * GameFrame;
             }
+            long start = clock.ElapsedTicks;
             for (int i = 0; i < due && !engine.QuitRequested; i++)
             {
                 engine.Tick(GameFrame);
@@ -120,6 +123,8 @@ public sealed class GameHost
 
             bool last = options.Frames is int budget && framesRun >= budget;
             Draw();
+            // Skip the first second: the JIT and the first uploads are not what a player feels.
+            if (framesRun > 60) { busy += (clock.ElapsedTicks - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency; drawn++; }
             if (last)
             {
                 if (options.Screenshot != null) SaveScreenshot(options.Screenshot);
@@ -127,6 +132,8 @@ public sealed class GameHost
             }
         }
         if (options.Screenshot != null && options.Frames == null) SaveScreenshot(options.Screenshot);
+        if (options.Bench && drawn > 0)
+            Console.WriteLine($"frame time: mean {busy / drawn:F2} ms over {drawn} drawn frames (game frames and drawing, vsync wait excluded)");
     }
 
     void HandleWindowKeys()

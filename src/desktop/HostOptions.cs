@@ -21,6 +21,9 @@ public sealed class HostOptions
     /// <summary>Scene to start in, by name or build index (--scene); null: build index 0.</summary>
     public string? Scene { get; private set; }
 
+    /// <summary>Report the mean time of a drawn frame at exit (--bench).</summary>
+    public bool Bench { get; private set; }
+
     /// <summary>Let the built-in pilot play (--autoplay).</summary>
     public bool Autoplay { get; private set; }
 
@@ -39,6 +42,7 @@ public sealed class HostOptions
           --screenshot FILE  write the last frame as a PNG to FILE
           --scene NAME|N     start in another scene of the build list (default: index 0)
           --autoplay         let the built-in pilot play
+          --bench            print the mean frame time (game frames + drawing) at exit
           --help             show this text
         """;
 
@@ -59,6 +63,7 @@ public sealed class HostOptions
             {
                 case "--help" or "-h": o.Help = true; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--bench": o.Bench = true; break;
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--scene": o.Scene = Next(); break;
