@@ -12,6 +12,7 @@ public class AutoplaySmokeTests
         var png = PngImage.Load(run.ScreenshotPath);
         Assert.True(png.CountNear(0xa4afc7, 6) > 40, "no knight on screen");
         Assert.True(png.DistinctColours() > 40, "a flat picture");
-        Assert.DoesNotContain("error:", run.Output);
+        // Our log's error lines (the sound library's own complaints about a missing device are not ours).
+        Assert.DoesNotMatch(@"\d\d:\d\d:\d\d\.\d{3} error:", run.Output);
     }
 }
