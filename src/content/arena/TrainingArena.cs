@@ -36,9 +36,9 @@ public static class TrainingArena
         SpawnEnemies();
 
         var hud = HudContent.Create(effects);
+        SkillsPanelContent.Create(hud);
         PauseContent.Create(effects);
-        var controls = new GameObject("ArenaControls").AddComponent<ArenaControls>();
-        controls.attackButton = hud.movableObjects.Length > 1 ? hud.movableObjects[1].GetComponent<AttackButton>() : null;
+        new GameObject("ArenaControls").AddComponent<ArenaControls>();
     }
 
     /// <summary>One of each ordinary kind, spread out in front of the hero.</summary>

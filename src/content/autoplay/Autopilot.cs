@@ -59,10 +59,11 @@ public sealed class Autopilot : Behaviour
         if (target == null) Walk(KeyCode.D);
         else if (MathF.Abs(dx) > reach) Walk(dx > 0 ? KeyCode.D : KeyCode.A);
         else Walk(KeyCode.None);
-        Attack(target != null && MathF.Abs(dx) <= reach + 0.6f);
-
         skillTimer -= Time.deltaTime;
-        if (skillTimer <= 0f && target != null && MathF.Abs(dx) < 5f)
+        // A skill asked for during a swing is dropped: let go of attack for a moment first.
+        bool skillSoon = skillTimer <= 0.25f && target != null && MathF.Abs(dx) < 5f;
+        Attack(!skillSoon && target != null && MathF.Abs(dx) <= reach + 0.6f);
+        if (skillTimer <= 0f && skillSoon && !player.isAttacking)
         {
             skillHeld = SkillKeys[Random.Range(0, SkillKeys.Length)];
             input.SetKey(skillHeld, true);

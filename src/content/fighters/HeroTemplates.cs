@@ -14,6 +14,7 @@ public static class HeroTemplates
     {
         var art = HeroData.ArtOf(hero);
         var kit = HeroData.For(hero);
+        SkillContent.Bind(kit, hero);
         var root = GameObject.CreateTemplate(hero.ToString());
         root.tag = "Player";
         var player = root.AddComponent<PlayerController>();

@@ -21,9 +21,7 @@ public static class MainGameScene
         var (_, effects) = SoundChannelsContent.Create("musicBattle");
         LevelContent.Build();
         var hud = HudContent.Create(effects);
+        SkillsPanelContent.Create(hud);
         PauseContent.Create(effects);
-        var controls = new GameObject("DeskControls").AddComponent<ArenaControls>();
-        controls.attackButton = hud.movableObjects.Length > 1 ? hud.movableObjects[1].GetComponent<AttackButton>() : null;
-        controls.heroSwapKey = false;
     }
 }
