@@ -44,7 +44,8 @@ public sealed class GameHost
         int monitor = Raylib.GetCurrentMonitor();
         int hz = Raylib.GetMonitorRefreshRate(monitor);
         engine.Screen.Desktop = new Resolution(Math.Max(1, Raylib.GetMonitorWidth(monitor)), Math.Max(1, Raylib.GetMonitorHeight(monitor)), hz > 0 ? hz : 60);
-        Raylib.SetTargetFPS(hz > 0 ? hz : 60);
+        // A benchmark measures the work of a frame, not the frame limiter's wait.
+        Raylib.SetTargetFPS(options.Bench ? 0 : hz > 0 ? hz : 60);
         AddLayers();
 
         try
@@ -133,7 +134,7 @@ public sealed class GameHost
         }
         if (options.Screenshot != null && options.Frames == null) SaveScreenshot(options.Screenshot);
         if (options.Bench && drawn > 0)
-            Console.WriteLine($"frame time: mean {busy / drawn:F2} ms over {drawn} drawn frames (game frames and drawing, vsync wait excluded)");
+            Console.WriteLine($"frame time: mean {busy / drawn:F2} ms over {drawn} drawn frames (game frames and drawing, no frame limiter)");
     }
 
     void HandleWindowKeys()
