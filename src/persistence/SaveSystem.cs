@@ -13,7 +13,7 @@ namespace Ironmarch;
 /// used) and saves never lose the previous file. The overload that saves from the settings
 /// screen arrives with that screen; it stores through <see cref="SaveFolder.SaveSettings(float, float, int)"/>.
 /// </remarks>
-public static class SaveSystem
+public static partial class SaveSystem
 {
     /// <summary>The stored settings, or the defaults.</summary>
     public static SettingsData LoadSettings() => Here.LoadSettings();
