@@ -31,6 +31,8 @@ public static class TrainingArena
 
         var hero = GameManager.Instance?.characterObject ?? gm.characterObject ?? HeroTemplates.Get(ShopManager.TopbarItem.KNIGHT);
         if (GameManager.Instance == null) gm.characterObject = hero;
+        var manager = GameManager.Instance ?? gm;
+        if (manager.difficulty == 0) manager.difficulty = SaveSystem.LoadSettings().difficulty;
         // Not exactly at x = 0: a fighter standing on a zero coordinate takes no step that frame.
         EngineObject.Instantiate(hero, new Vector3(0.5f, GroundTop + 1.2f, 0), 0f);
         SpawnEnemies();

@@ -20,8 +20,6 @@ public static class GameManagerContent
         gm.enemyDamageText = DamageNumberTemplates.Enemy;
         gm.playerDamageText = DamageNumberTemplates.Player;
         gm.healthIncreaseText = DamageNumberTemplates.Heal;
-        // The difficulty button sets this in the menus; until then a run is played on NORMAL.
-        gm.difficulty = 2;
         return gm;
     }
 }

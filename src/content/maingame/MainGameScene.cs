@@ -18,6 +18,9 @@ public static class MainGameScene
         var gm = GameManagerContent.Create();
         var chosen = GameManager.Instance?.characterObject;
         if (chosen == null) gm.characterObject = HeroTemplates.Get(ShopManager.TopbarItem.KNIGHT);
+        // The difficulty button sets this in the menu; a run started without it takes the stored choice.
+        var manager = GameManager.Instance ?? gm;
+        if (manager.difficulty == 0) manager.difficulty = SaveSystem.LoadSettings().difficulty;
         var (_, effects) = SoundChannelsContent.Create("musicBattle");
         LevelContent.Build();
         var hud = HudContent.Create(effects);
