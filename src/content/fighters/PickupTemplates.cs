@@ -17,7 +17,7 @@ public static class PickupTemplates
     /// <summary>The heart template.</summary>
     public static PickableHealth Heart => Templates.Get("pickup:heart", () => Build<PickableHealth>("Heart", GameArt.Pickups.heart, PickupArt.HeartFps));
 
-    static T Build<T>(string name, IReadOnlyList<Sprite> frames, float fps) where T : Triggerable, new()
+    static T Build<T>(string name, IReadOnlyList<Sprite> frames, float fps) where T : Pickup, new()
     {
         var root = GameObject.CreateTemplate(name);
         root.layer = GameLayers.Pickup;
