@@ -1,11 +1,13 @@
-using System.Globalization;
 using System.Numerics;
 using Ironmarch.Content.Art;
 using Ironmarch.Platform;
 
 namespace Ironmarch.Content;
 
-/// <summary>The end-of-run screen: the run's score, coins and gems, the best score, and the way back.</summary>
+/// <summary>
+/// The end-of-run screen: the run's score (reported online), coins and gems, the best score,
+/// the local table of 20 with the name entry for a new high score, and the ways back.
+/// </summary>
 public static class GameOverScene
 {
     /// <summary>The scene's name in the build list.</summary>
@@ -28,24 +30,34 @@ public static class GameOverScene
         UiBuilder.Fill(sky.rectTransform!);
         var hills = ui.Image(canvas.transform, "Hills", GameArt.Backgrounds.layers[1].layer, new Color(0.5f, 0.5f, 0.55f), raycastTarget: false);
         UiBuilder.Fill(hills.rectTransform!);
-        var panel = ui.Panel(canvas.transform, "Panel", UiBuilder.Center, new Vector2(480, 372));
+
+        var panel = ui.Panel(canvas.transform, "Panel", UiBuilder.Left, new Vector2(440, 470), new Vector2(70, 0));
         var column = ui.Column(panel, "Column", spacing: 12, padding: 28);
         ui.Title(column, "Title", "THE MARCH ENDS");
-        var gm = GameManager.Instance;
-        Line(ui, column, "Score", "SCORE", gm?.tempScore ?? 0, GameUi.Cream);
-        Line(ui, column, "Coins", "COINS", gm?.tempCoins ?? 0, GameUi.Cream);
-        Line(ui, column, "Gems", "GEMS", gm?.tempGems ?? 0, GameUi.Ice);
-        var best = Line(ui, column, "Best", "BEST", 0, GameUi.Leaf);
-        best.gameObject.AddComponent<HighScore>();
-        ui.Space(column, 8);
+        ui.Space(column, 4);
+        Line(ui, column, "Score", "SCORE", GameUi.Cream, null).gameObject.AddComponent<TotalScore>();
+        Line(ui, column, "Coins", "COINS", GameUi.Cream, GameArt.Icons.coin).gameObject.AddComponent<TotalCoins>();
+        Line(ui, column, "Gems", "GEMS", GameUi.Ice, GameArt.Icons.gem).gameObject.AddComponent<TotalGems>();
+        Line(ui, column, "Best", "BEST", GameUi.Leaf, null).gameObject.AddComponent<HighScore>();
+        ui.Space(column, 16);
         var again = ui.Button(column, "PlayAgain", "MARCH AGAIN", () => nav.GoToScene(0), 52);
         again.onClick.AddListener(effects.PlayClickSound);
+        var menu = ui.Button(column, "Menu", "MENU", () => nav.GoToScene(0), 52);
+        menu.onClick.AddListener(effects.PlayClickSound);
+
+        GameOverTable.Build(ui, canvas.transform, effects);
     }
 
-    static Text Line(UiBuilder ui, Transform parent, string name, string label, int value, Color colour)
+    // A results line: the label on the left, the value (filled by its display on the first frame) on the right.
+    static Text Line(UiBuilder ui, Transform parent, string name, string label, Color colour, Sprite? icon)
     {
         var row = ui.Row(parent, name, 34);
-        ui.Label(row, "Label", label, 0, TextAnchor.MiddleLeft, GameUi.Paper);
-        return ui.Label(row, "Value", value.ToString(CultureInfo.InvariantCulture), 0, TextAnchor.MiddleRight, colour);
+        var caption = ui.Label(row, "Label", label, 0, TextAnchor.MiddleLeft, GameUi.Paper);
+        if (icon != null)
+        {
+            var img = ui.Image(caption.rectTransform!, "Icon", icon, Color.white, raycastTarget: false);
+            UiBuilder.Place(img.rectTransform!, UiBuilder.Right, new Vector2(30, 30), new Vector2(-40, 0));
+        }
+        return ui.Label(row, "Value", "0", 0, TextAnchor.MiddleRight, colour);
     }
 }

@@ -1,0 +1,61 @@
+using System.Globalization;
+using System.Numerics;
+using Ironmarch.Platform;
+
+namespace Ironmarch.Content;
+
+/// <summary>The results screen's local table of 20 and the name-entry panel laid over it.</summary>
+public static class GameOverTable
+{
+    /// <summary>Rows the table shows: the whole saved table.</summary>
+    public const int Rows = 20;
+
+    /// <summary>Builds the table panel, the name panel and the screen's <see cref="ScoreManager"/>.</summary>
+    public static ScoreManager Build(UiBuilder ui, Transform canvas, FXSoundSystem effects)
+    {
+        var panel = ui.Panel(canvas, "TablePanel", UiBuilder.Right, new Vector2(620, 660), new Vector2(-70, 0));
+        var column = ui.Column(panel, "Column", spacing: 2, padding: 22);
+        ui.Title(column, "Title", "BEST OF THE MARCH");
+        ui.Space(column, 6);
+        var rows = new RectTransform[Rows];
+        for (int i = 0; i < Rows; i++) rows[i] = Row(ui, column, i);
+
+        // Wired here, before its creation step runs: the scene build holds creation steps back.
+        var scoreboard = panel.gameObject.AddComponent<Scoreboard>();
+        scoreboard.scorePanels = rows;
+
+        var enter = ui.Panel(canvas, "EnterName", UiBuilder.Right, new Vector2(480, 250), new Vector2(-140, 40));
+        var form = ui.Column(enter, "Column", spacing: 12, padding: 26);
+        ui.Title(form, "Title", "NEW HIGH SCORE!");
+        // The panel covers part of the table, so it says which place the name is for.
+        int place = (GameManager.Instance?.scoreIndex ?? 0) + 1;
+        ui.Label(form, "Hint", "NAME YOUR ENTRY AT PLACE " + place.ToString(CultureInfo.InvariantCulture), 0, TextAnchor.MiddleCenter, GameUi.Mist);
+        var field = ui.InputField(form, "NameInput", "YOUR NAME", characterLimit: 12);
+
+        var manager = canvas.gameObject.AddComponent<ScoreManager>();
+        manager.scoreboard = scoreboard;
+        manager.panelEnterName = enter.gameObject;
+        var confirm = ui.Button(form, "Confirm", "CONFIRM", manager.SetHighscoreName, 48);
+        confirm.onClick.AddListener(effects.PlayClickSound);
+        var keys = enter.gameObject.AddComponent<NameEntryKeys>();
+        keys.field = field;
+        keys.confirm = confirm;
+        return manager;
+    }
+
+    // One table position: rank on the left, "name" beside it, "score" on the right.
+    static RectTransform Row(UiBuilder ui, Transform parent, int index)
+    {
+        var row = UiBuilder.Node(parent, "Entry" + index.ToString(CultureInfo.InvariantCulture));
+        row.sizeDelta = new Vector2(0, 25);
+        var colour = index == 0 ? GameUi.Cream : GameUi.Paper;
+        var rank = ui.Label(row, "rank", (index + 1).ToString(CultureInfo.InvariantCulture) + ".", 18, TextAnchor.MiddleRight, GameUi.Mist);
+        UiBuilder.Place(rank.rectTransform!, UiBuilder.Left, new Vector2(44, 25));
+        var name = ui.Label(row, "name", "", 18, TextAnchor.MiddleLeft, colour);
+        name.wrap = false;
+        UiBuilder.Place(name.rectTransform!, UiBuilder.Left, new Vector2(330, 25), new Vector2(60, 0));
+        var score = ui.Label(row, "score", "0", 18, TextAnchor.MiddleRight, colour);
+        UiBuilder.Place(score.rectTransform!, UiBuilder.Right, new Vector2(160, 25));
+        return row;
+    }
+}

@@ -1,0 +1,23 @@
+using Ironmarch.Platform;
+
+namespace Ironmarch.Content;
+
+/// <summary>
+/// Keyboard use of the name panel: the field takes the typing as soon as the panel shows, and
+/// Return confirms the name as the button would.
+/// </summary>
+public class NameEntryKeys : Behaviour
+{
+    /// <summary>The panel's name field.</summary>
+    public InputField? field;
+
+    /// <summary>The confirm button pressed by Return.</summary>
+    public Button? confirm;
+
+    protected override void Start() => field?.ActivateInputField();
+
+    protected override void Update()
+    {
+        if (confirm != null && Input.GetKeyDown(KeyCode.Return)) confirm.onClick.Invoke();
+    }
+}
