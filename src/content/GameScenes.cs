@@ -14,6 +14,8 @@ public static class GameScenes
         engine.SceneDirector.Add(MainGameScene.Name, MainGameScene.Build);
         engine.SceneDirector.Add(GameOverScene.Name, GameOverScene.Build);
         engine.SceneDirector.Add(TrainingArena.Name, TrainingArena.Build);
+        // Reachable with --scene until hero selection exists and the menu can open the game.
+        engine.SceneDirector.Add(MainMenuScene.Name, MainMenuScene.Build);
         // The engine's playground stays reachable for checking the engine layers by eye.
         engine.SceneDirector.Add(SandboxScene.Name, SandboxScene.Build);
     }

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Ironmarch.Platform;
+
+namespace Ironmarch.Content;
+
+/// <summary>
+/// The settings panel as the menu authors it: effects and music sliders, the low/mid/high
+/// graphics toggles, and the controls, save and cancel buttons, over a shade that keeps the
+/// menu behind from taking clicks. It starts hidden.
+/// </summary>
+public static class SettingsPanelContent
+{
+    /// <summary>Creates the hidden panel under <paramref name="parent"/> and returns its screen.</summary>
+    public static Settings Create(UiBuilder ui, Transform parent, FXSoundSystem effects)
+    {
+        // A dimmed full-window layer under the frame keeps clicks off the menu while it is open.
+        var shade = ui.Image(parent, "SettingsPanel", null, GameUi.Ink.WithAlpha(0.6f));
+        var panel = UiBuilder.Fill(shade.rectTransform!);
+        var frame = ui.Panel(panel, "Frame", UiBuilder.Center, new Vector2(520, 440), new Vector2(0, -40));
+        var column = ui.Column(frame, "Column", spacing: 12, padding: 28);
+        ui.Title(column, "Title", "SETTINGS");
+
+        var sfxRow = ui.Row(column, "Effects", 36, 16);
+        ui.Label(sfxRow, "Label", "EFFECTS");
+        var sfx = ui.Slider(sfxRow, "Slider", 0f, 1f, 0f);
+        var musicRow = ui.Row(column, "Music", 36, 16);
+        ui.Label(musicRow, "Label", "MUSIC");
+        var music = ui.Slider(musicRow, "Slider", 0f, 1f, 0f);
+
+        ui.Label(column, "GraphicsLabel", "GRAPHICS", 0, TextAnchor.MiddleLeft, GameUi.Mist);
+        // A preset is always chosen: the group keeps one toggle on.
+        var group = ui.ToggleGroup(column, "Graphics");
+        ui.Toggle(group.transform, "Low", "LOW", group);
+        ui.Toggle(group.transform, "Mid", "MID", group);
+        ui.Toggle(group.transform, "High", "HIGH", group);
+
+        var controls = ui.Button(column, "Controls", "CONTROLS", null, 44);
+        var buttons = ui.Row(column, "Buttons", 48, 16);
+        var save = ui.Button(buttons, "Save", "SAVE", null);
+        var cancel = ui.Button(buttons, "Cancel", "CANCEL", null);
+
+        var settings = panel.gameObject.AddComponent<Settings>();
+        settings.soundFXSlider = sfx;
+        settings.bgMusicSlider = music;
+        settings.graphicsToggleGroup = group;
+        sfx.onValueChanged.AddListener(_ => settings.OnSFXVolChange());
+        music.onValueChanged.AddListener(_ => settings.OnBGVolumeChange());
+        controls.onClick.AddListener(settings.LoadControllerSettings);
+        save.onClick.AddListener(settings.SaveSettings);
+        cancel.onClick.AddListener(settings.HideSettings);
+        foreach (var b in new[] { controls, save, cancel }) b.onClick.AddListener(effects.PlayClickSound);
+        panel.gameObject.SetActive(false);
+        return settings;
+    }
+}
