@@ -16,6 +16,7 @@ public static class GameScenes
         engine.SceneDirector.Add(TrainingArena.Name, TrainingArena.Build);
         // Reachable with --scene until hero selection exists and the menu can open the game.
         engine.SceneDirector.Add(MainMenuScene.Name, MainMenuScene.Build);
+        engine.SceneDirector.Add(ShopScene.Name, ShopScene.Build);
         // The engine's playground stays reachable for checking the engine layers by eye.
         engine.SceneDirector.Add(SandboxScene.Name, SandboxScene.Build);
     }

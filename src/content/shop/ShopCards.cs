@@ -1,0 +1,94 @@
+using System.Globalization;
+using System.Numerics;
+using Ironmarch.Content.Art;
+using Ironmarch.Platform;
+
+namespace Ironmarch.Content;
+
+/// <summary>The shop's item cards and the owned and equipped markers the shop places on them.</summary>
+public static class ShopCards
+{
+    /// <summary>Height of a card in the list.</summary>
+    public const float CardHeight = 96;
+
+    /// <summary>Template of the "OWNED" marker (top right of a card).</summary>
+    public static GameObject OwnedMarker => Templates.Get("shop:ownedText", () => Marker("OwnedText", "OWNED", GameUi.Leaf, 16));
+
+    /// <summary>Template of the "EQUIPPED" marker (below the owned one).</summary>
+    public static GameObject EquippedMarker => Templates.Get("shop:equippedText", () => Marker("EquippedText", "EQUIPPED", GameUi.Ice, -18));
+
+    /// <summary>A card for <paramref name="entry"/> under <paramref name="content"/>; a starting weapon is owned from the start.</summary>
+    public static ShopItem Card(UiBuilder ui, RectTransform content, ShopCatalogue.Entry entry, ShopManager shop)
+    {
+        string category = ShopCatalogue.CategoryOf(entry.hero);
+        var face = ui.Image(content, "Card " + entry.label, ui.theme.panelSprite, Color.white);
+        var rt = face.rectTransform!;
+        rt.sizeDelta = new Vector2(0, CardHeight);
+
+        var frame = ui.Image(rt, "Frame", ui.theme.insetSprite, Color.white, raycastTarget: false);
+        UiBuilder.Place(frame.rectTransform!, UiBuilder.Left, new Vector2(76, 76), new Vector2(12, 0));
+        var icon = ui.Image(frame.rectTransform!, "Icon", ShopCatalogue.Icons.GetSprite(category, entry.label), Color.white, raycastTarget: false);
+        icon.preserveAspect = true;
+        UiBuilder.Fill(icon.rectTransform!, RectOffset.All(8));
+
+        var name = ui.Label(rt, "Name", entry.name.ToUpperInvariant(), 0, TextAnchor.MiddleLeft, GameUi.Cream);
+        UiBuilder.Place(name.rectTransform!, UiBuilder.TopLeft, new Vector2(520, 32), new Vector2(104, -14));
+        var blurb = ui.Label(rt, "Description", entry.description, 16, TextAnchor.MiddleLeft, GameUi.Mist);
+        UiBuilder.Place(blurb.rectTransform!, UiBuilder.TopLeft, new Vector2(560, 28), new Vector2(104, -50));
+
+        // The coin sits just left of the label's box, so it hides and shows with the price.
+        var price = ui.Label(rt, "Price", entry.cost.ToString(CultureInfo.InvariantCulture), 24, TextAnchor.MiddleLeft, GameUi.Cream);
+        UiBuilder.Place(price.rectTransform!, UiBuilder.Right, new Vector2(90, 40), new Vector2(-24, 0));
+        var coin = ui.Image(price.rectTransform!, "Coin", GameArt.Icons.coin, Color.white, raycastTarget: false);
+        UiBuilder.Place(coin.rectTransform!, UiBuilder.Left, new Vector2(28, 28), new Vector2(-38, 0));
+
+        var resolver = rt.gameObject.AddComponent<SpriteResolver>();
+        resolver.spriteLibrary = ShopCatalogue.Icons;
+        resolver.SetCategoryAndLabel(category, entry.label);
+
+        var item = rt.gameObject.AddComponent<ShopItem>();
+        item.isOwned = entry.cost == 0;
+        item.displayName = entry.name;
+        item.label = entry.label;
+        item.description = entry.description;
+        item.cost = entry.cost;
+        item.type = ShopManager.SidebarItem.UPGRADES;
+        item.hero = entry.hero;
+        item.image = icon;
+        item.priceText = price;
+        item.spriteResolver = resolver;
+        item.spriteLibrary = ShopCatalogue.Icons;
+        item.shopManager = shop;
+        item.mobUpgrade = entry.bonus;
+        item.upgradeDescription = entry.lead;
+        return item;
+    }
+
+    /// <summary>The note shown in the list while the chosen tabs hold no card.</summary>
+    public static ShopEmptyNote EmptyNote(UiBuilder ui, RectTransform list, ShopManager shop, Transform content)
+    {
+        var text = ui.Label(list, "EmptyNote", "", 0, TextAnchor.MiddleCenter, GameUi.Mist);
+        text.wrap = true;
+        UiBuilder.Fill(text.rectTransform!, RectOffset.All(60));
+        var note = text.gameObject.AddComponent<ShopEmptyNote>();
+        note.shopManager = shop;
+        note.content = content;
+        note.text = text;
+        return note;
+    }
+
+    static GameObject Marker(string name, string label, Color colour, float y)
+    {
+        var go = GameObject.CreateTemplate<RectTransform>(name);
+        var text = go.AddComponent<Text>();
+        text.text = label;
+        text.fontSize = 18;
+        text.alignment = TextAnchor.MiddleRight;
+        text.color = colour;
+        text.raycastTarget = false;
+        text.shadowColor = GameUi.Ink.WithAlpha(0.85f);
+        // Placed over the price spot: the price hides once the item is owned.
+        UiBuilder.Place((RectTransform)go.transform, UiBuilder.Right, new Vector2(180, 28), new Vector2(-24, y));
+        return go;
+    }
+}

@@ -1,0 +1,89 @@
+using Ironmarch.Platform;
+
+namespace Ironmarch.Content;
+
+/// <summary>
+/// Keyboard and pad for the shop: left/right (shoulders) change the hero tab, tab (select) the
+/// category, up/down pick a card, confirm opens it or presses its buy or equip button, and back
+/// closes the panel or leaves for the menu.
+/// </summary>
+public class ShopKeys : Behaviour
+{
+    /// <summary>The shop driven.</summary>
+    public ShopManager? shopManager;
+
+    /// <summary>The way back to the menu.</summary>
+    public Navigation? navigation;
+
+    /// <summary>Tint of the card picked by keys.</summary>
+    public Color pickedColor = new(1f, 0.9f, 0.6f);
+
+    [NotCopied] readonly List<ShopItem> shown = new(8);
+    [NotCopied] readonly List<Toggle> tabs = new(4);
+    ShopItem? picked;
+
+    /// <summary>Reads the keys; nothing is gathered unless one was pressed.</summary>
+    protected override void Update()
+    {
+        var shop = shopManager;
+        if (shop == null) return;
+        var view = shop.infoView;
+        bool open = view != null && view.gameObject.activeSelf;
+        if (Down(KeyCode.Escape, KeyCode.GamepadEast))
+        {
+            if (open) shop.HideItemInfo();
+            else navigation?.GoToScene(0);
+            return;
+        }
+        if (Down(KeyCode.Return, KeyCode.GamepadSouth))
+        {
+            if (open) Confirm(view!);
+            else if (picked != null && picked.gameObject.activeInHierarchy) shop.ShowItemInfo(picked);
+            return;
+        }
+        if (open) return;
+        if (Down(KeyCode.LeftArrow, KeyCode.GamepadLeftShoulder)) Step(shop.topBar, -1);
+        else if (Down(KeyCode.RightArrow, KeyCode.GamepadRightShoulder)) Step(shop.topBar, 1);
+        else if (Down(KeyCode.Tab, KeyCode.GamepadSelect)) Step(shop.sideBar, 1);
+        else if (Down(KeyCode.UpArrow, KeyCode.GamepadDpadUp)) Pick(-1);
+        else if (Down(KeyCode.DownArrow, KeyCode.GamepadDpadDown)) Pick(1);
+    }
+
+    static bool Down(KeyCode key, KeyCode pad) => Input.GetKeyDown(key) || Input.GetKeyDown(pad);
+
+    static void Confirm(InfoView view)
+    {
+        if (view.buyButton is { } buy && buy.gameObject.activeSelf && buy.IsInteractable()) buy.onClick.Invoke();
+        else if (view.equipButton is { } equip && equip.gameObject.activeSelf && equip.IsInteractable()) equip.onClick.Invoke();
+    }
+
+    // Switching a tab on runs the shop's refresh through the tab's own listener.
+    void Step(ToggleGroup? bar, int by)
+    {
+        if (bar == null) return;
+        tabs.Clear();
+        bar.gameObject.GetComponentsInChildren(false, tabs);
+        if (tabs.Count == 0) return;
+        int at = 0;
+        for (int i = 0; i < tabs.Count; i++) if (tabs[i].isOn) { at = i; break; }
+        tabs[(at + by + tabs.Count) % tabs.Count].isOn = true;
+        Mark(null);
+    }
+
+    void Pick(int by)
+    {
+        shown.Clear();
+        shopManager!.scrollbarContent?.GetComponentsInChildren(false, shown);
+        if (shown.Count == 0) { Mark(null); return; }
+        int at = picked == null ? -1 : shown.IndexOf(picked);
+        int next = at < 0 ? (by > 0 ? 0 : shown.Count - 1) : Math.Clamp(at + by, 0, shown.Count - 1);
+        Mark(shown[next]);
+    }
+
+    void Mark(ShopItem? card)
+    {
+        if (picked != null && picked.GetComponent<Image>() is { } old) old.color = Color.white;
+        picked = card;
+        if (card != null && card.GetComponent<Image>() is { } face) face.color = pickedColor;
+    }
+}
