@@ -43,7 +43,7 @@ public class GamesServicesTests
         UserProfile[]? profiles = null;
         GamesServices.client.LoadUsers(new[] { "a", "nobody", "me" }, p => profiles = p);
         h.Step();
-        Assert.Equal(new[] { "Ada", "Me" }, profiles!.Select(p => p.userName));
+        Assert.Equal(new[] { "Ada", "", "Me" }, profiles!.Select(p => p.userName)); // one per id keeps rows paired with scores
 
         GamesServices.client.ReportScore(42, "board", _ => { });
         Assert.Equal(("board", 42L), fake.Reports.Single());

@@ -21,7 +21,7 @@ public interface IGamesServices
     /// <summary>A new, unloaded leaderboard query.</summary>
     ILeaderboard CreateLeaderboard();
 
-    /// <summary>Looks up profiles, one per id in the order of the ids (unknown ids are left out).</summary>
+    /// <summary>Looks up profiles, one per id in the order of the ids.</summary>
     void LoadUsers(IReadOnlyList<string> userIds, Action<UserProfile[]> completed);
 
     /// <summary>Opens the service's own leaderboard screen, where there is one.</summary>

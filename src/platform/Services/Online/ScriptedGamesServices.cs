@@ -67,8 +67,9 @@ public sealed class ScriptedGamesServices : IGamesServices
     public void LoadUsers(IReadOnlyList<string> userIds, Action<UserProfile[]> completed)
     {
         var found = new List<UserProfile>();
+        // One profile per id, in order, as a real service answers; an unknown player has no name.
         foreach (var id in userIds)
-            if (Profiles.TryGetValue(id, out var name)) found.Add(new UserProfile(id, name));
+            found.Add(new UserProfile(id, Profiles.TryGetValue(id, out var name) ? name : ""));
         var result = found.ToArray();
         engine.Post(() => completed(result));
     }

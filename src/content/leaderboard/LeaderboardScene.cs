@@ -1,0 +1,95 @@
+using System.Numerics;
+using Ironmarch.Content.Art;
+using Ironmarch.Platform;
+
+namespace Ironmarch.Content;
+
+/// <summary>
+/// The leaderboard screen: a local and an online view toggle, the rows in a scroll list, the
+/// loading panel over the list and the way back to the menu.
+/// </summary>
+public static class LeaderboardScene
+{
+    /// <summary>The scene's name in the build list.</summary>
+    public const string Name = "Leaderboard";
+
+    /// <summary>Tint of the signed-in player's row: the sky accent, so it stands out of the slate rows.</summary>
+    public static readonly Color PlayerTint = GameUi.Sky;
+
+    /// <summary>Creates the screen.</summary>
+    public static void Build()
+    {
+        GameManagerContent.Create();
+        var (_, effects) = SoundChannelsContent.Create("musicMenu");
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        camera.transform.position = new Vector3(0, 0, -10);
+        camera.AddComponent<Camera>().backgroundColor = GameUi.Ink;
+
+        var ui = GameUi.Builder();
+        var canvas = ui.Canvas("LeaderboardCanvas");
+        var nav = canvas.gameObject.AddComponent<Navigation>();
+        var sky = ui.Image(canvas.transform, "Sky", GameArt.Backgrounds.layers[0].layer, new Color(0.55f, 0.55f, 0.6f), raycastTarget: false);
+        UiBuilder.Fill(sky.rectTransform!);
+
+        var panel = ui.Panel(canvas.transform, "Panel", UiBuilder.Center, new Vector2(640, 640));
+        var column = ui.Column(panel, "Column", spacing: 10, padding: 24);
+        ui.Title(column, "Title", "HALL OF THE MARCH");
+
+        // Wired before any creation step runs: the scene build holds them back.
+        var manager = canvas.gameObject.AddComponent<LeaderboardManager>();
+        manager.colorPlayer = PlayerTint;
+        manager.scoreRowPrefab = Templates.Get("LeaderboardRow", LeaderboardRowTemplate.Build);
+
+        var views = ui.ToggleGroup(column, "Views", allowSwitchOff: false, height: 40);
+        var local = ViewToggle(ui, views, "Offline", "LOCAL", isOnline: false, isOn: true, manager);
+        var online = ViewToggle(ui, views, "Online", "ONLINE", isOnline: true, isOn: false, manager);
+        local.onValueChanged.AddListener(_ => effects.PlayClickSound());
+        online.onValueChanged.AddListener(_ => effects.PlayClickSound());
+
+        var list = ui.ScrollList(column, "Scores", 420, out var content, spacing: 3);
+        ((RectTransform)list.transform).sizeDelta = new Vector2(0, 420);
+        manager.scoreCanvas = content;
+
+        // Laid over the list so it hides the previous rows while the board loads.
+        var loading = ui.Image(list.transform, "LoadingPanel", ui.theme.insetSprite, Color.white);
+        UiBuilder.Fill(loading.rectTransform!);
+        var wait = ui.Label(loading.rectTransform!, "Text", "LOADING...", 0, TextAnchor.MiddleCenter, GameUi.Mist);
+        UiBuilder.Fill(wait.rectTransform!);
+        loading.gameObject.SetActive(false);
+        manager.loadingPanel = loading.gameObject;
+
+        var back = ui.Button(column, "Back", "BACK", () => nav.GoToScene(0), 48);
+        back.onClick.AddListener(effects.PlayClickSound);
+
+        var keys = canvas.gameObject.AddComponent<LeaderboardKeys>();
+        keys.offlineToggle = local;
+        keys.onlineToggle = online;
+        keys.list = list;
+        keys.navigation = nav;
+    }
+
+    // A view toggle with its "isOn" animator; its value changes run OnToggle, as the editor binds it.
+    static Toggle ViewToggle(UiBuilder ui, ToggleGroup group, string name, string label, bool isOnline, bool isOn, LeaderboardManager manager)
+    {
+        var toggle = ui.Toggle(group.transform, name, label, group, isOn, null, 40);
+        ((RectTransform)toggle.transform).sizeDelta = new Vector2(180, 40);
+        toggle.gameObject.AddComponent<Animator>().runtimeAnimatorController = Templates.Get("LeaderboardToggleAnimator", ToggleAnimator);
+        var script = toggle.gameObject.AddComponent<ToggleScript>();
+        script.isOnline = isOnline;
+        script.leaderboardManager = manager;
+        toggle.onValueChanged.AddListener(_ => script.OnToggle());
+        return toggle;
+    }
+
+    // Two states switched by "isOn"; the toggle's own check mark is the visible part.
+    static AnimatorController ToggleAnimator()
+    {
+        var controller = new AnimatorController { name = "LeaderboardToggle" };
+        controller.AddBool("isOn");
+        var off = controller.AddState("Off", null);
+        var on = controller.AddState("On", null);
+        controller.AddAnyStateTransition(on).AddCondition("isOn", true);
+        controller.AddAnyStateTransition(off).AddCondition("isOn", false);
+        return controller;
+    }
+}
