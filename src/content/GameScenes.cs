@@ -17,6 +17,7 @@ public static class GameScenes
         // Reachable with --scene until hero selection exists and the menu can open the game.
         engine.SceneDirector.Add(MainMenuScene.Name, MainMenuScene.Build);
         engine.SceneDirector.Add(ShopScene.Name, ShopScene.Build);
+        engine.SceneDirector.Add(CharacterSelectionScene.Name, CharacterSelectionScene.Build);
         engine.SceneDirector.Add(LeaderboardScene.Name, LeaderboardScene.Build);
         engine.SceneDirector.Add(ControlConfigurationScene.Name, ControlConfigurationScene.Build);
         // The engine's playground stays reachable for checking the engine layers by eye.

@@ -1,0 +1,135 @@
+using Ironmarch.Content;
+using Ironmarch.Platform;
+using Hero = Ironmarch.ShopManager.TopbarItem;
+
+namespace Ironmarch.Tests.Heroes;
+
+// The character selection screen as the player uses it: locked cards, buying by coins or gems,
+// the reload that follows, and confirming a hero into the run.
+public class CharacterSelectionTests
+{
+    static Harness Open(int coins = 0, int gems = 0, InventoryData? saved = null)
+    {
+        var h = new Harness(e =>
+        {
+            e.SceneDirector.Add("Menu", () => GameManagerContent.Create());
+            e.SceneDirector.Add(CharacterSelectionScene.Name, CharacterSelectionScene.Build);
+            e.SceneDirector.Add("MainGame", () => GameManagerContent.Create());
+        });
+        h.Load(0);
+        Store.SetInt("Coins", coins);
+        Store.SetInt("Gems", gems);
+        if (saved != null) SaveSystem.SaveInventory(saved);
+        SceneManager.LoadScene(CharacterSelectionScene.Name);
+        h.Step(2);
+        return h;
+    }
+
+    static CharacterSelection Slot(Harness h, Hero hero) => h.FindAll<CharacterSelection>().Single(s => s.heroType == hero);
+
+    static bool Interactable(Harness h, Hero hero) => Slot(h, hero).GetComponent<Toggle>()!.interactable;
+
+    static SpriteMaterial[] Materials(CharacterSelection slot) =>
+        slot.heroShopItem!.GetComponentsInChildren<SpriteRenderer>().Select(r => r.material).Distinct().ToArray();
+
+    static void Click(Harness h, Component widget) => h.Click(EventSystem.WindowPoint((RectTransform)widget.transform));
+
+    static RectTransform CardOf(Harness h, string name) =>
+        h.FindAll<RectTransform>().Single(rt => rt.name == name + " Card");
+
+    [Fact]
+    public void Fresh_install_owns_only_the_knight_and_greys_the_locked_previews()
+    {
+        using var h = Open();
+        Assert.Equal(new[] { true, false, false }, new[] { Hero.KNIGHT, Hero.SPEARMAN, Hero.MAGE }.Select(x => Interactable(h, x)));
+        Assert.Equal(new[] { SpriteMaterial.Default }, Materials(Slot(h, Hero.KNIGHT)));
+        Assert.Equal(new[] { SpriteMaterial.Greyscale }, Materials(Slot(h, Hero.SPEARMAN)));
+        Assert.Equal(new[] { SpriteMaterial.Greyscale }, Materials(Slot(h, Hero.MAGE)));
+        // No equipped entry: each preview keeps its authored weapon.
+        Assert.Equal("Spear 1", Slot(h, Hero.SPEARMAN).weaponSprite!.GetLabel());
+    }
+
+    [Theory]
+    [InlineData("Spearman", Hero.SPEARMAN, CharacterSelectionScene.SpearmanCost, 0, "Coins")]
+    [InlineData("Mage", Hero.MAGE, 0, CharacterSelectionScene.MageCost, "Gems")]
+    public void An_exact_balance_buys_the_hero_leaves_zero_and_reloads_the_screen_unlocked(string name, Hero hero, int coins, int gems, string key)
+    {
+        using var h = Open(coins, gems);
+        var before = Slot(h, hero);
+        Click(h, CardOf(h, name));
+        var view = h.Find<HeroInfoView>()!;
+        Assert.True(view.gameObject.activeSelf);
+        Assert.Equal(name.ToUpperInvariant(), view.title!.text);
+        Assert.Equal(hero == Hero.MAGE, view.gemIcon!.gameObject.activeSelf);
+        Assert.Equal(hero != Hero.MAGE, view.coinIcon!.gameObject.activeSelf);
+
+        Click(h, view.buyButton!);
+        h.Step(2);
+
+        Assert.Equal(0, Store.GetInt(key));
+        var inventory = SaveSystem.LoadInventory();
+        Assert.Equal(hero == Hero.SPEARMAN, inventory.isSpearOwned);
+        Assert.Equal(hero == Hero.MAGE, inventory.isMageOwned);
+        var after = Slot(h, hero);
+        Assert.NotSame(before, after); // rebuilt by the reload, not patched in place
+        Assert.Equal(CharacterSelectionScene.Name, SceneManager.GetActiveScene().name);
+        Assert.True(Interactable(h, hero));
+        Assert.Equal(new[] { SpriteMaterial.Default }, Materials(after));
+        Assert.Null(h.Find<HeroInfoView>()); // the panel is hidden
+    }
+
+    [Theory]
+    [InlineData("Mage", Hero.MAGE, 999999, CharacterSelectionScene.MageCost - 1)]
+    [InlineData("Spearman", Hero.SPEARMAN, CharacterSelectionScene.SpearmanCost - 1, 999999)]
+    public void Only_the_prices_currency_counts_and_a_shortfall_is_refused_with_the_prompt(string name, Hero hero, int coins, int gems)
+    {
+        using var h = Open(coins, gems);
+        Click(h, CardOf(h, name));
+        var view = h.Find<HeroInfoView>()!;
+        Click(h, view.buyButton!);
+        h.Step(2);
+
+        var prompt = Assert.Single(h.FindAll<TextPrompt>());
+        Assert.Equal("Can't buy this item. Insufficient number of coins or gems", prompt.GetComponentInChildren<Text>()!.text);
+        Assert.Equal((coins, gems), (Store.GetInt("Coins"), Store.GetInt("Gems")));
+        Assert.False(File.Exists(Path.Combine(h.DataPath, "inventory.dat")));
+        Assert.False(Slot(h, hero).heroShopItem!.isOwned);
+        Assert.True(view.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_tap_on_an_owned_card_opens_no_panel_and_equipped_weapons_dress_the_previews()
+    {
+        var saved = new InventoryData { isSpearOwned = true, spearEquippedItem = new[] { "Spear Weapon", "Spear 3" } };
+        using var h = Open(saved: saved);
+        Click(h, CardOf(h, "Spearman"));
+        Assert.Null(h.Find<HeroInfoView>()); // the panel is hidden
+        Assert.Equal("Spear 3", Slot(h, Hero.SPEARMAN).weaponSprite!.GetLabel());
+        Assert.Equal("Staff 1", Slot(h, Hero.MAGE).weaponSprite!.GetLabel());
+    }
+
+    [Fact]
+    public void Confirm_hands_the_switched_on_heros_template_to_the_game_manager_and_starts_the_run()
+    {
+        using var h = Open(saved: new InventoryData { isSpearOwned = true });
+        Click(h, Slot(h, Hero.SPEARMAN));
+        Assert.True(Slot(h, Hero.SPEARMAN).GetComponent<Toggle>()!.isOn);
+        Click(h, h.FindAll<Button>().Single(b => b.name == "Confirm"));
+        h.Step(2);
+
+        Assert.Equal("MainGame", SceneManager.GetActiveScene().name);
+        Assert.Same(HeroTemplates.Get(Hero.SPEARMAN), GameManager.Instance!.characterObject);
+    }
+
+    [Fact]
+    public void Confirm_with_no_toggle_on_does_nothing()
+    {
+        using var h = Open();
+        h.Find<ToggleGroup>()!.SetAllTogglesOff();
+        Click(h, h.FindAll<Button>().Single(b => b.name == "Confirm"));
+        h.Step(2);
+
+        Assert.Equal(CharacterSelectionScene.Name, SceneManager.GetActiveScene().name);
+        Assert.Null(GameManager.Instance!.characterObject);
+    }
+}
