@@ -22,7 +22,7 @@ public class ArenaBench
     public void Setup()
     {
         harness = new Harness(GameScenes.Register, rethrow: false);
-        harness.Load();
+        harness.Load(harness.Engine.SceneDirector.Definitions.Single(d => d.Name == TrainingArena.Name).BuildIndex);
         harness.Step(2);
         var player = harness.Find<PlayerController>()!;
         foreach (var name in new[] { "health", "initialHealth" })

@@ -18,7 +18,7 @@ public class AutoplayBench
     public void Setup()
     {
         harness = new Harness(e => { GameScenes.Register(e); Autopilot.Attach(e); }, seed: 9, rethrow: false);
-        harness.Load();
+        harness.Load(harness.Engine.SceneDirector.Definitions.Single(d => d.Name == MainGameScene.Name).BuildIndex);
         harness.Step(2);
         var gm = GameManager.Instance!;
         gm.levelsFinished = 20;

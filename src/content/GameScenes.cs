@@ -10,12 +10,10 @@ public static class GameScenes
     {
         engine.MakeCurrent();
         GameLayers.Setup();
-        // Until the menus exist the game opens straight into a run with the knight.
+        engine.SceneDirector.Add(MainMenuScene.Name, MainMenuScene.Build);
         engine.SceneDirector.Add(MainGameScene.Name, MainGameScene.Build);
         engine.SceneDirector.Add(GameOverScene.Name, GameOverScene.Build);
         engine.SceneDirector.Add(TrainingArena.Name, TrainingArena.Build);
-        // Reachable with --scene until hero selection exists and the menu can open the game.
-        engine.SceneDirector.Add(MainMenuScene.Name, MainMenuScene.Build);
         engine.SceneDirector.Add(ShopScene.Name, ShopScene.Build);
         engine.SceneDirector.Add(CharacterSelectionScene.Name, CharacterSelectionScene.Build);
         engine.SceneDirector.Add(LeaderboardScene.Name, LeaderboardScene.Build);

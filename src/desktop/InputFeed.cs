@@ -26,6 +26,7 @@ public sealed class InputFeed
     static readonly MouseButton[] mouse = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
     readonly List<Touch> touches = new(4);
     bool padWasAvailable;
+    Vector2 lastMouse = new(-1, -1);
 
     static (KeyCode, KeyboardKey)[] BuildKeyMap()
     {
@@ -74,7 +75,13 @@ public sealed class InputFeed
         }
         padWasAvailable = pad;
 
-        input.SetPointerPosition(Raylib.GetMousePosition());
+        // Only a mouse that moved (or was pressed) speaks: the built-in pilot points through the same input.
+        var mouseAt = Raylib.GetMousePosition();
+        if (mouseAt != lastMouse || Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.SetPointerPosition(mouseAt);
+            lastMouse = mouseAt;
+        }
         for (int i = 0; i < mouse.Length; i++)
         {
             if (Raylib.IsMouseButtonPressed(mouse[i])) input.SetPointerButton(i, true);

@@ -44,6 +44,7 @@ public sealed class Autopilot : Behaviour
         if (pointerDown) { input.SetPointerButton(0, false); pointerDown = false; }
 
         var player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+        if (player == null && Navigate()) return;
         if (player == null || player.isDead || !player.isActiveAndEnabled)
         {
             Walk(KeyCode.None);
@@ -77,6 +78,34 @@ public sealed class Autopilot : Behaviour
             releaseJump = true;
             jumpTimer = Random.Range(2.5f, 7f);
         }
+    }
+
+    float menuTimer = 0.5f;
+
+    /// <summary>Outside a run: start from the menu, take the selected hero, march again after the results.</summary>
+    bool Navigate()
+    {
+        var rt = (Find<BtnStart>()?.transform
+            ?? Find<ConfirmCharacter>()?.transform.Find("Confirm")
+            ?? GameObject.Find("GameOverCanvas")?.transform.Find("Panel/Column/PlayAgain")) as RectTransform;
+        if (rt == null) return false;
+        Walk(KeyCode.None);
+        Attack(false);
+        // Look at the screen for a moment, as a person would, then press.
+        menuTimer -= Time.unscaledDeltaTime;
+        if (menuTimer > 0f) return true;
+        menuTimer = 0.5f;
+        input.SetPointerPosition(EventSystem.WindowPoint(rt));
+        input.SetPointerButton(0, true);
+        pointerDown = true;
+        return true;
+    }
+
+    static T? Find<T>() where T : Component
+    {
+        foreach (var go in Engine.Current.Objects.All)
+            if (go.activeInHierarchy && go.GetComponent<T>() is { } c) return c;
+        return null;
     }
 
     Enemy? Nearest(float x)

@@ -27,15 +27,15 @@ public class AutoplayTests
     }
 
     [Fact]
-    public void The_pilot_fights_through_minutes_of_the_arena_without_an_error()
+    public void The_pilot_starts_from_the_menu_and_fights_for_minutes_without_an_error()
     {
         using var h = new Harness(e => { GameScenes.Register(e); Autopilot.Attach(e); }, seed: 3);
         h.Load();
         h.Step(60 * 60 * 3);
         Assert.Equal(0, h.Engine.ErrorCount);
-        // It fought: enemies died or the hero fell and the run was scored.
+        // It found its way from the menu into a run and fought: enemies died.
         var gm = GameManager.Instance!;
-        Assert.True(gm.score > 0 || gm.tempScore > 0 || h.FindAll<Enemy>().Count < 3, "the pilot never landed a kill");
+        Assert.True(gm.score > 0 || gm.tempScore > 0, "the pilot never landed a kill");
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public class RunLoopTests
     public void A_fallen_hero_who_declines_the_revive_reaches_the_results_and_marches_again()
     {
         using var h = new Harness(GameScenes.Register);
-        h.Load();
+        h.Load(h.Engine.SceneDirector.Definitions.Single(d => d.Name == MainGameScene.Name).BuildIndex);
         h.Step(5);
         var gm = GameManager.Instance!;
         gm.score = 120;

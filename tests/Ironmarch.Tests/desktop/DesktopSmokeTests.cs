@@ -16,9 +16,8 @@ public class DesktopSmokeTests
         Assert.True(png.DominantShare() < 0.95, "one colour covers almost the whole picture");
         Assert.True(File.Exists(Path.Combine(run.DataDir, "ironmarch.log")));
 
-        // The training arena: the knight's steel and the HUD's health bar are on screen.
-        Assert.True(png.CountNear(0xa4afc7, 6) > 40, "no knight steel in the arena");
-        Assert.True(png.CountNear(0xe4edf2, 6) > 10, "no knight highlights in the arena");
+        // The main menu: the ember buttons of the game's palette are on screen.
+        Assert.True(png.CountNear(0xef7d57, 6) > 2000, "no menu buttons on the first screen");
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public class SkillContentTests
     public void Every_skill_key_sends_out_its_effect_from_the_hud_panel(ShopManager.TopbarItem hero)
     {
         using var h = new Harness(GameScenes.Register);
-        h.Load();
+        h.Load(h.Engine.SceneDirector.Definitions.Single(d => d.Name == MainGameScene.Name).BuildIndex);
         var gm = GameManager.Instance!;
         gm.characterObject = HeroTemplates.Get(hero);
         SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
