@@ -16,20 +16,13 @@ public static class GameOverScene
     /// <summary>Creates the screen.</summary>
     public static void Build()
     {
-        GameManagerContent.Create();
-        var (_, effects) = SoundChannelsContent.Create("musicMenu");
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-        camera.transform.position = new Vector3(0, 0, -10);
-        camera.AddComponent<Camera>().backgroundColor = GameUi.Ink;
+        var effects = MenuScreen.Begin()!;
 
         var ui = GameUi.Builder();
         var canvas = ui.Canvas("GameOverCanvas");
         var nav = canvas.gameObject.AddComponent<Navigation>();
         // The night sky of the march behind the results, dimmed so the numbers read.
-        var sky = ui.Image(canvas.transform, "Sky", GameArt.Backgrounds.layers[0].layer, new Color(0.55f, 0.55f, 0.6f), raycastTarget: false);
-        UiBuilder.Fill(sky.rectTransform!);
-        var hills = ui.Image(canvas.transform, "Hills", GameArt.Backgrounds.layers[1].layer, new Color(0.5f, 0.5f, 0.55f), raycastTarget: false);
-        UiBuilder.Fill(hills.rectTransform!);
+        MenuScreen.Backdrop(ui, canvas.transform, new Color(0.55f, 0.55f, 0.6f), new Color(0.5f, 0.5f, 0.55f));
 
         var panel = ui.Panel(canvas.transform, "Panel", UiBuilder.Left, new Vector2(440, 470), new Vector2(70, 0));
         var column = ui.Column(panel, "Column", spacing: 12, padding: 28);

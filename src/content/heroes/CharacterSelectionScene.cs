@@ -29,10 +29,7 @@ public static class CharacterSelectionScene
     /// <summary>Builds the scene.</summary>
     public static void Build()
     {
-        GameManagerContent.Create();
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-        camera.transform.position = new Vector3(0, 0, -10);
-        camera.AddComponent<Camera>().backgroundColor = GameUi.Ink;
+        MenuScreen.Begin(music: false);
 
         var ui = GameUi.Builder();
         var canvas = ui.Canvas("CharacterSelectionCanvas").transform;

@@ -17,11 +17,7 @@ public static class ControlConfigurationScene
     /// <summary>Creates the editor.</summary>
     public static void Build()
     {
-        GameManagerContent.Create();
-        var (_, effects) = SoundChannelsContent.Create("musicMenu");
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-        camera.transform.position = new Vector3(0, 0, -10);
-        camera.AddComponent<Camera>().backgroundColor = GameUi.Ink;
+        var effects = MenuScreen.Begin()!;
         // Held back so each control's creation step takes its finished authored place.
         Engine.Current.Objects.Build(() => Editor(effects));
     }

@@ -19,17 +19,12 @@ public static class LeaderboardScene
     /// <summary>Creates the screen.</summary>
     public static void Build()
     {
-        GameManagerContent.Create();
-        var (_, effects) = SoundChannelsContent.Create("musicMenu");
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-        camera.transform.position = new Vector3(0, 0, -10);
-        camera.AddComponent<Camera>().backgroundColor = GameUi.Ink;
+        var effects = MenuScreen.Begin()!;
 
         var ui = GameUi.Builder();
         var canvas = ui.Canvas("LeaderboardCanvas");
         var nav = canvas.gameObject.AddComponent<Navigation>();
-        var sky = ui.Image(canvas.transform, "Sky", GameArt.Backgrounds.layers[0].layer, new Color(0.55f, 0.55f, 0.6f), raycastTarget: false);
-        UiBuilder.Fill(sky.rectTransform!);
+        MenuScreen.Backdrop(ui, canvas.transform, new Color(0.55f, 0.55f, 0.6f));
 
         var panel = ui.Panel(canvas.transform, "Panel", UiBuilder.Center, new Vector2(640, 640));
         var column = ui.Column(panel, "Column", spacing: 10, padding: 24);

@@ -16,19 +16,12 @@ public static class MainMenuScene
     /// <summary>Creates the menu.</summary>
     public static void Build()
     {
-        GameManagerContent.Create();
-        var (_, effects) = SoundChannelsContent.Create("musicMenu");
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-        camera.transform.position = new Vector3(0, 0, -10);
-        camera.AddComponent<Camera>().backgroundColor = GameUi.Ink;
+        var effects = MenuScreen.Begin()!;
 
         var ui = GameUi.Builder();
         var canvas = ui.Canvas("MainMenuCanvas");
         var nav = canvas.gameObject.AddComponent<Navigation>();
-        var sky = ui.Image(canvas.transform, "Sky", GameArt.Backgrounds.layers[0].layer, Color.white, raycastTarget: false);
-        UiBuilder.Fill(sky.rectTransform!);
-        var hills = ui.Image(canvas.transform, "Hills", GameArt.Backgrounds.layers[1].layer, Color.white, raycastTarget: false);
-        UiBuilder.Fill(hills.rectTransform!);
+        MenuScreen.Backdrop(ui, canvas.transform, Color.white, Color.white);
 
         var logo = ui.Image(canvas.transform, "Logo", GameArt.Icons.logo, Color.white, raycastTarget: false);
         // The logo is pixel art: a whole-number scale keeps its pixels square.

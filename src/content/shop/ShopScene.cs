@@ -19,17 +19,12 @@ public static class ShopScene
     /// <summary>Creates the screen.</summary>
     public static void Build()
     {
-        GameManagerContent.Create();
-        var (_, effects) = SoundChannelsContent.Create("musicMenu");
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-        camera.transform.position = new Vector3(0, 0, -10);
-        camera.AddComponent<Camera>().backgroundColor = GameUi.Ink;
+        var effects = MenuScreen.Begin()!;
 
         var ui = GameUi.Builder();
         var canvas = ui.Canvas("ShopCanvas");
         var nav = canvas.gameObject.AddComponent<Navigation>();
-        var sky = ui.Image(canvas.transform, "Sky", GameArt.Backgrounds.layers[0].layer, new Color(0.5f, 0.5f, 0.55f), raycastTarget: false);
-        UiBuilder.Fill(sky.rectTransform!);
+        MenuScreen.Backdrop(ui, canvas.transform, new Color(0.5f, 0.5f, 0.55f));
 
         var shop = canvas.gameObject.AddComponent<ShopManager>();
         Header(ui, canvas.transform, shop, nav, effects);
