@@ -41,6 +41,20 @@ public sealed class UiLayer : IHostLayer
             }
         }
         SetClip(false, default, windowHeight);
+        if (es.focusVisible && es.focusedSelectable!.transform is RectTransform focused) DrawFocus(focused, engine, windowHeight);
+    }
+
+    // A pulsing two-tone frame just outside the focused widget, in whole pixels like the art.
+    static void DrawFocus(RectTransform rt, Engine engine, int windowHeight)
+    {
+        float scale = MathF.Max(1f, MathF.Round(rt.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f));
+        var r = ToScreen(rt.GetScreenRect(), windowHeight);
+        float pad = 3f * scale, line = 2f * scale;
+        var outer = new Rectangle(r.X - pad - line, r.Y - pad - line, r.Width + 2 * (pad + line), r.Height + 2 * (pad + line));
+        var inner = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        float pulse = 0.75f + 0.25f * MathF.Sin((float)engine.TimeState.UnscaledTime * 6f);
+        Raylib.DrawRectangleLinesEx(outer, line, new Raylib_cs.Color(26, 20, 34, 220));
+        Raylib.DrawRectangleLinesEx(inner, line, new Raylib_cs.Color(255, 214, 120, (int)(255 * pulse)));
     }
 
     void SetClip(bool on, Rect r, int h)

@@ -158,6 +158,9 @@ public sealed class InputState
     /// <summary>Pointer position in window pixels (origin top left).</summary>
     public Vector2 PointerPosition => pointer;
 
+    /// <summary>The left stick this frame (x right, y up), −1..1 each, before the dead zone.</summary>
+    public Vector2 Stick => stick;
+
     /// <summary>Pointer movement since the last frame.</summary>
     public Vector2 PointerDelta => pointerDelta;
 

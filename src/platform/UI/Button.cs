@@ -12,4 +12,10 @@ public class Button : Selectable, IPointerClickHandler
         if (!eventData.isPrimary || !IsInteractable()) return;
         onClick.Invoke();
     }
+
+    /// <summary>Confirm on the focused button clicks it.</summary>
+    public override void OnSubmit()
+    {
+        if (IsInteractable()) onClick.Invoke();
+    }
 }

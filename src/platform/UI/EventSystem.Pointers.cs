@@ -54,6 +54,7 @@ public sealed partial class EventSystem
 
         if (selected != null && (selected.isDestroyed || !selected.activeInHierarchy)) SetSelectedGameObject(null);
         if (selected != null) Send(selected, null, updateSelectedCall);
+        ProcessFocus();
     }
 
     void ProcessTouches(IReadOnlyList<Touch> current, int height, bool ignore)

@@ -104,6 +104,8 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler, IUpdateS
     {
         if (!focused) return;
         if (!IsInteractable()) { DeactivateInputField(); return; }
+        // The keys of this frame are the field's, Enter and Escape included: menus leave them alone.
+        EventSystem.For(Engine.Current).NoteTextEntry();
         var input = Engine.Current.Input;
         if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.Escape)) { DeactivateInputField(); return; }
         string typed = input.TypedText;
@@ -121,6 +123,12 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler, IUpdateS
         else if (input.GetKey(KeyCode.Backspace) && now >= backspaceNext) { next = DropLast(next); backspaceNext = now + RepeatInterval; }
         if (next != value) focusedAt = now; // the caret shows steadily while typing
         SetText(next, true);
+    }
+
+    /// <summary>Confirm on the focused field starts an edit.</summary>
+    public override void OnSubmit()
+    {
+        if (IsInteractable()) ActivateInputField();
     }
 
     static string DropLast(string s)

@@ -17,7 +17,7 @@ public record struct ColorBlock(Color normalColor, Color highlightedColor, Color
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     bool interactableValue = true;
-    [NotCopied] bool hovered, held;
+    [NotCopied] bool hovered, held, focusLook;
 
     /// <summary>The graphic that shows the state looks (usually the widget's background image).</summary>
     public Graphic? targetGraphic;
@@ -37,6 +37,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
             UpdateLook();
         }
     }
+
+    /// <summary>Whether keyboard and pad focus may land here (off for widgets only a pointer should use).</summary>
+    public bool navigable = true;
 
     /// <summary>Interactable, enabled and on an active object.</summary>
     public bool IsInteractable() => interactableValue && isActiveAndEnabled;
@@ -86,13 +89,35 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         UpdateLook();
     }
 
+    /// <summary>What confirm (Enter, the pad's south button) does while the widget has the keyboard focus.</summary>
+    public virtual void OnSubmit() { }
+
+    /// <summary>
+    /// Left (−1) or right (+1) while the widget has the focus; true when the widget used it (a
+    /// slider changes its value), false to let the focus move on.
+    /// </summary>
+    public virtual bool OnNavigateSideways(int direction) => false;
+
+    /// <summary>Shown while the keyboard focus is here: the hover look.</summary>
+    internal bool showsFocus
+    {
+        get => focusLook;
+        set
+        {
+            if (focusLook == value) return;
+            focusLook = value;
+            UpdateLook();
+        }
+    }
+
     void UpdateLook()
     {
         if (targetGraphic == null) return;
+        bool lit = hovered || focusLook;
         targetGraphic.stateTint =
             !interactableValue ? colors.disabledColor
             : held && hovered ? colors.pressedColor
-            : hovered ? colors.highlightedColor
+            : lit ? colors.highlightedColor
             : colors.normalColor;
     }
 }

@@ -140,6 +140,16 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     /// <summary>Sliders drag from the first movement.</summary>
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
 
+    /// <summary>Left and right step a horizontal slider by a tenth of its range (one for whole numbers).</summary>
+    public override bool OnNavigateSideways(int direction)
+    {
+        if (Vertical || !IsInteractable()) return false;
+        float step = whole ? 1f : MathF.Abs(maximum - minimum) * 0.1f;
+        if (Reversed) direction = -direction;
+        value = current + direction * step * MathF.Sign(maximum - minimum);
+        return true;
+    }
+
     void FollowPointer(Vector2 screen)
     {
         var track = Track;

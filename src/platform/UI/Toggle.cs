@@ -66,6 +66,12 @@ public class Toggle : Selectable, IPointerClickHandler
         isOn = !isOn;
     }
 
+    /// <summary>Confirm on the focused toggle flips it, as a click does.</summary>
+    public override void OnSubmit()
+    {
+        if (IsInteractable()) isOn = !isOn;
+    }
+
     /// <summary>Joins the group and shows the state.</summary>
     protected override void OnEnable()
     {

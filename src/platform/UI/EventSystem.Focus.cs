@@ -1,0 +1,232 @@
+using System.Numerics;
+
+namespace Ironmarch.Platform;
+
+// Keyboard and pad focus: which widget has it, moving it by direction, confirm and back.
+public sealed partial class EventSystem
+{
+    const float RepeatDelay = 0.4f, RepeatInterval = 0.12f, StickThreshold = 0.5f;
+
+    readonly List<FocusScope> scopes = new(4);
+    readonly List<FocusNavigator> navigators = new(2);
+    readonly List<Selectable> candidates = new(32);
+    Selectable? focus, lit;
+    FocusScope? lastScope;
+    bool focusShown;
+    int heldX, heldY;
+    double repeatAt;
+    long navigatedFrame = -1, textEntryFrame = -1, scopeOrder;
+
+    /// <summary>The widget with the keyboard focus, or null.</summary>
+    public Selectable? focusedSelectable => focus;
+
+    /// <summary>True while the focus frame should be drawn: keys were used last, not the pointer.</summary>
+    public bool focusVisible => focusShown && focus != null && !focus.isDestroyed && focus.isActiveAndEnabled;
+
+    /// <summary>True in a frame whose keys moved, confirmed or went back through the focus.</summary>
+    public bool navigatedThisFrame => navigatedFrame == engine.TimeState.FrameCount;
+
+    /// <summary>True in a frame whose keys a text field took (Enter and Escape included).</summary>
+    public bool textEntryThisFrame => textEntryFrame == engine.TimeState.FrameCount;
+
+    /// <summary>
+    /// True when a screen's own key handling should stand aside this frame: the focus or a text
+    /// field used the keys, or a panel that holds the focus is open.
+    /// </summary>
+    public bool keysTaken => navigatedThisFrame || textEntryThisFrame || TopScope() != null;
+
+    /// <summary>Puts the focus on <paramref name="target"/> (null: none); with <paramref name="show"/> the frame shows at once.</summary>
+    public void SetFocus(Selectable? target, bool show = true)
+    {
+        focus = target;
+        if (show) focusShown = true;
+        ShowLook();
+    }
+
+    internal void NoteTextEntry() => textEntryFrame = engine.TimeState.FrameCount;
+
+    internal void AddScope(FocusScope s)
+    {
+        s.openedOrder = ++scopeOrder;
+        if (!scopes.Contains(s)) scopes.Add(s);
+    }
+
+    internal void RemoveScope(FocusScope s) => scopes.Remove(s);
+
+    internal void AddNavigator(FocusNavigator n)
+    {
+        if (!navigators.Contains(n)) navigators.Add(n);
+    }
+
+    internal void RemoveNavigator(FocusNavigator n) => navigators.Remove(n);
+
+    FocusScope? TopScope()
+    {
+        FocusScope? top = null;
+        int topOrder = int.MinValue;
+        for (int i = 0; i < scopes.Count; i++)
+        {
+            var s = scopes[i];
+            if (s.isDestroyed || !s.isActiveAndEnabled) continue;
+            int order = s.GetComponentInParent<Canvas>()?.rootCanvas.sortingOrder ?? 0;
+            if (top == null || order > topOrder || (order == topOrder && s.openedOrder > top.openedOrder)) { top = s; topOrder = order; }
+        }
+        return top;
+    }
+
+    FocusNavigator? ActiveNavigator()
+    {
+        for (int i = navigators.Count - 1; i >= 0; i--)
+            if (!navigators[i].isDestroyed && navigators[i].isActiveAndEnabled) return navigators[i];
+        return null;
+    }
+
+    // Runs after the pointers, so a field that took this frame's keys is already known.
+    void ProcessFocus()
+    {
+        var input = engine.Input;
+        // Pointer use hides the frame; the focus stays for the next key.
+        if (input.PointerDelta != Vector2.Zero || input.GetMouseButtonDown(0) || input.Touches.Count > 0) focusShown = false;
+
+        var scope = TopScope();
+        var nav = scope == null ? ActiveNavigator() : null;
+        if (scope != lastScope) ScopeChanged(lastScope, scope);
+        lastScope = scope;
+        if (scope == null && nav == null) { heldX = heldY = 0; ShowLook(); return; }
+        // Keys in use carry the focus into a new screen at once.
+        if (focusShown && !IsCandidate(focus, scope)) focus = Default(scope, nav);
+        ShowLook();
+        if (textEntryThisFrame) { heldX = heldY = 0; return; }
+
+        bool cancel = input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.GamepadEast);
+        bool submit = input.GetKeyDown(KeyCode.Return)
+            || input.GetKeyDown(KeyCode.Space) || input.GetKeyDown(KeyCode.GamepadSouth);
+        ReadDirection(input, out int dx, out int dy);
+        if (!cancel && !submit && dx == 0 && dy == 0) return;
+        navigatedFrame = engine.TimeState.FrameCount;
+
+        if (cancel)
+        {
+            var back = scope != null ? scope.cancelButton : nav!.cancelButton;
+            if (back != null && back.IsInteractable()) back.OnSubmit();
+            return;
+        }
+        // The first key after the pointer only shows where the focus is.
+        if (!focusShown || !IsCandidate(focus, scope))
+        {
+            if (!IsCandidate(focus, scope)) focus = Default(scope, nav);
+            focusShown = true;
+            ShowLook();
+            return;
+        }
+        if (submit) { focus!.OnSubmit(); return; }
+        if (dx != 0 && focus!.OnNavigateSideways(dx)) return;
+        var next = Nearest(focus!, new Vector2(dx, dy), scope);
+        if (next != null) SetFocus(next);
+    }
+
+    // A direction counts on its first frame, then repeats while held.
+    void ReadDirection(InputState input, out int dx, out int dy)
+    {
+        var stick = input.Stick;
+        int x = (Held(input, KeyCode.RightArrow, KeyCode.D, KeyCode.GamepadDpadRight) || stick.X > StickThreshold ? 1 : 0)
+              - (Held(input, KeyCode.LeftArrow, KeyCode.A, KeyCode.GamepadDpadLeft) || stick.X < -StickThreshold ? 1 : 0);
+        int y = (Held(input, KeyCode.UpArrow, KeyCode.W, KeyCode.GamepadDpadUp) || stick.Y > StickThreshold ? 1 : 0)
+              - (Held(input, KeyCode.DownArrow, KeyCode.S, KeyCode.GamepadDpadDown) || stick.Y < -StickThreshold ? 1 : 0);
+        if (x != 0 && y != 0) y = 0; // diagonals read as sideways
+        double now = engine.TimeState.UnscaledTime;
+        dx = dy = 0;
+        if (x == 0 && y == 0) { heldX = heldY = 0; return; }
+        if (x != heldX || y != heldY) repeatAt = now + RepeatDelay;
+        else if (now >= repeatAt) repeatAt = now + RepeatInterval;
+        else return;
+        heldX = x; heldY = y;
+        dx = x; dy = y;
+    }
+
+    static bool Held(InputState input, KeyCode a, KeyCode b, KeyCode c) => input.GetKey(a) || input.GetKey(b) || input.GetKey(c);
+
+    void ScopeChanged(FocusScope? closed, FocusScope? opened)
+    {
+        // A closed panel hands the focus back to where it was when the panel opened.
+        if (closed != null && (closed.isDestroyed || !closed.isActiveAndEnabled))
+        {
+            var back = closed.returnFocus;
+            closed.returnFocus = null;
+            if (back != null && !back.isDestroyed) focus = back;
+        }
+        if (opened == null) return;
+        if (opened.returnFocus == null && focus != null && !focus.isDestroyed && !focus.transform.IsChildOf(opened.transform))
+            opened.returnFocus = focus;
+        if (!IsCandidate(focus, opened)) focus = Default(opened, null);
+    }
+
+    bool IsCandidate(Selectable? s, FocusScope? scope)
+    {
+        if (s == null || s.isDestroyed || !s.navigable || !s.IsInteractable()) return false;
+        if (scope != null && !s.transform.IsChildOf(scope.transform)) return false;
+        if (s.transform is not RectTransform rt) return false;
+        var r = rt.GetScreenRect();
+        return r.width > 0 && r.height > 0;
+    }
+
+    void Gather(FocusScope? scope)
+    {
+        candidates.Clear();
+        if (scope != null) scope.gameObject.GetComponentsInChildren(false, candidates);
+        else
+        {
+            for (int i = 0; i < canvases.Count; i++)
+                if (canvases[i].isRootCanvas && canvases[i].isActiveAndEnabled) canvases[i].gameObject.GetComponentsInChildren(false, candidates);
+        }
+        for (int i = candidates.Count - 1; i >= 0; i--)
+            if (!IsCandidate(candidates[i], scope)) candidates.RemoveAt(i);
+    }
+
+    Selectable? Default(FocusScope? scope, FocusNavigator? nav)
+    {
+        if (scope != null && IsCandidate(scope.firstSelected, scope)) return scope.firstSelected;
+        if (nav != null && IsCandidate(nav.firstSelected, scope)) return nav.firstSelected;
+        Gather(scope);
+        Selectable? best = null;
+        Vector2 bestAt = default;
+        foreach (var s in candidates)
+        {
+            var c = Centre(s);
+            // Top row first, then leftmost.
+            if (best == null || c.Y > bestAt.Y + 1f || (MathF.Abs(c.Y - bestAt.Y) <= 1f && c.X < bestAt.X)) { best = s; bestAt = c; }
+        }
+        return best;
+    }
+
+    Selectable? Nearest(Selectable from, Vector2 dir, FocusScope? scope)
+    {
+        Gather(scope);
+        var origin = Centre(from);
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var s in candidates)
+        {
+            if (s == from) continue;
+            var v = Centre(s) - origin;
+            float along = Vector2.Dot(v, dir);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(v.X * dir.Y - v.Y * dir.X);
+            // Straight ahead beats nearer but far to the side.
+            float score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = s; }
+        }
+        return best;
+    }
+
+    static Vector2 Centre(Selectable s) => ((RectTransform)s.transform).GetScreenRect().center;
+
+    void ShowLook()
+    {
+        var want = focusVisible ? focus : null;
+        if (want == lit) return;
+        if (lit != null && !lit.isDestroyed) lit.showsFocus = false;
+        lit = want;
+        if (lit != null) lit.showsFocus = true;
+    }
+}
