@@ -33,16 +33,19 @@ public static class PauseContent
             var panel = ui.Panel(veil.transform, "Panel", UiBuilder.Center, new Vector2(360, 330));
             var column = ui.Column(panel, "Column", spacing: 14, padding: 24);
             ui.Title(column, "Title", "PAUSED");
-            Button(ui, column, "Resume", "RESUME", pause.Resume, clicks);
+            // Keys walk the panel while it is open; Escape is the pause control's own (it resumes).
+            var scope = veil.gameObject.AddComponent<FocusScope>();
+            scope.firstSelected = Button(ui, column, "Resume", "RESUME", pause.Resume, clicks);
             Button(ui, column, "Restart", "RESTART", pause.RestartGame, clicks);
             Button(ui, column, "Quit", "QUIT", pause.QuitGame, clicks);
         });
         return pause;
     }
 
-    static void Button(UiBuilder ui, Transform parent, string name, string label, Action action, FXSoundSystem? clicks)
+    static Button Button(UiBuilder ui, Transform parent, string name, string label, Action action, FXSoundSystem? clicks)
     {
         var b = ui.Button(parent, name, label, action, 52);
         if (clicks != null) b.onClick.AddListener(clicks.PlayClickSound);
+        return b;
     }
 }

@@ -28,6 +28,10 @@ public static class PromptTemplate
         UiBuilder.Place(message.rectTransform!, UiBuilder.Top, new Vector2(460, 120), new Vector2(0, -30));
         var ok = ui.Button(panel, "Close", "OK", prompt.HideMessage, 52);
         UiBuilder.Place((RectTransform)ok.transform, UiBuilder.Bottom, new Vector2(180, 52), new Vector2(0, 28));
+        // The prompt holds the keys until it is read: confirm or back closes it.
+        var scope = root.AddComponent<FocusScope>();
+        scope.firstSelected = ok;
+        scope.cancelButton = ok;
         return prompt;
     }
 }

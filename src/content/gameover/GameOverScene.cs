@@ -38,6 +38,10 @@ public static class GameOverScene
         var menu = ui.Button(column, "Menu", "MENU", () => nav.GoToScene(0), 52);
         menu.onClick.AddListener(effects.PlayClickSound);
 
+        var keys = canvas.gameObject.AddComponent<FocusNavigator>();
+        keys.firstSelected = again;
+        keys.cancelButton = menu;
+
         GameOverTable.Build(ui, canvas.transform, effects);
     }
 

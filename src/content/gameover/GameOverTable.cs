@@ -37,6 +37,7 @@ public static class GameOverTable
         manager.panelEnterName = enter.gameObject;
         var confirm = ui.Button(form, "Confirm", "CONFIRM", manager.SetHighscoreName, 48);
         confirm.onClick.AddListener(effects.PlayClickSound);
+        enter.gameObject.AddComponent<FocusScope>().firstSelected = field;
         var keys = enter.gameObject.AddComponent<NameEntryKeys>();
         keys.field = field;
         keys.confirm = confirm;

@@ -18,6 +18,7 @@ public class NameEntryKeys : Behaviour
 
     protected override void Update()
     {
-        if (confirm != null && Input.GetKeyDown(KeyCode.Return)) confirm.onClick.Invoke();
+        // A Return the focus used (on the button itself, say) is not pressed twice.
+        if (confirm != null && Input.GetKeyDown(KeyCode.Return) && !EventSystem.current.navigatedThisFrame) confirm.onClick.Invoke();
     }
 }

@@ -32,6 +32,8 @@ public static class RevivePanelContent
         UiBuilder.Place((RectTransform)decline.transform, UiBuilder.Bottom, new Vector2(196, 56), new Vector2(106, 26));
         decline.GetComponent<Image>()!.color = GameUi.Mist;
 
+        // Keys walk the offer; back is left to the pause control, so giving up is always a choice.
+        root.gameObject.AddComponent<FocusScope>().firstSelected = revive;
         var view = root.gameObject.AddComponent<ReviveInfoView>();
         view.price = price;
         if (clicks != null)

@@ -45,6 +45,9 @@ public static class ControlConfigurationScene
         var reset = ui.Button(buttons, "Reset", "RESET", setup.ResetSettings);
         var cancel = ui.Button(buttons, "Cancel", "CANCEL", setup.Cancel);
         foreach (var b in new[] { save, reset, cancel }) b.onClick.AddListener(effects.PlayClickSound);
+        var keys = canvas.gameObject.AddComponent<FocusNavigator>();
+        keys.firstSelected = save;
+        keys.cancelButton = cancel;
         // The panel lies over the controls: a control dragged onto it can never cover save or reset.
         panel.SetAsLastSibling();
     }

@@ -25,6 +25,7 @@ public class LeaderboardKeys : Behaviour
 
     protected override void Update()
     {
+        if (EventSystem.current.keysTaken) return;
         if (Down(KeyCode.Escape, KeyCode.GamepadEast)) navigation?.GoToScene(0);
         else if (Down(KeyCode.LeftArrow, KeyCode.GamepadLeftShoulder)) SwitchOn(offlineToggle);
         else if (Down(KeyCode.RightArrow, KeyCode.GamepadRightShoulder)) SwitchOn(onlineToggle);

@@ -39,6 +39,9 @@ public static class SettingsPanelContent
         var save = ui.Button(buttons, "Save", "SAVE", null);
         var cancel = ui.Button(buttons, "Cancel", "CANCEL", null);
 
+        var scope = panel.gameObject.AddComponent<FocusScope>();
+        scope.firstSelected = sfx;
+        scope.cancelButton = cancel;
         var settings = panel.gameObject.AddComponent<Settings>();
         settings.soundFXSlider = sfx;
         settings.bgMusicSlider = music;

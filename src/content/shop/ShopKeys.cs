@@ -27,6 +27,8 @@ public class ShopKeys : Behaviour
     {
         var shop = shopManager;
         if (shop == null) return;
+        // A prompt over the shop holds the keys (and its closing key is not the shop's).
+        if (EventSystem.current.keysTaken) return;
         var view = shop.infoView;
         bool open = view != null && view.gameObject.activeSelf;
         if (Down(KeyCode.Escape, KeyCode.GamepadEast))
