@@ -44,18 +44,19 @@ public sealed class UiLayer : IHostLayer
         if (es.focusVisible && es.focusedSelectable!.transform is RectTransform focused) DrawFocus(focused, engine, windowHeight);
     }
 
-    // A pulsing two-tone frame just outside the focused widget, in whole pixels like the art.
+    // A gold frame just outside the focused widget with a dark rim and a pulsing glow, in whole pixels like the art.
     static void DrawFocus(RectTransform rt, Engine engine, int windowHeight)
     {
         float scale = MathF.Max(1f, MathF.Round(rt.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f));
         var r = ToScreen(rt.GetScreenRect(), windowHeight);
         float pad = 3f * scale, line = 2f * scale;
-        var outer = new Rectangle(r.X - pad - line, r.Y - pad - line, r.Width + 2 * (pad + line), r.Height + 2 * (pad + line));
-        var inner = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
-        float pulse = 0.75f + 0.25f * MathF.Sin((float)engine.TimeState.UnscaledTime * 6f);
-        Raylib.DrawRectangleLinesEx(outer, line, new Raylib_cs.Color(26, 20, 34, 220));
-        Raylib.DrawRectangleLinesEx(inner, line, new Raylib_cs.Color(255, 214, 120, (int)(255 * pulse)));
+        float pulse = 0.5f + 0.5f * MathF.Sin((float)engine.TimeState.UnscaledTime * 6f);
+        Raylib.DrawRectangleLinesEx(Grow(r, pad + 2 * line), line, new Raylib_cs.Color(255, 214, 120, (int)(90 * pulse)));
+        Raylib.DrawRectangleLinesEx(Grow(r, pad + line), line, new Raylib_cs.Color(26, 20, 34, 230));
+        Raylib.DrawRectangleLinesEx(Grow(r, pad), line, new Raylib_cs.Color(255, 214, 120, 255));
     }
+
+    static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
     void SetClip(bool on, Rect r, int h)
     {

@@ -121,7 +121,7 @@ public sealed partial class EventSystem
         }
         if (submit) { focus!.OnSubmit(); return; }
         if (dx != 0 && focus!.OnNavigateSideways(dx)) return;
-        var next = Nearest(focus!, new Vector2(dx, dy), scope);
+        var next = Nearest(focus!, dx, dy, scope);
         if (next != null) SetFocus(next);
     }
 
@@ -199,21 +199,37 @@ public sealed partial class EventSystem
         return best;
     }
 
-    Selectable? Nearest(Selectable from, Vector2 dir, FocusScope? scope)
+    // Measured between edges, not centres: a wide button under a row of small ones is the one below each of them.
+    Selectable? Nearest(Selectable from, int dx, int dy, FocusScope? scope)
     {
         Gather(scope);
-        var origin = Centre(from);
+        var a = ((RectTransform)from.transform).GetScreenRect();
+        var origin = a.center;
         Selectable? best = null;
         float bestScore = float.MaxValue;
         foreach (var s in candidates)
         {
             if (s == from) continue;
-            var v = Centre(s) - origin;
-            float along = Vector2.Dot(v, dir);
-            if (along <= 1f) continue;
-            float across = MathF.Abs(v.X * dir.Y - v.Y * dir.X);
-            // Straight ahead beats nearer but far to the side.
-            float score = along + across * 2f;
+            var b = ((RectTransform)s.transform).GetScreenRect();
+            var c = b.center;
+            float ahead, gap, across, offset;
+            if (dy != 0)
+            {
+                ahead = (c.Y - origin.Y) * dy;
+                gap = dy > 0 ? b.yMin - a.yMax : a.yMin - b.yMax;
+                across = MathF.Max(0f, MathF.Max(b.xMin - a.xMax, a.xMin - b.xMax));
+                offset = MathF.Abs(c.X - origin.X);
+            }
+            else
+            {
+                ahead = (c.X - origin.X) * dx;
+                gap = dx > 0 ? b.xMin - a.xMax : a.xMin - b.xMax;
+                across = MathF.Max(0f, MathF.Max(b.yMin - a.yMax, a.yMin - b.yMax));
+                offset = MathF.Abs(c.Y - origin.Y);
+            }
+            if (ahead <= 1f) continue;
+            // Straight ahead beats nearer but off to the side; among those in line, the best centred.
+            float score = MathF.Max(0f, gap) + across * 2f + offset * 0.1f;
             if (score < bestScore) { bestScore = score; best = s; }
         }
         return best;
