@@ -33,7 +33,9 @@ public static class GameOverScene
         Line(ui, column, "Gems", "GEMS", GameUi.Ice, GameArt.Icons.gem).gameObject.AddComponent<TotalGems>();
         Line(ui, column, "Best", "BEST", GameUi.Leaf, null).gameObject.AddComponent<HighScore>();
         ui.Space(column, 16);
-        var again = ui.Button(column, "PlayAgain", "MARCH AGAIN", () => nav.GoToScene(0), 52);
+        // Marching again starts a new run the way the menu's start does: counters cleared, hero selection.
+        var again = ui.Button(column, "PlayAgain", "MARCH AGAIN", null, 52);
+        again.onClick.AddListener(again.gameObject.AddComponent<BtnStart>().PressStart);
         again.onClick.AddListener(effects.PlayClickSound);
         var menu = ui.Button(column, "Menu", "MENU", () => nav.GoToScene(0), 52);
         menu.onClick.AddListener(effects.PlayClickSound);

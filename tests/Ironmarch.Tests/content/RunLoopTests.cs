@@ -33,7 +33,7 @@ public class RunLoopTests
 
         var again = GameObject.Find("GameOverCanvas")!.transform.Find("Panel/Column/PlayAgain")!;
         h.Click(EventSystem.WindowPoint((RectTransform)again));
-        Assert.Equal(0, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(CharacterSelectionScene.Name, SceneManager.GetActiveScene().name);
         Assert.Equal(0, h.Engine.ErrorCount);
     }
 }

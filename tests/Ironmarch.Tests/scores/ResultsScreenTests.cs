@@ -13,6 +13,7 @@ public class ResultsScreenTests
             e.GamesServices = made = new ScriptedGamesServices(e);
             e.SceneDirector.Add("First", () => GameManagerContent.Create());
             e.SceneDirector.Add(GameOverScene.Name, GameOverScene.Build);
+            e.SceneDirector.Add(CharacterSelectionScene.Name, () => { });
         });
         h.Load();
         h.Step();
@@ -60,18 +61,19 @@ public class ResultsScreenTests
         Assert.Equal(0, h.Engine.ErrorCount);
     }
 
-    [Fact]
-    public void Both_ways_back_lead_to_the_first_scene()
+    [Theory]
+    [InlineData("PlayAgain", CharacterSelectionScene.Name)] // a new run, counters cleared
+    [InlineData("Menu", "First")]
+    public void The_two_ways_on(string button, string scene)
     {
-        foreach (var button in new[] { "PlayAgain", "Menu" })
-        {
-            using var h = Start(out _);
-            SceneManager.LoadScene(GameOverScene.Name);
-            h.Step(2);
-            var rt = (RectTransform)GameObject.Find("GameOverCanvas")!.transform.Find("Panel/Column/" + button)!;
-            h.Click(EventSystem.WindowPoint(rt));
-            h.Step();
-            Assert.Equal(0, SceneManager.GetActiveScene().buildIndex);
-        }
+        using var h = Start(out _);
+        SceneManager.LoadScene(GameOverScene.Name);
+        h.Step(2);
+        GameManager.Instance!.score = 55;
+        var rt = (RectTransform)GameObject.Find("GameOverCanvas")!.transform.Find("Panel/Column/" + button)!;
+        h.Click(EventSystem.WindowPoint(rt));
+        h.Step();
+        Assert.Equal(scene, SceneManager.GetActiveScene().name);
+        if (button == "PlayAgain") Assert.Equal(0, GameManager.Instance!.score);
     }
 }
