@@ -22,6 +22,7 @@ public sealed class GameHost
     Engine engine = null!;
     RenderTexture2D worldTarget, frameTarget;
     int worldW, worldH, frameW, frameH;
+    string? pendingShot;
 
     /// <summary>A host for the parsed command line.</summary>
     public GameHost(HostOptions options) => this.options = options;
@@ -52,6 +53,7 @@ public sealed class GameHost
         {
             if (options.Autoplay) Autopilot.Attach(engine);
             LoadStartScene();
+            if (options.TourDir != null) MenuTour.Attach(engine, name => pendingShot = name);
             Loop();
         }
         finally
@@ -124,6 +126,11 @@ public sealed class GameHost
 
             bool last = options.Frames is int budget && framesRun >= budget;
             Draw();
+            if (pendingShot != null && options.TourDir != null)
+            {
+                SaveScreenshot(Path.Combine(options.TourDir, pendingShot + ".png"));
+                pendingShot = null;
+            }
             // Skip the first second: the JIT and the first uploads are not what a player feels.
             if (framesRun > 60) { busy += (clock.ElapsedTicks - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency; drawn++; }
             if (last)

@@ -27,6 +27,9 @@ public sealed class HostOptions
     /// <summary>Let the built-in pilot play (--autoplay).</summary>
     public bool Autoplay { get; private set; }
 
+    /// <summary>Walk every screen by keys and write a picture of each into this folder (--tour).</summary>
+    public string? TourDir { get; private set; }
+
     /// <summary>Why parsing failed, or null.</summary>
     public string? Error { get; private set; }
 
@@ -42,6 +45,7 @@ public sealed class HostOptions
           --screenshot FILE  write the last frame as a PNG to FILE
           --scene NAME|N     start in another scene of the build list (default: index 0)
           --autoplay         let the built-in pilot play
+          --tour DIR         walk every screen with the keyboard, a PNG of each into DIR, then quit
           --bench            print the mean frame time (game frames + drawing) at exit
           --help             show this text
         """;
@@ -67,6 +71,7 @@ public sealed class HostOptions
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--scene": o.Scene = Next(); break;
+                case "--tour": o.TourDir = Next(); break;
                 case "--seed":
                     if (Next() is { } s) { if (int.TryParse(s, out int seed)) o.Seed = seed; else o.Error = $"--seed wants a whole number, not \"{s}\""; }
                     break;

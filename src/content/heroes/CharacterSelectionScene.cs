@@ -6,7 +6,7 @@ namespace Ironmarch.Content;
 
 /// <summary>
 /// The character selection screen: three hero cards with their previews and prices, a selection
-/// toggle per hero, the purchase panel of a locked hero and the confirm button.
+/// toggle per hero, the purchase panel of a locked hero, the confirm button and the way back.
 /// </summary>
 public static class CharacterSelectionScene
 {
@@ -19,6 +19,16 @@ public static class CharacterSelectionScene
     /// <summary>The mage's price in gems.</summary>
     public const int MageCost = 30;
 
+    // The canvas scales with the window's height on a wide window, as the camera's view does:
+    // 72 reference units are one world unit, so a card and the world behind it stay together.
+    const float RefPerUnit = 72f;
+    const float ColumnStep = 300f, CardCentreY = 40f;
+    static readonly Vector2 CardSize = new(282, 444);
+    // Where the hero stands in its card: a little left of centre, as its weapon reaches forward.
+    static readonly Vector2 FeetInCard = new(-15, -168);
+    // Six screen pixels an art pixel at 720 lines: the previews stay crisp.
+    const float PreviewScale = 4f / 3f;
+
     static readonly Lazy<SpriteLibrary> weapons = new(() =>
     {
         var lib = new SpriteLibrary { name = "Hero Weapons" };
@@ -26,21 +36,36 @@ public static class CharacterSelectionScene
         return lib;
     });
 
+    static readonly Lazy<Sprite> stagePlate = new(DrawStagePlate);
+
     /// <summary>Builds the scene.</summary>
     public static void Build()
     {
         MenuScreen.Begin(music: false);
+        MenuScreen.WorldBackdrop(new Color(0.55f, 0.55f, 0.62f), new Color(0.4f, 0.4f, 0.48f));
 
         var ui = GameUi.Builder();
         var canvas = ui.Canvas("CharacterSelectionCanvas").transform;
+        var nav = canvas.gameObject.AddComponent<Navigation>();
+        var back = ui.Button(canvas, "Back", "BACK", null, 52);
+        // The effects channel outlives the menu when the game started there; a screen opened directly has none.
+        back.onClick.AddListener(() => FXSoundSystem.Instance?.PlayClickSound());
+        back.onClick.AddListener(() => nav.GoToScene(0));
+        UiBuilder.Place((RectTransform)back.transform, UiBuilder.TopLeft, new Vector2(160, 52), new Vector2(40, -24));
         var title = ui.Title(canvas, "Title", "CHOOSE YOUR HERO");
-        UiBuilder.Place(title.rectTransform!, UiBuilder.TopLeft, new Vector2(500, 52), new Vector2(290, -24));
+        UiBuilder.Place(title.rectTransform!, UiBuilder.Top, new Vector2(400, 52), new Vector2(0, -24));
 
-        var coins = Purse(ui, canvas, "Coins", GameArt.Icons.coin, new Vector2(-280, -22)).AddComponent<TotalCoinsCollected>();
-        var gems = Purse(ui, canvas, "Gems", GameArt.Icons.gem, new Vector2(-40, -22)).AddComponent<TotalGemsCollected>();
+        var coins = Purse(ui, canvas, "Coins", GameArt.Icons.coin, GameUi.Cream, new Vector2(-202, -22))
+            .AddComponent<TotalCoinsCollected>();
+        var gems = Purse(ui, canvas, "Gems", GameArt.Icons.gem, GameUi.Ice, new Vector2(-40, -22))
+            .AddComponent<TotalGemsCollected>();
 
-        var group = ui.ToggleGroup(canvas, "Heroes", allowSwitchOff: false);
-        UiBuilder.Place((RectTransform)group.transform, UiBuilder.Bottom, new Vector2(900, 48), new Vector2(0, 120));
+        // As wide as the cards with their gaps, so each toggle sits under its card.
+        var group = ui.ToggleGroup(canvas, "Heroes", allowSwitchOff: false, height: 40);
+        var row = (RectTransform)group.transform;
+        row.GetComponent<HorizontalLayoutGroup>()!.spacing = ColumnStep - CardSize.X;
+        float rowTop = CardCentreY - CardSize.Y / 2 - 8;
+        UiBuilder.Place(row, UiBuilder.Center, new Vector2(2 * ColumnStep + CardSize.X, 40), new Vector2(0, rowTop - 20));
         var info = InfoPanel(ui, canvas, coins, gems);
 
         Hero(ui, canvas, group, info, ShopManager.TopbarItem.KNIGHT, "Knight", 0, false, GameArt.Heroes.Knight, WeaponSet.KnightWeapon, "Sword 1", -1);
@@ -49,31 +74,51 @@ public static class CharacterSelectionScene
 
         var confirm = canvas.gameObject.AddComponent<ConfirmCharacter>();
         confirm.toggleGroup = group;
-        var button = ui.Button(canvas, "Confirm", "CONFIRM", confirm.SelectCharacter);
-        UiBuilder.Place((RectTransform)button.transform, UiBuilder.Bottom, new Vector2(240, 56), new Vector2(0, 40));
+        var button = ui.Button(canvas, "Confirm", "CONFIRM", confirm.SelectCharacter, 56);
+        UiBuilder.Place((RectTransform)button.transform, UiBuilder.Bottom, new Vector2(240, 56), new Vector2(0, 34));
         info.transform.SetAsLastSibling();
+        var keys = canvas.gameObject.AddComponent<FocusNavigator>();
+        keys.firstSelected = button;
+        keys.cancelButton = back;
     }
 
-    // A hero: the card (price and preview figure), the selection toggle and the tap on a locked card.
+    // A hero: the card (a frame over the world-space stage and figure), the selection toggle and
+    // the tap on a locked card.
     static void Hero(UiBuilder ui, Transform canvas, ToggleGroup group, HeroInfoView info, ShopManager.TopbarItem hero,
         string name, int cost, bool inGems, FighterArt art, string category, string label, int column)
     {
-        var card = ui.Panel(canvas, name + " Card", UiBuilder.Center, new Vector2(260, 300), new Vector2(column * 300, 40));
+        var cardCentre = new Vector2(column * ColumnStep, CardCentreY);
+        var card = ui.Panel(canvas, name + " Card", UiBuilder.Center, CardSize, cardCentre);
+        // Only the frame is UI (its sprite is set with the toggle below): the UI is drawn over the
+        // world, and the figure must show at full strength.
+        var frame = card.GetComponent<Image>()!;
         var caption = ui.Label(card, "Name", name.ToUpperInvariant(), 26, TextAnchor.MiddleCenter, GameUi.Cream);
-        UiBuilder.Place(caption.rectTransform!, UiBuilder.Top, new Vector2(240, 40), new Vector2(0, -10));
+        UiBuilder.Place(caption.rectTransform!, UiBuilder.Top, new Vector2(240, 40), new Vector2(0, -14));
 
-        // The card is see-through so the world-space preview standing on it shows.
-        card.GetComponent<Image>()!.color = GameUi.Panel.WithAlpha(0.35f);
+        var stage = new GameObject(name + " Stage");
+        stage.transform.position = new Vector3(cardCentre / RefPerUnit, 0);
+        var plate = stage.AddComponent<SpriteRenderer>();
+        plate.sprite = stagePlate.Value;
+        plate.sortingOrder = -10;
+
         var idle = art.Get("idle");
         var figure = new GameObject(name + " Preview");
-        figure.transform.position = new Vector3(column * 4.35f, -0.9f, 0);
-        figure.transform.localScale = new Vector3(1.4f, 1.4f, 1);
+        figure.transform.position = new Vector3((cardCentre + FeetInCard) / RefPerUnit, 0);
+        figure.transform.localScale = new Vector3(PreviewScale, PreviewScale, 1);
         figure.AddComponent<SpriteRenderer>().sprite = idle.frames[0];
         var weapon = new GameObject("Weapon");
         weapon.transform.SetParent(figure.transform, false);
         var pose = idle.weaponPoses.Count > 0 ? idle.weaponPoses[0] : default;
         weapon.transform.localPosition = new Vector3(pose.handInUnits, 0);
         weapon.transform.localRotation = pose.rotation;
+        if (category == WeaponSet.SpearWeapon)
+        {
+            // A spear at the ready reaches across the next card: stood upright, its butt on the
+            // ground, the shaft still through the hand. Every spear's grip is as far from its butt.
+            var spear = GameArt.Weapons.Get(category, label).sprite;
+            weapon.transform.localPosition = new Vector3(pose.handInUnits.X, spear.pivot.X * spear.size.X, 0);
+            weapon.transform.localRotation = 90f;
+        }
         var weaponRenderer = weapon.AddComponent<SpriteRenderer>();
         weaponRenderer.sortingOrder = pose.behind ? -1 : 1;
         var resolver = weapon.AddComponent<SpriteResolver>();
@@ -89,12 +134,13 @@ public static class CharacterSelectionScene
         item.unavailableMaterial = SpriteMaterial.Greyscale;
         item.availableMaterial = SpriteMaterial.Default;
         if (hero != ShopManager.TopbarItem.KNIGHT)
-        {
-            var price = ui.Label(card, "Price", cost + (inGems ? " GEMS" : " COINS"), 22, TextAnchor.MiddleCenter, GameUi.Paper);
-            UiBuilder.Place(price.rectTransform!, UiBuilder.Bottom, new Vector2(240, 36), new Vector2(0, 10));
-        }
+            Price(ui, card, cost, inGems ? GameArt.Icons.gem : GameArt.Icons.coin, inGems ? GameUi.Ice : GameUi.Cream);
 
-        var toggle = ui.Toggle(group.transform, name, name.ToUpperInvariant(), group, isOn: hero == ShopManager.TopbarItem.KNIGHT);
+        var toggle = ui.Toggle(group.transform, name, name.ToUpperInvariant(), group, isOn: hero == ShopManager.TopbarItem.KNIGHT, height: 40);
+        CentreToggle(ui, toggle);
+        // The chosen card lights up.
+        frame.sprite = toggle.isOn ? GameUi.CardFrameLitSprite : GameUi.CardFrameSprite;
+        toggle.onValueChanged.AddListener(on => frame.sprite = on ? GameUi.CardFrameLitSprite : GameUi.CardFrameSprite);
         var slot = toggle.gameObject.AddComponent<CharacterSelection>();
         slot.characterPrefab = HeroTemplates.Get(hero);
         slot.heroType = hero;
@@ -103,17 +149,92 @@ public static class CharacterSelectionScene
         slot.heroInfoView = info;
         // The toggle of a locked hero ignores taps; the card takes them and opens the purchase panel.
         card.gameObject.AddComponent<EventTrigger>().pointerClick.AddListener(_ => slot.CheckCharacter());
+        card.gameObject.AddComponent<HeroCardKeys>().slot = slot;
     }
 
-    static GameObject Purse(UiBuilder ui, Transform canvas, string name, Sprite icon, Vector2 offset)
+    // The price on the card's floor: the currency's icon and the amount, centred together.
+    static void Price(UiBuilder ui, RectTransform card, int cost, Sprite icon, Color colour)
     {
-        var purse = ui.Panel(canvas, name, UiBuilder.TopRight, new Vector2(220, 56), offset);
+        var price = ui.Label(card, "Price", cost.ToString(), 24, TextAnchor.MiddleLeft, colour);
+        float width = price.preferredWidth, all = 30 + 8 + width;
+        UiBuilder.Place(price.rectTransform!, UiBuilder.Bottom, new Vector2(width + 4, 36), new Vector2(38 + (width + 4) / 2 - all / 2, 14));
+        var image = ui.Image(card, "PriceIcon", icon, Color.white, raycastTarget: false);
+        image.preserveAspect = true;
+        UiBuilder.Place(image.rectTransform!, UiBuilder.Bottom, new Vector2(30, 30), new Vector2((30 - all) / 2, 17));
+    }
+
+    // The box and the name centred in the toggle's slot under its card, on a sunken plate.
+    static void CentreToggle(UiBuilder ui, Toggle toggle)
+    {
+        var hit = toggle.GetComponent<Image>()!;
+        hit.sprite = ui.theme.insetSprite;
+        hit.type = ImageType.Sliced;
+        hit.color = Color.white;
+        var box = (RectTransform)toggle.transform.Find("Box")!;
+        var text = toggle.transform.Find("Label")!.GetComponent<Text>()!;
+        text.wrap = false;
+        float size = box.sizeDelta.X, width = text.preferredWidth + 8, all = size + 8 + width;
+        UiBuilder.Place(box, UiBuilder.Center, box.sizeDelta, new Vector2((size - all) / 2, 0));
+        UiBuilder.Place(text.rectTransform!, UiBuilder.Center, new Vector2(width, 40), new Vector2(all / 2 - width / 2, 0));
+    }
+
+    // A banked currency: its icon, then the amount close by, in a small box.
+    static GameObject Purse(UiBuilder ui, Transform canvas, string name, Sprite icon, Color colour, Vector2 offset)
+    {
+        var purse = ui.Panel(canvas, name, UiBuilder.TopRight, new Vector2(150, 56), offset);
         var image = ui.Image(purse, "Icon", icon, Color.white, raycastTarget: false);
+        image.preserveAspect = true;
         UiBuilder.Place(image.rectTransform!, UiBuilder.Left, new Vector2(30, 30), new Vector2(16, 0));
-        var amount = ui.Label(purse, "Amount", "0", 24, TextAnchor.MiddleRight, GameUi.Cream);
+        var amount = ui.Label(purse, "Amount", "0", 24, TextAnchor.MiddleLeft, colour);
         amount.raycastTarget = true;
-        UiBuilder.Fill(amount.rectTransform!, new RectOffset(56, 18, 0, 0));
+        UiBuilder.Fill(amount.rectTransform!, new RectOffset(56, 14, 0, 0));
         return amount.gameObject;
+    }
+
+    // What shows through a card's frame: a dim wall lit behind the hero and the stone floor it
+    // stands on, in the UI's palette and pixel size (three reference units a pixel).
+    static Sprite DrawStagePlate()
+    {
+        // Six reference units of the plate hide under each edge of the frame. The feet are drawn an
+        // art pixel (six units) over the figure's origin: the floor's edge is as high over the plate's
+        // bottom as the origin is over the card's.
+        int w = (int)(CardSize.X - 12) / 3, h = (int)(CardSize.Y - 12) / 3;
+        int floor = h - (int)(CardSize.Y / 2 + FeetInCard.Y) / 3, feetX = w / 2 + (int)FeetInCard.X / 3;
+        var tex = new Texture(w, h, "hero-stage");
+        Color top = Color.Lerp(GameUi.Ink, GameUi.Inset, 0.35f), bottom = Color.Lerp(GameUi.Inset, GameUi.Panel, 0.55f);
+        Color glow = Color.Lerp(GameUi.Panel, GameUi.PanelLight, 0.35f);
+        Color stone = GameUi.Panel, seam = Color.Lerp(GameUi.Panel, GameUi.Ink, 0.6f);
+        int[] bayer = { 0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5 };
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float dither = (bayer[(y & 3) * 4 + (x & 3)] + 0.5f) / 16f;
+                Color c;
+                if (y < floor)
+                {
+                    // Six bands down the wall, dithered into each other; a soft light behind the figure.
+                    float t = MathF.Floor(y / (float)floor * 6f + dither) / 6f;
+                    c = Color.Lerp(top, bottom, t);
+                    float dx = (x - feetX) / 40f, dy = (y - (floor - 46)) / 52f;
+                    float light = 1f - MathF.Sqrt(dx * dx + dy * dy);
+                    if (light > 0) c = Color.Lerp(c, glow, MathF.Floor(light * 3f + dither) / 3f * 0.6f);
+                }
+                else if (y == floor) c = GameUi.PanelLight;
+                else if (y == floor + 1) c = Color.Lerp(stone, GameUi.PanelLight, 0.4f);
+                else
+                {
+                    // Courses of stone, each offset by half a block, darker towards the front.
+                    int course = (y - floor - 2) / 6, inCourse = (y - floor - 2) % 6;
+                    bool joint = inCourse == 5 || (x + course * 11) % 22 == 0;
+                    c = joint ? seam : Color.Lerp(stone, GameUi.Ink, (y - floor) / 40f);
+                }
+                // The hero's shadow on the floor's edge.
+                float sx = (x - feetX) / 11f, sy = (y - floor - 0.5f) / 2.2f;
+                if (sx * sx + sy * sy < 1f) c = Color.Lerp(c, GameUi.Ink, 0.7f);
+                tex.SetPixel(x, y, c);
+            }
+        tex.Apply();
+        return Sprite.Whole(tex, new Vector2(0.5f, 0.5f), RefPerUnit / 3f);
     }
 
     static HeroInfoView InfoPanel(UiBuilder ui, Transform canvas, TotalCoinsCollected coins, TotalGemsCollected gems)
@@ -133,6 +254,9 @@ public static class CharacterSelectionScene
         view.buyButton = ui.Button(panel, "Buy", "BUY", view.BuyItem);
         UiBuilder.Place((RectTransform)view.buyButton.transform, UiBuilder.Bottom, new Vector2(160, 48), new Vector2(-90, 20));
         var close = ui.Button(panel, "Close", "CLOSE", view.HideInfoView);
+        var scope = panel.gameObject.AddComponent<FocusScope>();
+        scope.firstSelected = view.buyButton;
+        scope.cancelButton = close;
         UiBuilder.Place((RectTransform)close.transform, UiBuilder.Bottom, new Vector2(160, 48), new Vector2(90, 20));
         view.totalCoinsCollected = coins;
         view.totalGemsCollected = gems;

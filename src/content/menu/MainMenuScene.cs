@@ -44,30 +44,49 @@ public static class MainMenuScene
         var open = ui.Button(column, "Settings", "SETTINGS", settings.ShowSettings);
         var exit = ui.Button(column, "Exit", "EXIT", nav.Exit);
         foreach (var b in new[] { start, difficulty, shop, board, open, exit }) b.onClick.AddListener(effects.PlayClickSound);
+        // Keys start on START; back does nothing here, so a stray Escape never quits the game.
+        canvas.gameObject.AddComponent<FocusNavigator>().firstSelected = start;
         // Drawn last so the open panel covers the menu and takes its clicks.
         settings.transform.SetAsLastSibling();
     }
 
-    /// <summary>The banked currencies and the best score along the top-right corner.</summary>
+    /// <summary>The banked currencies and the best score in a small box in the top-right corner.</summary>
     static void Banked(UiBuilder ui, Transform canvas)
     {
-        var box = ui.Panel(canvas, "Banked", UiBuilder.TopRight, new Vector2(250, 150), new Vector2(-20, -20));
-        var column = ui.Column(box, "Column", spacing: 4, padding: 14);
+        var box = ui.Panel(canvas, "Banked", UiBuilder.TopRight, new Vector2(200, 140), new Vector2(-20, -20));
+        var column = ui.Column(box, "Column", spacing: 4, padding: 12);
         Counter(ui, column, "Coins", GameArt.Icons.coin, GameUi.Cream).gameObject.AddComponent<TotalCoinsCollected>();
         Counter(ui, column, "Gems", GameArt.Icons.gem, GameUi.Ice).gameObject.AddComponent<TotalGemsCollected>();
-        var best = ui.Row(column, "Best", 36);
-        ui.Label(best, "Label", "BEST", 0, TextAnchor.MiddleLeft, GameUi.Paper);
-        ui.Label(best, "Value", "0", 0, TextAnchor.MiddleRight, GameUi.Leaf).gameObject.AddComponent<HighScore>();
+        var best = Counter(ui, column, "Best", null, GameUi.Leaf);
+        best.raycastTarget = false;
+        best.gameObject.AddComponent<HighScore>();
     }
 
-    /// <summary>An icon and the banked amount; the amount takes taps (every fifth one grants).</summary>
-    static Text Counter(UiBuilder ui, Transform parent, string name, Sprite icon, Color colour)
+    /// <summary>
+    /// An icon (or, without one, the row's name) and the banked amount just after it; the amount
+    /// takes taps (every fifth one grants).
+    /// </summary>
+    static Text Counter(UiBuilder ui, Transform parent, string name, Sprite? icon, Color colour)
     {
-        var row = ui.Row(parent, name, 36);
-        var img = ui.Image(row, "Icon", icon, Color.white, raycastTarget: false);
-        img.preserveAspect = true;
-        var value = ui.Label(row, "Value", "0", 0, TextAnchor.MiddleRight, colour);
+        // No row layout: it shares the width out evenly and would push the amount far from its icon.
+        var row = UiBuilder.Node(parent, name);
+        row.sizeDelta = new Vector2(0, 36);
+        if (icon != null)
+        {
+            var img = ui.Image(row, "Icon", icon, Color.white, raycastTarget: false);
+            img.preserveAspect = true;
+            UiBuilder.Place(img.rectTransform!, UiBuilder.Left, new Vector2(30, 30), new Vector2(17, 0));
+        }
+        else
+        {
+            var label = ui.Label(row, "Label", name.ToUpperInvariant(), 18, TextAnchor.MiddleCenter, GameUi.Mist);
+            label.wrap = false;
+            UiBuilder.Place(label.rectTransform!, UiBuilder.Left, new Vector2(64, 36));
+        }
+        var value = ui.Label(row, "Value", "0", 24, TextAnchor.MiddleLeft, colour);
         value.raycastTarget = true;
+        value.wrap = false;
+        UiBuilder.Fill(value.rectTransform!, new RectOffset(72, 4, 0, 0));
         return value;
     }
 }

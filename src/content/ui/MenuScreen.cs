@@ -27,4 +27,35 @@ public static class MenuScreen
         var hills = ui.Image(canvas, "Hills", GameArt.Backgrounds.layers[1].layer, tint, raycastTarget: false);
         UiBuilder.Fill(hills.rectTransform!);
     }
+
+    /// <summary>
+    /// The same sky and hills as world sprites filling the main camera's view, for a screen whose
+    /// figures are world sprites: a UI backdrop would be drawn over them.
+    /// </summary>
+    public static void WorldBackdrop(Color skyTint, Color? hillsTint = null)
+    {
+        var camera = Camera.main;
+        float halfHeight = camera?.orthographicSize ?? 5f;
+        float aspect = camera?.aspect ?? 16f / 9f;
+        var centre = camera != null ? camera.center : Vector2.Zero;
+        Layer("Sky", 0, skyTint, halfHeight, aspect, centre);
+        if (hillsTint is { } tint) Layer("Hills", 1, tint, halfHeight, aspect, centre);
+    }
+
+    // Far behind everything on the default layer too, where the sorting layers are not declared.
+    static void Layer(string name, int index, Color tint, float halfHeight, float aspect, Vector2 centre)
+    {
+        var sprite = GameArt.Backgrounds.layers[index].layer;
+        // Covers the view whatever the window's shape; a hair over so no edge shows.
+        float scale = MathF.Max(2f * halfHeight / sprite.size.Y, 2f * halfHeight * aspect / sprite.size.X) * 1.02f;
+        var go = new GameObject(name);
+        var offset = (sprite.pivot - new Vector2(0.5f, 0.5f)) * sprite.size * scale;
+        go.transform.position = new Vector3(centre + offset, 0);
+        go.transform.localScale = new Vector3(scale, scale, 1);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = sprite;
+        sr.color = tint;
+        sr.sortingLayerName = "Background";
+        sr.sortingOrder = -100 + index;
+    }
 }

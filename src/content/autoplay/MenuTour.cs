@@ -1,0 +1,128 @@
+using System.Collections;
+using Ironmarch.Platform;
+
+namespace Ironmarch.Content;
+
+/// <summary>
+/// Walks every screen around a run with the keyboard alone, as a player without a mouse would:
+/// menu, settings, shop, leaderboard, layout editor, hero selection, a short run with the pause
+/// panel, and back. It asks for a picture of each stop and quits at the end. The host's
+/// `--tour` runs it; the desktop smoke test checks what it leaves behind.
+/// </summary>
+public sealed class MenuTour : Behaviour
+{
+    const int Settle = 20, MaxSteps = 12;
+
+    InputState input = null!;
+    Action<string> shot = _ => { };
+
+    /// <summary>Stops in visiting order, each with the scene it shows.</summary>
+    public readonly List<string> visited = new();
+
+    /// <summary>Starts the tour on <paramref name="engine"/>; <paramref name="takeShot"/> is asked for a picture named after each stop.</summary>
+    public static MenuTour Attach(Engine engine, Action<string> takeShot)
+    {
+        var go = new GameObject("MenuTour");
+        DontDestroyOnLoad(go);
+        var tour = go.AddComponent<MenuTour>();
+        tour.shot = takeShot;
+        return tour;
+    }
+
+    protected override void Start()
+    {
+        input = Engine.Current.Input;
+        StartCoroutine(Walk());
+    }
+
+    IEnumerator Walk()
+    {
+        yield return Scene(MainMenuScene.Name);
+        yield return Key(KeyCode.DownArrow); // shows the focus
+        yield return Stop("menu");
+
+        yield return FocusOn("Settings");
+        yield return Key(KeyCode.Return);
+        yield return Stop("settings");
+        yield return FocusOn("Controls");
+        yield return Key(KeyCode.Return);
+        yield return Scene(ControlConfigurationScene.Name);
+        yield return Stop("controls");
+        yield return Key(KeyCode.Escape);
+        yield return Scene(MainMenuScene.Name);
+
+        foreach (var (button, scene, name) in new[] { ("Shop", "Shop", "shop"), ("Leaderboard", "Leaderboard", "leaderboard") })
+        {
+            yield return FocusOn(button);
+            yield return Key(KeyCode.Return);
+            yield return Scene(scene);
+            yield return Stop(name);
+            yield return Key(KeyCode.Escape);
+            yield return Scene(MainMenuScene.Name);
+        }
+
+        yield return FocusOn("Start");
+        yield return Key(KeyCode.Return);
+        yield return Scene(CharacterSelectionScene.Name);
+        yield return Stop("heroes");
+        yield return Key(KeyCode.Escape);
+        yield return Scene(MainMenuScene.Name);
+        yield return FocusOn("Start");
+        yield return Key(KeyCode.Return);
+        yield return Scene(CharacterSelectionScene.Name);
+        yield return FocusOn("Confirm");
+        yield return Key(KeyCode.Return);
+        yield return Scene(MainGameScene.Name);
+        yield return Frames(90);
+        yield return Stop("run");
+        yield return Key(KeyCode.Escape);
+        yield return Stop("pause");
+        yield return FocusOn("Quit");
+        yield return Key(KeyCode.Return);
+        yield return Scene(MainMenuScene.Name);
+        Log.Info("tour: done");
+        Application.Quit();
+    }
+
+    IEnumerator Stop(string name)
+    {
+        yield return Frames(Settle);
+        visited.Add(name);
+        Log.Info($"tour: {name} ({SceneManager.GetActiveScene().name})");
+        shot(name);
+        yield return null;
+    }
+
+    IEnumerator Key(KeyCode key)
+    {
+        input.SetKey(key, true);
+        yield return null;
+        input.SetKey(key, false);
+        yield return Frames(Settle);
+    }
+
+    // Walks the focus down, then up, until the named widget has it.
+    IEnumerator FocusOn(string name)
+    {
+        foreach (var way in new[] { KeyCode.DownArrow, KeyCode.UpArrow, KeyCode.RightArrow, KeyCode.LeftArrow })
+        {
+            for (int i = 0; i < MaxSteps && !Focused(name); i++) yield return Key(way);
+            if (Focused(name)) yield break;
+        }
+        Log.Error($"tour: could not walk to \"{name}\" in {SceneManager.GetActiveScene().name}");
+    }
+
+    static bool Focused(string name) => EventSystem.current.focusedSelectable is { } f && f.name == name && f.isActiveAndEnabled;
+
+    IEnumerator Scene(string name)
+    {
+        for (int i = 0; i < 600 && SceneManager.GetActiveScene().name != name; i++) yield return null;
+        if (SceneManager.GetActiveScene().name != name) Log.Error($"tour: expected the scene \"{name}\"");
+        yield return Frames(Settle);
+    }
+
+    static IEnumerator Frames(int n)
+    {
+        for (int i = 0; i < n; i++) yield return null;
+    }
+}
