@@ -30,7 +30,7 @@ public static class PauseContent
             var veil = ui.Image(canvas.transform, "PausePanel", null, GameUi.Ink.WithAlpha(0.6f));
             UiBuilder.Fill(veil.rectTransform!);
             pause.pausePanel = veil.gameObject;
-            var panel = ui.Panel(veil.transform, "Panel", UiBuilder.Center, new Vector2(360, 330));
+            var panel = ui.Panel(veil.transform, "Panel", UiBuilder.Center, new Vector2(360, 292));
             var column = ui.Column(panel, "Column", spacing: 14, padding: 24);
             ui.Title(column, "Title", "PAUSED");
             // Keys walk the panel while it is open; Escape is the pause control's own (it resumes).
