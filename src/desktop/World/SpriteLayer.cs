@@ -138,6 +138,20 @@ public sealed class SpriteLayer : IHostLayer
         float px = mirrorX ? 1f - sprite.pivot.X : sprite.pivot.X;
         float py = mirrorY ? 1f - sprite.pivot.Y : sprite.pivot.Y;
         var p = t.position;
+        if (t.rotation == 0f)
+        {
+            // Each edge snapped on its own: sprites laid edge to edge (backdrop tiles, floor) share
+            // their pixel edge, so no seam opens when their width is not a whole number of pixels.
+            float ww = w / view.Scale, wh = h / view.Scale;
+            var topLeft = CameraView.Snap(view, new Vector2(p.X - px * ww, p.Y + (1f - py) * wh));
+            var bottomRight = CameraView.Snap(view, new Vector2(p.X + (1f - px) * ww, p.Y - py * wh));
+            var box = new Rectangle(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
+            if (box.Width >= 1f && box.Height >= 1f)
+            {
+                Raylib.DrawTexturePro(tex, src, box, Vector2.Zero, 0f, CameraView.ToRaylib(r.color));
+                return;
+            }
+        }
         var at = CameraView.Snap(view, new Vector2(p.X, p.Y));
         var dest = new Rectangle(at.X, at.Y, w, h);
         var origin = new Vector2(MathF.Round(px * w), MathF.Round((1f - py) * h));
