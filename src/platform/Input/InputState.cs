@@ -79,6 +79,17 @@ public sealed class InputState
         rawTouches.AddRange(current);
     }
 
+    /// <summary>
+    /// Takes a held key away from the rest of the frame and from later frames until it is pressed
+    /// again: the menu that used a press keeps it from reaching the game (confirm on resume is not a jump).
+    /// </summary>
+    public void ConsumeKey(KeyCode key)
+    {
+        if (key == KeyCode.None) return;
+        held[(int)key] = false;
+        down[(int)key] = false;
+    }
+
     // ---- the frame snapshot ----
 
     internal void BeginFrame(float unscaledDt)

@@ -108,9 +108,14 @@ public sealed partial class EventSystem
         if (cancel)
         {
             var back = scope != null ? scope.cancelButton : nav!.cancelButton;
-            if (back != null && back.IsInteractable()) back.OnSubmit();
+            if (back != null && back.IsInteractable())
+            {
+                back.OnSubmit();
+                Consume(input, cancelKeys);
+            }
             return;
         }
+        if (submit) Consume(input, submitKeys);
         // The first key after the pointer only shows where the focus is.
         if (!focusShown || !IsCandidate(focus, scope))
         {
@@ -123,6 +128,15 @@ public sealed partial class EventSystem
         if (dx != 0 && focus!.OnNavigateSideways(dx)) return;
         var next = Nearest(focus!, dx, dy, scope);
         if (next != null) SetFocus(next);
+    }
+
+    static readonly KeyCode[] submitKeys = { KeyCode.Return, KeyCode.Space, KeyCode.GamepadSouth };
+    static readonly KeyCode[] cancelKeys = { KeyCode.Escape, KeyCode.GamepadEast };
+
+    // A used press reaches nothing else: resuming with the pad's south button must not also jump.
+    static void Consume(InputState input, KeyCode[] keys)
+    {
+        foreach (var k in keys) if (input.GetKeyDown(k)) input.ConsumeKey(k);
     }
 
     // A direction counts on its first frame, then repeats while held.

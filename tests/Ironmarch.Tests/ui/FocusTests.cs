@@ -215,6 +215,36 @@ public class FocusTests
         Assert.Same(b, es.focusedSelectable);
     }
 
+    sealed class SpaceWatcher : Behaviour
+    {
+        public int heldFrames;
+        protected override void Update() { if (Input.GetKey(KeyCode.Space) || Input.GetKeyDown(KeyCode.Space)) heldFrames++; }
+    }
+
+    [Fact]
+    public void A_press_the_focus_used_reaches_nothing_else_until_it_is_pressed_again()
+    {
+        using var f = new UiFixture();
+        var log = new List<string>();
+        var panelRt = f.Box("pause", 500, 100, 600, 500);
+        var resume = Btn(f, "resume", 550, 400, log, panelRt);
+        f.Add<FocusScope>(panelRt);
+        resume.onClick.AddListener(() => panelRt.gameObject.SetActive(false));
+        var watcher = f.Add<SpaceWatcher>(f.Box("game", 0, 0, 10, 10));
+        f.h.Step();
+
+        Key(f, KeyCode.Space); // shows the focus
+        f.h.Press(KeyCode.Space); // resumes, and stays held
+        f.h.Step(5);
+        Assert.Equal(new[] { "resume" }, log);
+        Assert.Equal(0, watcher.heldFrames);
+        f.h.Release(KeyCode.Space);
+        f.h.Step();
+        f.h.Press(KeyCode.Space); // a fresh press is the game's again
+        f.h.Step();
+        Assert.Equal(1, watcher.heldFrames);
+    }
+
     [Fact]
     public void A_held_direction_repeats_after_a_pause()
     {
