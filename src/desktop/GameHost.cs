@@ -163,15 +163,19 @@ public sealed class GameHost
 
         var view = CameraView.For(engine, renderW, renderH) ?? DefaultView(renderW, renderH);
         Raylib.BeginTextureMode(worldTarget);
+        BeginOpaqueBlend();
         Raylib.ClearBackground(CameraView.Background(engine) ?? new Raylib_cs.Color(24, 20, 37, 255));
         foreach (var l in layers) l.DrawWorld(engine, view);
+        Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 
         Raylib.BeginTextureMode(frameTarget);
+        BeginOpaqueBlend();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         // Render textures are stored upside down: a negative source height flips them back.
         Raylib.DrawTexturePro(worldTarget.Texture, new Rectangle(0, 0, renderW, -renderH), new Rectangle(0, 0, winW, winH), Vector2.Zero, 0, Raylib_cs.Color.White);
         foreach (var l in layers) l.DrawOverlay(engine, winW, winH);
+        Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();
@@ -179,6 +183,16 @@ public sealed class GameHost
         Raylib.DrawTexturePro(frameTarget.Texture, new Rectangle(0, 0, winW, -winH), new Rectangle(0, 0, winW, winH), Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndDrawing();
         TextureCache.EndFrame();
+    }
+
+    // Colours blend as usual, but the target's own alpha only grows: a translucent veil or shadow
+    // drawn into a render target must not make the target see-through (it would show darker in
+    // the window and lighter in a screenshot).
+    static void BeginOpaqueBlend()
+    {
+        const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, Add = 0x8006; // GL enums
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     void EnsureTargets(int rw, int rh, int ww, int wh)

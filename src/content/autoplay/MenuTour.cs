@@ -5,9 +5,11 @@ namespace Ironmarch.Content;
 
 /// <summary>
 /// Walks every screen around a run with the keyboard alone, as a player without a mouse would:
-/// menu, settings, shop, leaderboard, layout editor, hero selection, a short run with the pause
-/// panel, and back. It asks for a picture of each stop and quits at the end. The host's
-/// `--tour` runs it; the desktop smoke test checks what it leaves behind.
+/// menu, settings, layout editor, shop, leaderboard, hero selection, a short run with the pause
+/// panel, a fall (the tour ends the run itself, with a score worth a place), the revive offer,
+/// the results with the name entry, and back to the menu. It asks for a picture of each stop
+/// and quits at the end. The host's `--tour` runs it; the desktop smoke test checks what it
+/// leaves behind.
 /// </summary>
 public sealed class MenuTour : Behaviour
 {
@@ -77,7 +79,23 @@ public sealed class MenuTour : Behaviour
         yield return Stop("run");
         yield return Key(KeyCode.Escape);
         yield return Stop("pause");
-        yield return FocusOn("Quit");
+        yield return Key(KeyCode.Escape); // resume
+
+        // The end of a run: the hero falls with a score worth a place in the table.
+        var player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+        if (GameManager.Instance is { } gm) gm.score = 250;
+        player?.Die();
+        yield return Frames(Settle);
+        yield return Stop("revive");
+        yield return FocusOn("Decline");
+        yield return Key(KeyCode.Return);
+        yield return Scene(GameOverScene.Name);
+        yield return Stop("results");
+        input.AddText("TOUR");
+        yield return Frames(2);
+        yield return Key(KeyCode.Return);
+        yield return Stop("named");
+        yield return FocusOn("Menu");
         yield return Key(KeyCode.Return);
         yield return Scene(MainMenuScene.Name);
         Log.Info("tour: done");

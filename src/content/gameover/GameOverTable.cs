@@ -24,8 +24,12 @@ public static class GameOverTable
         var scoreboard = panel.gameObject.AddComponent<Scoreboard>();
         scoreboard.scorePanels = rows;
 
-        var enter = ui.Panel(canvas, "EnterName", UiBuilder.Right, new Vector2(480, 250), new Vector2(-140, 40));
-        var form = ui.Column(enter, "Column", spacing: 12, padding: 26);
+        // A dim veil under the panel: the name is asked for before anything else on the screen.
+        var enter = UiBuilder.Fill(UiBuilder.Node(canvas, "EnterName"));
+        var veil = ui.Image(enter, "Veil", null, GameUi.Ink.WithAlpha(0.55f));
+        UiBuilder.Fill(veil.rectTransform!);
+        var box = ui.Panel(enter, "Panel", UiBuilder.Center, new Vector2(480, 250), new Vector2(0, 20));
+        var form = ui.Column(box, "Column", spacing: 12, padding: 26);
         ui.Title(form, "Title", "NEW HIGH SCORE!");
         // The panel covers part of the table, so it says which place the name is for.
         int place = (GameManager.Instance?.scoreIndex ?? 0) + 1;

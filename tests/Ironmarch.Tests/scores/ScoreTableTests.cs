@@ -100,7 +100,7 @@ public class ScoreTableTests
         using var h = Start();
         FillTable();
         EndRun(h, 1250); // index 8
-        Assert.Equal("NAME YOUR ENTRY AT PLACE 9", Canvas.Find("EnterName/Column/Hint")!.GetComponent<Text>()!.text);
+        Assert.Equal("NAME YOUR ENTRY AT PLACE 9", Canvas.Find("EnterName/Panel/Column/Hint")!.GetComponent<Text>()!.text);
         h.Input.AddText("Kit");
         h.Step();
         h.Tap(KeyCode.Return);
