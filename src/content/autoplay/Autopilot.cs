@@ -82,11 +82,12 @@ public sealed class Autopilot : Behaviour
 
     float menuTimer = 0.5f;
 
-    /// <summary>Outside a run: start from the menu, take the selected hero, march again after the results.</summary>
+    /// <summary>Outside a run: start from the menu, take the selected hero, confirm a high score's name, march again after the results.</summary>
     bool Navigate()
     {
         var rt = (Find<BtnStart>()?.transform
             ?? Find<ConfirmCharacter>()?.transform.Find("Confirm")
+            ?? ActiveChild(GameObject.Find("GameOverCanvas")?.transform.Find("EnterName"), "Panel/Column/Confirm")
             ?? GameObject.Find("GameOverCanvas")?.transform.Find("Panel/Column/PlayAgain")) as RectTransform;
         if (rt == null) return false;
         Walk(KeyCode.None);
@@ -100,6 +101,10 @@ public sealed class Autopilot : Behaviour
         pointerDown = true;
         return true;
     }
+
+    // The name panel of a new high score comes first: it covers the rest of the results.
+    static Transform? ActiveChild(Transform? panel, string path) =>
+        panel != null && panel.gameObject.activeInHierarchy ? panel.Find(path) : null;
 
     static T? Find<T>() where T : Component
     {

@@ -3,8 +3,8 @@ using Ironmarch.Platform;
 namespace Ironmarch.Content;
 
 /// <summary>
-/// Keyboard use of the name panel: the field takes the typing as soon as the panel shows, and
-/// Return confirms the name as the button would.
+/// Keyboard use of the name panel: the field takes the typing as soon as the panel shows and
+/// keeps it while the panel is open, and Return confirms the name as the button would.
 /// </summary>
 public class NameEntryKeys : Behaviour
 {
@@ -19,6 +19,12 @@ public class NameEntryKeys : Behaviour
     protected override void Update()
     {
         // A Return the focus used (on the button itself, say) is not pressed twice.
-        if (confirm != null && Input.GetKeyDown(KeyCode.Return) && !EventSystem.current.navigatedThisFrame) confirm.onClick.Invoke();
+        if (confirm != null && Input.GetKeyDown(KeyCode.Return) && !EventSystem.current.navigatedThisFrame)
+        {
+            confirm.onClick.Invoke();
+            return;
+        }
+        // The panel's only question is the name: a click beside the field does not end the typing.
+        if (field != null && !field.isFocused && EventSystem.current.currentSelectedGameObject == null) field.ActivateInputField();
     }
 }

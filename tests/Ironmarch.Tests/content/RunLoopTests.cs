@@ -32,6 +32,10 @@ public class RunLoopTests
         Assert.Equal(120, SaveSystem.LoadPlayer("player").highScores[0]);
 
         var again = GameObject.Find("GameOverCanvas")!.transform.Find("Panel/Column/PlayAgain")!;
+        h.Click(EventSystem.WindowPoint((RectTransform)again)); // the name panel's veil takes the click
+        Assert.Equal(GameOverScene.Name, SceneManager.GetActiveScene().name);
+        h.Tap(KeyCode.Return); // an empty name is a name
+        h.Step();
         h.Click(EventSystem.WindowPoint((RectTransform)again));
         Assert.Equal(CharacterSelectionScene.Name, SceneManager.GetActiveScene().name);
         Assert.Equal(0, h.Engine.ErrorCount);

@@ -45,7 +45,7 @@ public class ScoreTableTests
     {
         var panel = Canvas.Find("EnterName")!;
         panel.gameObject.GetComponentInChildren<InputField>()!.text = name;
-        h.Click(EventSystem.WindowPoint((RectTransform)panel.Find("Column/Confirm")!));
+        h.Click(EventSystem.WindowPoint((RectTransform)panel.Find("Panel/Column/Confirm")!));
         h.Step();
     }
 
