@@ -59,6 +59,13 @@ public sealed class MenuTour : Behaviour
             yield return Key(KeyCode.Return);
             yield return Scene(scene);
             yield return Stop(name);
+            if (name == "leaderboard")
+            {
+                // The online view: offline here, so its message shows; OK closes it.
+                yield return Key(KeyCode.RightArrow);
+                yield return Stop("online");
+                yield return Key(KeyCode.Return);
+            }
             yield return Key(KeyCode.Escape);
             yield return Scene(MainMenuScene.Name);
         }
