@@ -58,7 +58,15 @@ public sealed class MenuTour : Behaviour
             yield return FocusOn(button);
             yield return Key(KeyCode.Return);
             yield return Scene(scene);
+            if (name == "shop") yield return Key(KeyCode.DownArrow); // picks the first card
             yield return Stop(name);
+            if (name == "shop")
+            {
+                yield return Key(KeyCode.DownArrow);
+                yield return Key(KeyCode.Return);
+                yield return Stop("item");
+                yield return Key(KeyCode.Escape);
+            }
             if (name == "leaderboard")
             {
                 // The online view: offline here, so its message shows; OK closes it.

@@ -47,6 +47,7 @@ public static class ShopCards
         resolver.SetCategoryAndLabel(category, entry.label);
 
         var item = rt.gameObject.AddComponent<ShopItem>();
+        rt.gameObject.AddComponent<ShopCardFocus>().item = item;
         item.isOwned = entry.cost == 0;
         item.displayName = entry.name;
         item.label = entry.label;

@@ -40,7 +40,9 @@ public static class ShopInfoPanel
 
         var buy = Button(ui, panel, "Buy", "BUY", shop.BuyItem, clicks, -110);
         var equip = Button(ui, panel, "Equip", "EQUIP", shop.EquipItem, clicks, -110);
-        Button(ui, panel, "Close", "CLOSE", shop.HideItemInfo, clicks, 110);
+        var close = Button(ui, panel, "Close", "CLOSE", shop.HideItemInfo, clicks, 110);
+        // Keys walk buy or equip and close while the panel is open; back closes it.
+        root.gameObject.AddComponent<FocusScope>().cancelButton = close;
 
         var view = root.gameObject.AddComponent<InfoView>();
         view.image = image;

@@ -4,8 +4,8 @@ namespace Ironmarch.Content;
 
 /// <summary>
 /// Keyboard and pad for the shop: left/right (shoulders) change the hero tab, tab (select) the
-/// category, up/down pick a card, confirm opens it or presses its buy or equip button, and back
-/// closes the panel or leaves for the menu.
+/// category, up/down pick a card, confirm opens it, and back leaves for the menu. The open card's
+/// panel is walked like any other panel (buy or equip, close; back closes it).
 /// </summary>
 public class ShopKeys : Behaviour
 {
@@ -15,9 +15,6 @@ public class ShopKeys : Behaviour
     /// <summary>The way back to the menu.</summary>
     public Navigation? navigation;
 
-    /// <summary>Tint of the card picked by keys.</summary>
-    public Color pickedColor = new(1f, 0.9f, 0.6f);
-
     [NotCopied] readonly List<ShopItem> shown = new(8);
     [NotCopied] readonly List<Toggle> tabs = new(4);
     ShopItem? picked;
@@ -26,24 +23,18 @@ public class ShopKeys : Behaviour
     protected override void Update()
     {
         var shop = shopManager;
-        if (shop == null) return;
-        // A prompt over the shop holds the keys (and its closing key is not the shop's).
-        if (EventSystem.current.keysTaken) return;
-        var view = shop.infoView;
-        bool open = view != null && view.gameObject.activeSelf;
+        // The open card's panel and any prompt hold the focus themselves (back closes them).
+        if (shop == null || EventSystem.current.keysTaken) return;
         if (Down(KeyCode.Escape, KeyCode.GamepadEast))
         {
-            if (open) shop.HideItemInfo();
-            else navigation?.GoToScene(0);
+            navigation?.GoToScene(0);
             return;
         }
         if (Down(KeyCode.Return, KeyCode.GamepadSouth))
         {
-            if (open) Confirm(view!);
-            else if (picked != null && picked.gameObject.activeInHierarchy) shop.ShowItemInfo(picked);
+            if (picked != null && picked.gameObject.activeInHierarchy) shop.ShowItemInfo(picked);
             return;
         }
-        if (open) return;
         if (Down(KeyCode.LeftArrow, KeyCode.GamepadLeftShoulder)) Step(shop.topBar, -1);
         else if (Down(KeyCode.RightArrow, KeyCode.GamepadRightShoulder)) Step(shop.topBar, 1);
         else if (Down(KeyCode.Tab, KeyCode.GamepadSelect)) Step(shop.sideBar, 1);
@@ -52,12 +43,6 @@ public class ShopKeys : Behaviour
     }
 
     static bool Down(KeyCode key, KeyCode pad) => Input.GetKeyDown(key) || Input.GetKeyDown(pad);
-
-    static void Confirm(InfoView view)
-    {
-        if (view.buyButton is { } buy && buy.gameObject.activeSelf && buy.IsInteractable()) buy.onClick.Invoke();
-        else if (view.equipButton is { } equip && equip.gameObject.activeSelf && equip.IsInteractable()) equip.onClick.Invoke();
-    }
 
     // Switching a tab on runs the shop's refresh through the tab's own listener.
     void Step(ToggleGroup? bar, int by)
@@ -82,10 +67,10 @@ public class ShopKeys : Behaviour
         Mark(shown[next]);
     }
 
+    // The picked card wears the same gold focus frame as the widgets of the other screens.
     void Mark(ShopItem? card)
     {
-        if (picked != null && picked.GetComponent<Image>() is { } old) old.color = Color.white;
         picked = card;
-        if (card != null && card.GetComponent<Image>() is { } face) face.color = pickedColor;
+        EventSystem.current.SetFocus(card?.GetComponent<ShopCardFocus>(), show: card != null);
     }
 }
