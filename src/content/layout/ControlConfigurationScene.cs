@@ -36,7 +36,7 @@ public static class ControlConfigurationScene
         var panel = ui.Panel(canvas.transform, "Options", UiBuilder.Top, new Vector2(720, 270), new Vector2(0, -30));
         var column = ui.Column(panel, "Column", spacing: 10, padding: 24);
         ui.Title(column, "Title", "CONTROLS");
-        ui.Label(column, "Hint", "DRAG A CONTROL TO MOVE IT", 16, TextAnchor.MiddleCenter, GameUi.Mist);
+        ui.Label(column, "Hint", "DRAG A CONTROL TO MOVE IT (KEYS: ENTER, ARROWS)", 16, TextAnchor.MiddleCenter, GameUi.Mist);
         // Radio rows: the player always has one mode and one auto-hide option chosen.
         setup.joystickTypeGroup = Choice(ui, column, "JoystickType", "JOYSTICK", "DYNAMIC", "FIXED");
         setup.autoHideGroup = Choice(ui, column, "AutoHide", "WHEN IDLE", "HIDE", "SHOW");
@@ -77,6 +77,7 @@ public static class ControlConfigurationScene
         var knob = ui.Image(background, "Handle", art.joystickKnob, Color.white, raycastTarget: false).rectTransform!;
         knob.sizeDelta = new Vector2(HudArt.KnobSize * 3, HudArt.KnobSize * 3);
         rt.gameObject.AddComponent<MovableUIObject>();
+        rt.gameObject.AddComponent<MovableControlKeys>().targetGraphic = area;
     }
 
     // Same rectangle as the HUD's attack button.
@@ -88,5 +89,6 @@ public static class ControlConfigurationScene
         var icon = ui.Image(rt, "icon", GameArt.Icons.attack, Color.white, raycastTarget: false);
         UiBuilder.Place(icon.rectTransform!, UiBuilder.Center, new Vector2(96, 96), new Vector2(0, 2));
         rt.gameObject.AddComponent<MovableUIObject>();
+        rt.gameObject.AddComponent<MovableControlKeys>().targetGraphic = face;
     }
 }

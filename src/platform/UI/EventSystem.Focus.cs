@@ -105,6 +105,11 @@ public sealed partial class EventSystem
         if (!cancel && !submit && dx == 0 && dy == 0) return;
         navigatedFrame = engine.TimeState.FrameCount;
 
+        if (cancel && focusShown && IsCandidate(focus, scope) && focus!.OnCancel())
+        {
+            Consume(input, cancelKeys);
+            return;
+        }
         if (cancel)
         {
             var back = scope != null ? scope.cancelButton : nav!.cancelButton;
@@ -125,7 +130,7 @@ public sealed partial class EventSystem
             return;
         }
         if (submit) { focus!.OnSubmit(); return; }
-        if (dx != 0 && focus!.OnNavigateSideways(dx)) return;
+        if (focus!.OnNavigate(dx, dy)) return;
         var next = Nearest(focus!, dx, dy, scope);
         if (next != null) SetFocus(next);
     }

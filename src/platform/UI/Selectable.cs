@@ -93,10 +93,13 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public virtual void OnSubmit() { }
 
     /// <summary>
-    /// Left (−1) or right (+1) while the widget has the focus; true when the widget used it (a
-    /// slider changes its value), false to let the focus move on.
+    /// A direction (x: −1 left, +1 right; y: −1 down, +1 up) while the widget has the focus; true
+    /// when the widget used it (a slider changes its value), false to let the focus move on.
     /// </summary>
-    public virtual bool OnNavigateSideways(int direction) => false;
+    public virtual bool OnNavigate(int dx, int dy) => false;
+
+    /// <summary>Back while the widget has the focus; true when the widget used it (nothing else then goes back).</summary>
+    public virtual bool OnCancel() => false;
 
     /// <summary>Shown while the keyboard focus is here: the hover look.</summary>
     internal bool showsFocus

@@ -141,9 +141,10 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
 
     /// <summary>Left and right step a horizontal slider by a tenth of its range (one for whole numbers).</summary>
-    public override bool OnNavigateSideways(int direction)
+    public override bool OnNavigate(int dx, int dy)
     {
-        if (Vertical || !IsInteractable()) return false;
+        int direction = dx;
+        if (Vertical || dx == 0 || !IsInteractable()) return false;
         float step = whole ? 1f : MathF.Abs(maximum - minimum) * 0.1f;
         if (Reversed) direction = -direction;
         value = current + direction * step * MathF.Sign(maximum - minimum);
