@@ -85,10 +85,10 @@ public sealed class Autopilot : Behaviour
     /// <summary>Outside a run: start from the menu, take the selected hero, confirm a high score's name, march again after the results.</summary>
     bool Navigate()
     {
-        var rt = (Find<BtnStart>()?.transform
-            ?? Find<ConfirmCharacter>()?.transform.Find("Confirm")
-            ?? ActiveChild(GameObject.Find("GameOverCanvas")?.transform.Find("EnterName"), "Panel/Column/Confirm")
-            ?? GameObject.Find("GameOverCanvas")?.transform.Find("Panel/Column/PlayAgain")) as RectTransform;
+        // The results' march-again button starts a run too, so the name panel over it comes first.
+        var rt = (ActiveChild(GameObject.Find("GameOverCanvas")?.transform.Find("EnterName"), "Panel/Column/Confirm")
+            ?? Find<BtnStart>()?.transform
+            ?? Find<ConfirmCharacter>()?.transform.Find("Confirm")) as RectTransform;
         if (rt == null) return false;
         Walk(KeyCode.None);
         Attack(false);

@@ -39,6 +39,21 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void After_a_fall_with_a_high_score_the_pilot_names_it_and_marches_again()
+    {
+        using var h = new Harness(e => { GameScenes.Register(e); Autopilot.Attach(e); }, seed: 5);
+        h.Load();
+        Assert.True(h.StepUntil(() => h.Find<PlayerController>() != null, 600));
+        h.Step(30);
+        GameManager.Instance!.score = 90;
+        h.Find<PlayerController>()!.Die();
+        Assert.True(h.StepUntil(() => SceneManager.GetActiveScene().name == GameOverScene.Name, 600));
+        Assert.True(h.StepUntil(() => SceneManager.GetActiveScene().name == MainGameScene.Name, 1200), "stuck on " + SceneManager.GetActiveScene().name);
+        Assert.Equal(90, SaveSystem.LoadPlayer("player").highScores[0]);
+        Assert.Equal(0, h.Engine.ErrorCount);
+    }
+
+    [Fact]
     public void The_same_seed_and_pilot_give_the_same_game_twice()
     {
         Assert.Equal(Play(11, 1200), Play(11, 1200));
