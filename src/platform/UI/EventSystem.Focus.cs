@@ -64,10 +64,12 @@ public sealed partial class EventSystem
     {
         FocusScope? top = null;
         int topOrder = int.MinValue;
-        for (int i = 0; i < scopes.Count; i++)
+        for (int i = scopes.Count - 1; i >= 0; i--)
         {
             var s = scopes[i];
-            if (s.isDestroyed || !s.isActiveAndEnabled) continue;
+            // A scene unload removes objects without hiding them first: drop those here.
+            if (s.isDestroyed) { scopes.RemoveAt(i); continue; }
+            if (!s.isActiveAndEnabled) continue;
             int order = s.GetComponentInParent<Canvas>()?.rootCanvas.sortingOrder ?? 0;
             if (top == null || order > topOrder || (order == topOrder && s.openedOrder > top.openedOrder)) { top = s; topOrder = order; }
         }
@@ -77,7 +79,10 @@ public sealed partial class EventSystem
     FocusNavigator? ActiveNavigator()
     {
         for (int i = navigators.Count - 1; i >= 0; i--)
-            if (!navigators[i].isDestroyed && navigators[i].isActiveAndEnabled) return navigators[i];
+        {
+            if (navigators[i].isDestroyed) { navigators.RemoveAt(i); continue; }
+            if (navigators[i].isActiveAndEnabled) return navigators[i];
+        }
         return null;
     }
 
