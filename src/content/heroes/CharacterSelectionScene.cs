@@ -134,7 +134,14 @@ public static class CharacterSelectionScene
         item.unavailableMaterial = SpriteMaterial.Greyscale;
         item.availableMaterial = SpriteMaterial.Default;
         if (hero != ShopManager.TopbarItem.KNIGHT)
-            Price(ui, card, cost, inGems ? GameArt.Icons.gem : GameArt.Icons.coin, inGems ? GameUi.Ice : GameUi.Cream);
+        {
+            var tag = card.gameObject.AddComponent<HeroPriceTag>();
+            tag.item = item;
+            tag.forSale = Price(ui, card, cost, inGems ? GameArt.Icons.gem : GameArt.Icons.coin, inGems ? GameUi.Ice : GameUi.Cream);
+            var owned = ui.Label(card, "Owned", "OWNED", 22, TextAnchor.MiddleCenter, GameUi.Leaf);
+            UiBuilder.Place(owned.rectTransform!, UiBuilder.Bottom, new Vector2(200, 36), new Vector2(0, 14));
+            tag.owned = owned.gameObject;
+        }
 
         var toggle = ui.Toggle(group.transform, name, name.ToUpperInvariant(), group, isOn: hero == ShopManager.TopbarItem.KNIGHT, height: 40);
         CentreToggle(ui, toggle);
@@ -153,7 +160,7 @@ public static class CharacterSelectionScene
     }
 
     // The price on the card's floor: the currency's icon and the amount, centred together.
-    static void Price(UiBuilder ui, RectTransform card, int cost, Sprite icon, Color colour)
+    static GameObject[] Price(UiBuilder ui, RectTransform card, int cost, Sprite icon, Color colour)
     {
         var price = ui.Label(card, "Price", cost.ToString(), 24, TextAnchor.MiddleLeft, colour);
         float width = price.preferredWidth, all = 30 + 8 + width;
@@ -161,6 +168,7 @@ public static class CharacterSelectionScene
         var image = ui.Image(card, "PriceIcon", icon, Color.white, raycastTarget: false);
         image.preserveAspect = true;
         UiBuilder.Place(image.rectTransform!, UiBuilder.Bottom, new Vector2(30, 30), new Vector2((30 - all) / 2, 17));
+        return new[] { price.gameObject, image.gameObject };
     }
 
     // The box and the name centred in the toggle's slot under its card, on a sunken plate.

@@ -76,6 +76,11 @@ public class CharacterSelectionTests
         Assert.True(Interactable(h, hero));
         Assert.Equal(new[] { SpriteMaterial.Default }, Materials(after));
         Assert.Null(h.Find<HeroInfoView>()); // the panel is hidden
+        // The bought card says so instead of its price; the other keeps its price.
+        Assert.True(CardOf(h, name).Find("Owned")!.gameObject.activeSelf);
+        Assert.False(CardOf(h, name).Find("Price")!.gameObject.activeSelf);
+        string other = hero == Hero.MAGE ? "Spearman" : "Mage";
+        Assert.True(CardOf(h, other).Find("Price")!.gameObject.activeSelf);
     }
 
     [Theory]
