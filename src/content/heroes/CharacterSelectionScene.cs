@@ -42,10 +42,19 @@ public static class CharacterSelectionScene
     public static void Build()
     {
         MenuScreen.Begin(music: false);
-        MenuScreen.WorldBackdrop(new Color(0.55f, 0.55f, 0.62f), new Color(0.4f, 0.4f, 0.48f));
+        var backdrop = MenuScreen.WorldBackdrop(new Color(0.55f, 0.55f, 0.62f), new Color(0.4f, 0.4f, 0.48f));
 
         var ui = GameUi.Builder();
         var canvas = ui.Canvas("CharacterSelectionCanvas").transform;
+        // The previews stand in the UI's cards: on a narrow window the view widens with the canvas.
+        // Found by tag: the camera registers itself only once the scene's creation steps run.
+        if (GameObject.FindWithTag("MainCamera")?.GetComponent<Camera>() is { } camera)
+        {
+            var fit = camera.gameObject.AddComponent<FitWorldToCanvas>();
+            fit.canvas = canvas.GetComponent<Canvas>();
+            fit.pixelsPerUnit = RefPerUnit;
+            fit.fillers = backdrop;
+        }
         var nav = canvas.gameObject.AddComponent<Navigation>();
         var back = ui.Button(canvas, "Back", "BACK", null, 52);
         // The effects channel outlives the menu when the game started there; a screen opened directly has none.

@@ -32,18 +32,20 @@ public static class MenuScreen
     /// The same sky and hills as world sprites filling the main camera's view, for a screen whose
     /// figures are world sprites: a UI backdrop would be drawn over them.
     /// </summary>
-    public static void WorldBackdrop(Color skyTint, Color? hillsTint = null)
+    public static Transform[] WorldBackdrop(Color skyTint, Color? hillsTint = null)
     {
-        var camera = Camera.main;
+        // Found by tag: the camera registers itself only once the scene's creation steps run.
+        var camera = GameObject.FindWithTag("MainCamera")?.GetComponent<Camera>();
         float halfHeight = camera?.orthographicSize ?? 5f;
         float aspect = camera?.aspect ?? 16f / 9f;
         var centre = camera != null ? camera.center : Vector2.Zero;
-        Layer("Sky", 0, skyTint, halfHeight, aspect, centre);
-        if (hillsTint is { } tint) Layer("Hills", 1, tint, halfHeight, aspect, centre);
+        var sky = Layer("Sky", 0, skyTint, halfHeight, aspect, centre);
+        if (hillsTint is not { } tint) return new[] { sky };
+        return new[] { sky, Layer("Hills", 1, tint, halfHeight, aspect, centre) };
     }
 
     // Far behind everything on the default layer too, where the sorting layers are not declared.
-    static void Layer(string name, int index, Color tint, float halfHeight, float aspect, Vector2 centre)
+    static Transform Layer(string name, int index, Color tint, float halfHeight, float aspect, Vector2 centre)
     {
         var sprite = GameArt.Backgrounds.layers[index].layer;
         // Covers the view whatever the window's shape; a hair over so no edge shows.
@@ -57,5 +59,6 @@ public static class MenuScreen
         sr.color = tint;
         sr.sortingLayerName = "Background";
         sr.sortingOrder = -100 + index;
+        return go.transform;
     }
 }

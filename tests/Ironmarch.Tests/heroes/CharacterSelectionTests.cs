@@ -137,4 +137,29 @@ public class CharacterSelectionTests
         Assert.Equal(CharacterSelectionScene.Name, SceneManager.GetActiveScene().name);
         Assert.Null(GameManager.Instance!.characterObject);
     }
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)] // narrower than the layout: the view widens with the shrunken canvas
+    [InlineData(2560, 1080)] // wider: the backdrop still covers the sides
+    public void The_previews_stand_in_their_cards_and_the_sky_fills_any_window(int width, int height)
+    {
+        using var h = new Harness(e => e.SceneDirector.Add(CharacterSelectionScene.Name, CharacterSelectionScene.Build));
+        h.Engine.Screen.WindowWidth = width;
+        h.Engine.Screen.WindowHeight = height;
+        h.Load(0);
+        h.Step(3);
+        var cam = Camera.main!;
+        foreach (var name in new[] { "Knight", "Spearman", "Mage" })
+        {
+            var card = CardOf(h, name).GetScreenRect().center;
+            var stage = h.Engine.Objects.All.Single(o => o.name == name + " Stage").transform.position;
+            var at = cam.WorldToScreenPoint(stage);
+            Assert.Equal(card.X, at.X, 1.5f);
+            Assert.Equal(height - card.Y, at.Y, 1.5f);
+        }
+        var sky = h.Engine.Objects.All.Single(o => o.name == "Sky").GetComponent<SpriteRenderer>()!.bounds;
+        var low = cam.ScreenToWorldPoint(new System.Numerics.Vector3(0, height, 0));
+        var high = cam.ScreenToWorldPoint(new System.Numerics.Vector3(width, 0, 0));
+        Assert.True(sky.min.X <= low.X && sky.min.Y <= low.Y && sky.max.X >= high.X && sky.max.Y >= high.Y, $"sky {sky.min}..{sky.max}, view {low}..{high}");
+    }
 }
