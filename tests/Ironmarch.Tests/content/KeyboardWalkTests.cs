@@ -1,3 +1,5 @@
+using static Ironmarch.Tests.Support.KeyWalk;
+using Ironmarch.Tests.Support;
 using System.Reflection;
 using Ironmarch.Content;
 using Ironmarch.Platform;
@@ -7,14 +9,6 @@ namespace Ironmarch.Tests.Content;
 /// <summary>The loop around a run played with the keyboard alone.</summary>
 public class KeyboardWalkTests
 {
-    static void Key(Harness h, KeyCode k)
-    {
-        h.Tap(k);
-        h.Step(2);
-    }
-
-    static string Focused() => EventSystem.current.focusedSelectable?.name ?? "(none)";
-
     static string Scene() => SceneManager.GetActiveScene().name;
 
     [Fact]
@@ -24,31 +18,31 @@ public class KeyboardWalkTests
         h.Load();
         h.Step(3);
 
-        Key(h, KeyCode.DownArrow); // shows the focus on start
+        h.Key(KeyCode.DownArrow); // shows the focus on start
         Assert.Equal("Start", Focused());
-        for (int i = 0; i < 4; i++) Key(h, KeyCode.DownArrow);
+        for (int i = 0; i < 4; i++) h.Key(KeyCode.DownArrow);
         Assert.Equal("Settings", Focused());
-        Key(h, KeyCode.Return);
+        h.Key(KeyCode.Return);
         var settings = h.Find<Ironmarch.Settings>()!;
         Assert.True(settings.gameObject.activeInHierarchy);
         float before = settings.soundFXSlider!.value;
         Assert.Equal("Slider", Focused()); // the effects slider
-        Key(h, KeyCode.LeftArrow);
+        h.Key(KeyCode.LeftArrow);
         Assert.NotEqual(before, settings.soundFXSlider.value);
-        for (int i = 0; i < 3; i++) Key(h, KeyCode.DownArrow);
+        for (int i = 0; i < 3; i++) h.Key(KeyCode.DownArrow);
         Assert.Equal("Controls", Focused()); // music, a graphics toggle, then the wide button under the row
-        Key(h, KeyCode.Escape); // cancel: the preview is undone, the focus goes back to the menu
+        h.Key(KeyCode.Escape); // cancel: the preview is undone, the focus goes back to the menu
         Assert.False(settings.gameObject.activeInHierarchy);
         Assert.Equal(before, settings.soundFXSlider.value);
         Assert.Equal("Settings", Focused());
 
-        for (int i = 0; i < 4; i++) Key(h, KeyCode.UpArrow);
+        for (int i = 0; i < 4; i++) h.Key(KeyCode.UpArrow);
         Assert.Equal("Start", Focused());
-        Key(h, KeyCode.Return);
+        h.Key(KeyCode.Return);
         h.Step(2);
         Assert.Equal(CharacterSelectionScene.Name, Scene());
         Assert.Equal("Confirm", Focused()); // keys in use: the new screen shows its focus at once
-        Key(h, KeyCode.Return);
+        h.Key(KeyCode.Return);
         h.Step(2);
         Assert.Equal(MainGameScene.Name, Scene());
 
@@ -58,21 +52,21 @@ public class KeyboardWalkTests
         Assert.True(h.StepUntil(() => h.Find<ReviveInfoView>() is { } v && v.gameObject.activeInHierarchy, 120));
         h.Step(2);
         Assert.Equal("Revive", Focused());
-        Key(h, KeyCode.RightArrow);
+        h.Key(KeyCode.RightArrow);
         Assert.Equal("Decline", Focused());
-        Key(h, KeyCode.Return);
+        h.Key(KeyCode.Return);
         Assert.True(h.StepUntil(() => Scene() == GameOverScene.Name, 120));
         h.Step(3);
 
         Assert.Equal("NameInput", Focused()); // the name panel holds the focus; the field already takes typing
         h.Input.AddText("Kay");
         h.Step();
-        Key(h, KeyCode.Return);
+        h.Key(KeyCode.Return);
         Assert.Equal("Kay", SaveSystem.LoadPlayer("player").highScoreNames[0]);
         Assert.Equal("PlayAgain", Focused());
-        Key(h, KeyCode.DownArrow);
+        h.Key(KeyCode.DownArrow);
         Assert.Equal("Menu", Focused());
-        Key(h, KeyCode.Return);
+        h.Key(KeyCode.Return);
         h.Step(2);
         Assert.Equal(MainMenuScene.Name, Scene());
         Assert.Equal(0, h.Engine.ErrorCount);
@@ -84,19 +78,19 @@ public class KeyboardWalkTests
         using var h = new Harness(GameScenes.Register);
         h.Load(5);
         h.Step(3);
-        Key(h, KeyCode.DownArrow);
+        h.Key(KeyCode.DownArrow);
         Assert.Equal("Confirm", Focused());
-        Key(h, KeyCode.UpArrow); // the locked toggles take no focus: the card above does
+        h.Key(KeyCode.UpArrow); // the locked toggles take no focus: the card above does
         Assert.Equal("Spearman Card", Focused());
-        Key(h, KeyCode.Return);
+        h.Key(KeyCode.Return);
         var view = h.Find<HeroInfoView>()!;
         Assert.True(view.gameObject.activeInHierarchy);
         Assert.Equal("Buy", Focused());
-        Key(h, KeyCode.Escape);
+        h.Key(KeyCode.Escape);
         Assert.False(view.gameObject.activeInHierarchy);
         Assert.Equal("Spearman Card", Focused());
-        Key(h, KeyCode.LeftArrow);
-        Key(h, KeyCode.Return); // an owned hero's card picks it
+        h.Key(KeyCode.LeftArrow);
+        h.Key(KeyCode.Return); // an owned hero's card picks it
         Assert.True(h.FindAll<Toggle>().Single(t => t.name == "Knight").isOn);
         Assert.False(view.gameObject.activeInHierarchy);
     }
@@ -114,8 +108,8 @@ public class KeyboardWalkTests
         h.Step(3);
         Assert.Equal(scene, SceneManager.GetActiveScene().buildIndex);
         // The results may open the name panel first: a name ends the edit, then back leaves.
-        if (h.Find<NameEntryKeys>() is { } names && names.isActiveAndEnabled) Key(h, KeyCode.Return);
-        Key(h, KeyCode.Escape);
+        if (h.Find<NameEntryKeys>() is { } names && names.isActiveAndEnabled) h.Key(KeyCode.Return);
+        h.Key(KeyCode.Escape);
         h.Step(2);
         Assert.Equal(MainMenuScene.Name, Scene());
     }

@@ -1,3 +1,4 @@
+using Ironmarch.Tests.Support;
 using System.Numerics;
 using Ironmarch.Content;
 using Ironmarch.Platform;
@@ -158,12 +159,6 @@ public class LayoutEditorTests
         Assert.Equal(ControllerSetup.JoystickType.FIXED, stored.joystickType);
         Assert.Equal(0, stored.autoHide);
     }
-    static void Key(Harness h, KeyCode k)
-    {
-        h.Tap(k);
-        h.Step(2);
-    }
-
     [Fact]
     public void Keys_pick_up_move_and_put_down_a_control_and_back_undoes_a_move_in_hand()
     {
@@ -173,28 +168,28 @@ public class LayoutEditorTests
         var keys = editor.movableObjects[0].GetComponent<MovableControlKeys>()!;
         EventSystem.current.SetFocus(keys);
 
-        Key(h, KeyCode.Return); // picked up: the arrows now move it
+        h.Key(KeyCode.Return); // picked up: the arrows now move it
         Assert.True(keys.isHeld);
-        Key(h, KeyCode.RightArrow);
-        Key(h, KeyCode.RightArrow);
-        Key(h, KeyCode.UpArrow);
-        Key(h, KeyCode.Return);
+        h.Key(KeyCode.RightArrow);
+        h.Key(KeyCode.RightArrow);
+        h.Key(KeyCode.UpArrow);
+        h.Key(KeyCode.Return);
         Assert.False(keys.isHeld);
         Assert.Equal(before[0] + new Vector3(32, 16, 0), Positions(editor)[0]);
 
-        Key(h, KeyCode.Return);
-        Key(h, KeyCode.LeftArrow);
-        Key(h, KeyCode.Escape); // back in hand puts it down where it was picked up, and stays here
+        h.Key(KeyCode.Return);
+        h.Key(KeyCode.LeftArrow);
+        h.Key(KeyCode.Escape); // back in hand puts it down where it was picked up, and stays here
         Assert.False(keys.isHeld);
         Assert.Equal(before[0] + new Vector3(32, 16, 0), Positions(editor)[0]);
         Assert.Equal(ControlConfigurationScene.Name, SceneManager.GetActiveScene().name);
 
-        Key(h, KeyCode.Return);
-        for (int i = 0; i < 30; i++) Key(h, KeyCode.LeftArrow); // far past the edge: its middle stops there
-        Key(h, KeyCode.Return);
+        h.Key(KeyCode.Return);
+        for (int i = 0; i < 30; i++) h.Key(KeyCode.LeftArrow); // far past the edge: its middle stops there
+        h.Key(KeyCode.Return);
         Assert.Equal(0f, At(h, HudContent.MovableControls[0]).GetScreenRect().center.X, 3);
 
-        Key(h, KeyCode.UpArrow); // put down, the focus walks on: up to the editor's buttons
+        h.Key(KeyCode.UpArrow); // put down, the focus walks on: up to the editor's buttons
         Assert.IsType<Button>(EventSystem.current.focusedSelectable);
     }
 }

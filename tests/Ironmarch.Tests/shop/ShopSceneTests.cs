@@ -1,3 +1,5 @@
+using static Ironmarch.Tests.Support.KeyWalk;
+using Ironmarch.Tests.Support;
 using Ironmarch.Content;
 using Ironmarch.Platform;
 
@@ -167,14 +169,6 @@ public class ShopSceneTests
         h.Step();
         Assert.Equal(0, SceneManager.GetActiveScene().buildIndex);
     }
-    static void Key(Harness h, KeyCode k)
-    {
-        h.Tap(k);
-        h.Step(2);
-    }
-
-    static string Focused() => EventSystem.current.focusedSelectable?.name ?? "(none)";
-
     [Fact]
     public void Keys_pick_a_card_open_it_buy_it_close_a_prompt_and_leave()
     {
@@ -182,30 +176,30 @@ public class ShopSceneTests
         var cards = Shop(h).scrollbarContent!.GetComponentsInChildren<ShopItem>();
         var info = Shop(h).infoView!;
 
-        Key(h, KeyCode.DownArrow);
-        Key(h, KeyCode.DownArrow);
-        Key(h, KeyCode.DownArrow); // the third card: 800 coins
+        h.Key(KeyCode.DownArrow);
+        h.Key(KeyCode.DownArrow);
+        h.Key(KeyCode.DownArrow); // the third card: 800 coins
         Assert.Same(cards[2].gameObject, EventSystem.current.focusedSelectable!.gameObject);
-        Key(h, KeyCode.Return);
+        h.Key(KeyCode.Return);
         Assert.True(info.gameObject.activeInHierarchy);
         Assert.Equal("Buy", Focused());
-        Key(h, KeyCode.Return); // too dear: the prompt takes the focus, and its OK gives it back
+        h.Key(KeyCode.Return); // too dear: the prompt takes the focus, and its OK gives it back
         Assert.Equal("Close", Focused());
         Assert.True(info.gameObject.activeInHierarchy);
-        Key(h, KeyCode.Return);
+        h.Key(KeyCode.Return);
         Assert.Equal("Buy", Focused());
-        Key(h, KeyCode.Escape); // back closes the panel, not the shop
+        h.Key(KeyCode.Escape); // back closes the panel, not the shop
         Assert.False(info.gameObject.activeInHierarchy);
         Assert.Same(cards[2].gameObject, EventSystem.current.focusedSelectable!.gameObject);
 
-        Key(h, KeyCode.UpArrow); // 300 coins: exactly what there is
-        Key(h, KeyCode.Return);
-        Key(h, KeyCode.Return);
+        h.Key(KeyCode.UpArrow); // 300 coins: exactly what there is
+        h.Key(KeyCode.Return);
+        h.Key(KeyCode.Return);
         Assert.Equal(0, Store.GetInt("Coins", -1));
         Assert.True(cards[1].isOwned && cards[1].isEquipped); // bought, equipped, panel closed
         Assert.False(info.gameObject.activeInHierarchy);
         Assert.Same(cards[1].gameObject, EventSystem.current.focusedSelectable!.gameObject);
-        Key(h, KeyCode.Escape);
+        h.Key(KeyCode.Escape);
         Assert.Equal("Menu", SceneManager.GetActiveScene().name);
     }
 }

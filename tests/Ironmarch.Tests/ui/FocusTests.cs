@@ -1,3 +1,4 @@
+using Ironmarch.Tests.Support;
 using System.Numerics;
 using Ironmarch.Platform;
 
@@ -5,12 +6,6 @@ namespace Ironmarch.Tests.Ui;
 
 public class FocusTests
 {
-    static void Key(UiFixture f, KeyCode k)
-    {
-        f.h.Tap(k);
-        f.h.Step();
-    }
-
     static Button Btn(UiFixture f, string name, float x, float y, List<string> log, Transform? parent = null)
     {
         var rt = f.Box(name, x, y, 200, 60, parent);
@@ -40,29 +35,29 @@ public class FocusTests
         var es = Es(f);
         Assert.Null(es.focusedSelectable);
 
-        Key(f, KeyCode.DownArrow); // the first key only shows the focus: top row, leftmost
+        f.h.Key(KeyCode.DownArrow); // the first key only shows the focus: top row, leftmost
         Assert.Same(a, es.focusedSelectable);
         Assert.True(es.focusVisible);
         Assert.Equal(a.colors.highlightedColor, a.targetGraphic!.stateTint);
 
-        Key(f, KeyCode.RightArrow);
+        f.h.Key(KeyCode.RightArrow);
         Assert.Same(b, es.focusedSelectable);
         Assert.Equal(a.colors.normalColor, a.targetGraphic.stateTint);
-        Key(f, KeyCode.RightArrow); // the disabled one is passed over; the far one lies mostly downwards, still to the right
+        f.h.Key(KeyCode.RightArrow); // the disabled one is passed over; the far one lies mostly downwards, still to the right
         Assert.Equal("far", es.focusedSelectable!.name);
-        Key(f, KeyCode.LeftArrow);
-        Key(f, KeyCode.LeftArrow);
+        f.h.Key(KeyCode.LeftArrow);
+        f.h.Key(KeyCode.LeftArrow);
         Assert.Same(c, es.focusedSelectable);
-        Key(f, KeyCode.UpArrow);
+        f.h.Key(KeyCode.UpArrow);
         Assert.Same(a, es.focusedSelectable);
-        Key(f, KeyCode.UpArrow); // nothing above: the focus stays
+        f.h.Key(KeyCode.UpArrow); // nothing above: the focus stays
         Assert.Same(a, es.focusedSelectable);
-        Key(f, KeyCode.S);
-        Key(f, KeyCode.GamepadDpadRight);
+        f.h.Key(KeyCode.S);
+        f.h.Key(KeyCode.GamepadDpadRight);
         Assert.Same(d, es.focusedSelectable);
 
-        Key(f, KeyCode.Return);
-        Key(f, KeyCode.GamepadSouth);
+        f.h.Key(KeyCode.Return);
+        f.h.Key(KeyCode.GamepadSouth);
         Assert.Equal(new[] { "d", "d" }, log);
         Assert.True(nav.isActiveAndEnabled);
     }
@@ -82,23 +77,23 @@ public class FocusTests
         f.h.Step();
         var es = Es(f);
 
-        Key(f, KeyCode.Return); // shows the focus
-        Key(f, KeyCode.Return);
+        f.h.Key(KeyCode.Return); // shows the focus
+        f.h.Key(KeyCode.Return);
         Assert.True(toggle.isOn);
-        Key(f, KeyCode.Space);
+        f.h.Key(KeyCode.Space);
         Assert.False(toggle.isOn);
 
-        Key(f, KeyCode.DownArrow);
+        f.h.Key(KeyCode.DownArrow);
         Assert.Same(slider, es.focusedSelectable);
-        Key(f, KeyCode.RightArrow);
-        Key(f, KeyCode.RightArrow);
+        f.h.Key(KeyCode.RightArrow);
+        f.h.Key(KeyCode.RightArrow);
         Assert.Equal(0.7f, slider.value, 3);
         Assert.Same(slider, es.focusedSelectable);
-        for (int i = 0; i < 12; i++) Key(f, KeyCode.LeftArrow);
+        for (int i = 0; i < 12; i++) f.h.Key(KeyCode.LeftArrow);
         Assert.Equal(0f, slider.value);
 
-        Key(f, KeyCode.DownArrow);
-        Key(f, KeyCode.RightArrow);
+        f.h.Key(KeyCode.DownArrow);
+        f.h.Key(KeyCode.RightArrow);
         Assert.Equal(1f, whole.value);
     }
 
@@ -124,20 +119,20 @@ public class FocusTests
         var es = Es(f);
         Assert.False(es.keysTaken);
 
-        Key(f, KeyCode.UpArrow);
-        Key(f, KeyCode.Return); // opens the panel: the focus goes to its first widget
+        f.h.Key(KeyCode.UpArrow);
+        f.h.Key(KeyCode.Return); // opens the panel: the focus goes to its first widget
         Assert.Same(close, es.focusedSelectable);
         Assert.True(es.keysTaken);
-        Key(f, KeyCode.LeftArrow);
+        f.h.Key(KeyCode.LeftArrow);
         Assert.Same(ok, es.focusedSelectable);
-        Key(f, KeyCode.LeftArrow); // the opener lies that way but outside the panel
+        f.h.Key(KeyCode.LeftArrow); // the opener lies that way but outside the panel
         Assert.Same(ok, es.focusedSelectable);
 
-        Key(f, KeyCode.Escape); // back inside the panel presses its cancel, not the screen's
+        f.h.Key(KeyCode.Escape); // back inside the panel presses its cancel, not the screen's
         Assert.False(scope.gameObject.activeSelf);
         Assert.Same(opener, es.focusedSelectable);
         Assert.Equal(new[] { "open", "close" }, log);
-        Key(f, KeyCode.GamepadEast);
+        f.h.Key(KeyCode.GamepadEast);
         Assert.Equal("quit", log[^1]);
     }
 
@@ -154,14 +149,14 @@ public class FocusTests
         f.h.Step();
         var es = Es(f);
 
-        Key(f, KeyCode.DownArrow);
-        Key(f, KeyCode.Return);
+        f.h.Key(KeyCode.DownArrow);
+        f.h.Key(KeyCode.Return);
         Assert.Null(es.focusedSelectable);
         Assert.Empty(log);
 
         panelRt.gameObject.SetActive(true);
-        Key(f, KeyCode.Return); // reveals
-        Key(f, KeyCode.Return);
+        f.h.Key(KeyCode.Return); // reveals
+        f.h.Key(KeyCode.Return);
         Assert.Equal(new[] { "resume" }, log);
     }
 
@@ -177,18 +172,18 @@ public class FocusTests
         f.h.Step();
         var es = Es(f);
 
-        Key(f, KeyCode.DownArrow);
-        Key(f, KeyCode.Return); // confirm on the field starts the edit
+        f.h.Key(KeyCode.DownArrow);
+        f.h.Key(KeyCode.Return); // confirm on the field starts the edit
         Assert.True(field.isFocused);
-        Key(f, KeyCode.DownArrow);
+        f.h.Key(KeyCode.DownArrow);
         f.h.Input.AddText("Ana");
         f.h.Step();
-        Key(f, KeyCode.Escape);
+        f.h.Key(KeyCode.Escape);
         Assert.False(field.isFocused);
         Assert.Equal("Ana", field.text);
         Assert.Same(field, es.focusedSelectable);
         Assert.Empty(log);
-        Key(f, KeyCode.Escape);
+        f.h.Key(KeyCode.Escape);
         Assert.Equal(new[] { "back" }, log);
     }
 
@@ -202,16 +197,16 @@ public class FocusTests
         var b = Btn(f, "b", 400, 500, log);
         f.h.Step();
         var es = Es(f);
-        Key(f, KeyCode.RightArrow);
+        f.h.Key(KeyCode.RightArrow);
         Assert.Same(a, es.focusedSelectable);
 
         f.h.PointerMove(new Vector2(1200, 100));
         f.h.Step();
         Assert.False(es.focusVisible);
-        Key(f, KeyCode.RightArrow);
+        f.h.Key(KeyCode.RightArrow);
         Assert.Same(a, es.focusedSelectable);
         Assert.True(es.focusVisible);
-        Key(f, KeyCode.RightArrow);
+        f.h.Key(KeyCode.RightArrow);
         Assert.Same(b, es.focusedSelectable);
     }
 
@@ -233,7 +228,7 @@ public class FocusTests
         var watcher = f.Add<SpaceWatcher>(f.Box("game", 0, 0, 10, 10));
         f.h.Step();
 
-        Key(f, KeyCode.Space); // shows the focus
+        f.h.Key(KeyCode.Space); // shows the focus
         f.h.Press(KeyCode.Space); // resumes, and stays held
         f.h.Step(5);
         Assert.Equal(new[] { "resume" }, log);
@@ -255,7 +250,7 @@ public class FocusTests
         for (int i = 0; i < buttons.Length; i++) buttons[i] = Btn(f, "b" + i, 100, 650 - i * 100, log);
         f.h.Step();
         var es = Es(f);
-        Key(f, KeyCode.DownArrow); // shows b0
+        f.h.Key(KeyCode.DownArrow); // shows b0
 
         f.h.Press(KeyCode.DownArrow);
         f.h.Step();
