@@ -18,8 +18,8 @@ public class NameEntryKeys : Behaviour
 
     protected override void Update()
     {
-        // A Return the focus used (on the button itself, say) is not pressed twice.
-        if (confirm != null && Input.GetKeyDown(KeyCode.Return) && !EventSystem.current.navigatedThisFrame)
+        // A Return the focus used (on the button itself, say) was consumed and does not show here.
+        if (confirm != null && Input.GetKeyDown(KeyCode.Return))
         {
             confirm.onClick.Invoke();
             return;

@@ -47,8 +47,7 @@ public static class CharacterSelectionScene
         var ui = GameUi.Builder();
         var canvas = ui.Canvas("CharacterSelectionCanvas").transform;
         // The previews stand in the UI's cards: on a narrow window the view widens with the canvas.
-        // Found by tag: the camera registers itself only once the scene's creation steps run.
-        if (GameObject.FindWithTag("MainCamera")?.GetComponent<Camera>() is { } camera)
+        if (MenuScreen.SceneCamera() is { } camera)
         {
             var fit = camera.gameObject.AddComponent<FitWorldToCanvas>();
             fit.canvas = canvas.GetComponent<Canvas>();

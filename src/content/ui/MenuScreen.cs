@@ -18,6 +18,12 @@ public static class MenuScreen
         return effects;
     }
 
+    /// <summary>
+    /// The camera <see cref="Begin"/> made, while the scene is still being built: found by its tag,
+    /// since a camera registers itself only once the scene's creation steps run.
+    /// </summary>
+    public static Camera? SceneCamera() => GameObject.FindWithTag("MainCamera")?.GetComponent<Camera>();
+
     /// <summary>The march's sky (and, when tinted, its hills) filling <paramref name="canvas"/> behind everything else.</summary>
     public static void Backdrop(UiBuilder ui, Transform canvas, Color skyTint, Color? hillsTint = null)
     {
@@ -34,8 +40,7 @@ public static class MenuScreen
     /// </summary>
     public static Transform[] WorldBackdrop(Color skyTint, Color? hillsTint = null)
     {
-        // Found by tag: the camera registers itself only once the scene's creation steps run.
-        var camera = GameObject.FindWithTag("MainCamera")?.GetComponent<Camera>();
+        var camera = SceneCamera();
         float halfHeight = camera?.orthographicSize ?? 5f;
         float aspect = camera?.aspect ?? 16f / 9f;
         var centre = camera != null ? camera.center : Vector2.Zero;
