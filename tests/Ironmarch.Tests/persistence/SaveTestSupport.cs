@@ -4,13 +4,11 @@ using Ironmarch.Platform;
 
 namespace Ironmarch.Tests.Persistence;
 
-/// <summary>The save files written by the game's first build, beside the repository.</summary>
+/// <summary>The save files written by the game's first build, copied beside the tests.</summary>
 static class SaveFixtures
 {
-    static readonly Lazy<string> folder = new(Locate);
-
-    /// <summary>The folder holding the fixture files and expected.txt.</summary>
-    public static string Folder => folder.Value;
+    /// <summary>The folder holding the fixture files and expected.txt (copied to the test output).</summary>
+    public static string Folder { get; } = Path.Combine(AppContext.BaseDirectory, "persistence", "fixtures");
 
     public static byte[] Bytes(string name) => File.ReadAllBytes(Path.Combine(Folder, name));
 
@@ -29,18 +27,6 @@ static class SaveFixtures
 
     /// <summary>Every fixture, for theories.</summary>
     public static TheoryData<string> All() => new(Names());
-
-    // The repository may be cloned anywhere; the shared folder sits beside it.
-    static string Locate()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "shared", "fixtures", "saves");
-            if (File.Exists(Path.Combine(candidate, "expected.txt"))) return candidate;
-        }
-        throw new InvalidOperationException(
-            $"save fixtures not found: no shared/fixtures/saves/expected.txt in any folder above {AppContext.BaseDirectory}");
-    }
 }
 
 /// <summary>Records in expected.txt's notation, so any two can be compared as one line of text.</summary>
