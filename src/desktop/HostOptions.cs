@@ -59,8 +59,9 @@ public sealed class HostOptions
             string a = args[i];
             string? Next()
             {
-                if (i + 1 < args.Length) return args[++i];
-                o.Error = $"{a} needs a value";
+                // An empty value (an unset shell variable) names nothing: refuse it rather than guess.
+                if (i + 1 < args.Length && !string.IsNullOrWhiteSpace(args[i + 1])) return args[++i];
+                o.Error = i + 1 < args.Length ? $"{a} needs a value, not an empty string" : $"{a} needs a value";
                 return null;
             }
             switch (a)
