@@ -118,10 +118,10 @@ public sealed class GameHost
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             engine.MakeCurrent();
-            HandleWindowKeys();
+            inputFeed.Feed(engine.Input);
+            if (inputFeed.FullScreenToggled) Raylib.ToggleBorderlessWindowed();
             engine.Screen.WindowWidth = Raylib.GetScreenWidth();
             engine.Screen.WindowHeight = Raylib.GetScreenHeight();
-            inputFeed.Feed(engine.Input);
 
             int due;
             if (options.Frames != null)
@@ -161,13 +161,6 @@ public sealed class GameHost
         if (options.Screenshot != null && options.Frames == null) SaveScreenshot(options.Screenshot);
         if (options.Bench && drawn > 0)
             Console.WriteLine($"frame time: mean {busy / drawn:F2} ms over {drawn} drawn frames (game frames and drawing, no frame limiter)");
-    }
-
-    void HandleWindowKeys()
-    {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
     }
 
     void Draw()
