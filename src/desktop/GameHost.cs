@@ -15,6 +15,8 @@ public sealed class GameHost
     const float GameFrame = 1f / 60f;
     const int MaxCatchUpFrames = 5;
     const int StartWidth = 1280, StartHeight = 720;
+    // Half the UI's reference size: below it the HUD's labels wrap and its numbers spill out of their frames.
+    const int MinWidth = 640, MinHeight = 360;
     const int CannotStart = 2; // the command line or the machine does not allow the start asked for
 
     readonly HostOptions options;
@@ -49,10 +51,11 @@ public sealed class GameHost
 
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
-            Raylib.InitWindow(StartWidth, StartHeight, "Ironmarch");
+            var (width, height) = options.Window ?? (StartWidth, StartHeight);
+            Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), "Ironmarch");
             // Raylib can return from a failed window as if it had opened; the next drawing call would crash.
             if (!Raylib.IsWindowReady()) return Refuse("could not open a window (no usable display or OpenGL driver)");
-            Raylib.SetWindowMinSize(480, 270);
+            Raylib.SetWindowMinSize(MinWidth, MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
             int monitor = Raylib.GetCurrentMonitor();
             int hz = Raylib.GetMonitorRefreshRate(monitor);
