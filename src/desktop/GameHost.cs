@@ -47,12 +47,14 @@ public sealed class GameHost
             Log.Info($"Ironmarch starting; data folder {engine.DataPath}");
             GameScenes.Register(engine);
             if (StartScene(out string? noScene) is not int startIndex) return Refuse(noScene!);
-            if (DisplayProbe.Problem() is { } noDisplay) return Refuse(noDisplay);
-
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
-            var (width, height) = options.Window ?? (StartWidth, StartHeight);
-            Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), "Ironmarch");
+            using (var display = DisplayProbe.Connect(out string? noDisplay))
+            {
+                if (noDisplay != null) return Refuse(noDisplay);
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+                var (width, height) = options.Window ?? (StartWidth, StartHeight);
+                Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), "Ironmarch");
+            }
             // Raylib can return from a failed window as if it had opened; the next drawing call would crash.
             if (!Raylib.IsWindowReady()) return Refuse("could not open a window (no usable display or OpenGL driver)");
             Raylib.SetWindowMinSize(MinWidth, MinHeight);

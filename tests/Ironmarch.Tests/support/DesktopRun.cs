@@ -37,9 +37,12 @@ public static class DesktopRun
         string data = Path.Combine(work, "data");
         string dll = DesktopDll();
         string gameArgs = $"\"{dll}\" {args} --data-dir \"{data}\" --screenshot \"{shot}\"";
+        // xvfb-run -a looks for a free display from its start number (99 by default) and two runs
+        // starting together can pick the same one, one server then failing under the other's game:
+        // parallel tests (and test runs of other checkouts) start at scattered numbers instead.
         var psi = HasDisplay
             ? new ProcessStartInfo("dotnet", gameArgs)
-            : new ProcessStartInfo(FindOnPath("xvfb-run")!, $"-a -s \"-screen 0 1280x720x24\" dotnet {gameArgs}");
+            : new ProcessStartInfo(FindOnPath("xvfb-run")!, $"-a -n {Random.Shared.Next(100, 30000)} -s \"-screen 0 1280x720x24\" dotnet {gameArgs}");
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
