@@ -234,8 +234,10 @@ public sealed class GameHost
         var image = Raylib.LoadImageFromTexture(frameTarget.Texture);
         Raylib.ImageFlipVertical(ref image);
         string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        bool ok = Raylib.ExportImage(image, full);
+        bool ok;
+        // Checked at start-up, but the folder can go away during the run.
+        try { Directory.CreateDirectory(Path.GetDirectoryName(full)!); ok = Raylib.ExportImage(image, full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { ok = false; }
         Raylib.UnloadImage(image);
         if (ok) Log.Info($"screenshot written to {full}");
         else Log.Error($"could not write screenshot {full}");
