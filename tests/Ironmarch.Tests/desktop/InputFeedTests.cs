@@ -1,11 +1,14 @@
 using Ironmarch.Desktop;
 using Ironmarch.Platform;
+using Ironmarch.Tests.Menu;
 using Raylib_cs;
 
 namespace Ironmarch.Tests.Desktop;
 
 public class InputFeedTests
 {
+    const string DifficultyLabel = "Menu/Column/Difficulty/Label";
+
     sealed class ScriptedKeyboard : IKeyboard
     {
         public readonly HashSet<KeyboardKey> Held = new(), Pressed = new(), Released = new();
@@ -45,5 +48,35 @@ public class InputFeedTests
         h.Step();
         Assert.False(feed.FullScreenToggled);
         Assert.Equal(!host, h.Input.GetKeyUp(gameKey));
+    }
+
+    [Fact]
+    public void Alt_and_Enter_on_the_menu_leaves_the_focused_button_alone_and_Enter_alone_presses_it()
+    {
+        using var h = MenuRig.Open();
+        var keyboard = new ScriptedKeyboard();
+        var feed = new InputFeed(keyboard);
+        h.Engine.GetStage<EventSystem>()!.SetFocus(MenuRig.At(h, "Menu/Column/Difficulty").GetComponent<Selectable>());
+        string before = MenuRig.Label(h, DifficultyLabel);
+
+        void Tap(KeyboardKey key)
+        {
+            keyboard.Press(key);
+            feed.FeedKeys(h.Input);
+            h.Step();
+            keyboard.NextFrame();
+            keyboard.Release(key);
+            feed.FeedKeys(h.Input);
+            h.Step();
+            keyboard.NextFrame();
+        }
+
+        keyboard.Press(KeyboardKey.LeftAlt);
+        Tap(KeyboardKey.Enter);
+        Assert.Equal(before, MenuRig.Label(h, DifficultyLabel));
+
+        keyboard.Release(KeyboardKey.LeftAlt);
+        Tap(KeyboardKey.Enter);
+        Assert.NotEqual(before, MenuRig.Label(h, DifficultyLabel));
     }
 }
