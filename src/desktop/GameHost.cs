@@ -15,6 +15,9 @@ public sealed class GameHost
     const float GameFrame = 1f / 60f;
     const int MaxCatchUpFrames = 5;
     const int StartWidth = 1280, StartHeight = 720;
+    // Half the UI's reference size: below it the HUD's labels wrap and its numbers spill out of their frames.
+    const int MinWidth = 640, MinHeight = 360;
+    const int CannotStart = 2; // the command line or the machine does not allow the start asked for
 
     readonly HostOptions options;
     readonly InputFeed inputFeed = new();
@@ -30,55 +33,76 @@ public sealed class GameHost
     /// <summary>Default view until a camera exists: the origin, 5 world units above and below.</summary>
     public static WorldView DefaultView(int w, int h) => new(Vector2.Zero, 5f, w, h);
 
-    /// <summary>Opens the window and plays until it closes, the game quits or the frame budget ends.</summary>
+    /// <summary>
+    /// Opens the window and plays until it closes, the game quits or the frame budget ends.
+    /// Returns 0, 1 when the game logged errors, or 2 when it could not start as asked (one
+    /// line on stderr says why).
+    /// </summary>
     public int Run()
     {
-        engine = new Engine(new EngineOptions { DataPath = options.DataDir, Seed = options.Seed });
-        Log.Info($"Ironmarch starting; data folder {engine.DataPath}");
-        GameScenes.Register(engine);
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(StartWidth, StartHeight, "Ironmarch");
-        Raylib.SetWindowMinSize(480, 270);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        int monitor = Raylib.GetCurrentMonitor();
-        int hz = Raylib.GetMonitorRefreshRate(monitor);
-        engine.Screen.Desktop = new Resolution(Math.Max(1, Raylib.GetMonitorWidth(monitor)), Math.Max(1, Raylib.GetMonitorHeight(monitor)), hz > 0 ? hz : 60);
-        // A benchmark measures the work of a frame, not the frame limiter's wait.
-        Raylib.SetTargetFPS(options.Bench ? 0 : hz > 0 ? hz : 60);
-        AddLayers();
-
-        try
+        if (StartupCheck.Paths(options, out string dataPath, out var folderLock) is { } refused) return Refuse(refused);
+        using (folderLock)
         {
-            if (options.Autoplay) Autopilot.Attach(engine);
-            LoadStartScene();
-            if (options.TourDir != null) MenuTour.Attach(engine, name => pendingShot = name);
-            Loop();
+            engine = new Engine(new EngineOptions { DataPath = dataPath, Seed = options.Seed });
+            Log.Info($"Ironmarch starting; data folder {engine.DataPath}");
+            GameScenes.Register(engine);
+            if (StartScene(out string? noScene) is not int startIndex) return Refuse(noScene!);
+            using (var display = DisplayProbe.Connect(out string? noDisplay))
+            {
+                if (noDisplay != null) return Refuse(noDisplay);
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+                var (width, height) = options.Window ?? (StartWidth, StartHeight);
+                Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), "Ironmarch");
+            }
+            // Raylib can return from a failed window as if it had opened; the next drawing call would crash.
+            if (!Raylib.IsWindowReady()) return Refuse("could not open a window (no usable display or OpenGL driver)");
+            Raylib.SetWindowMinSize(MinWidth, MinHeight);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            int monitor = Raylib.GetCurrentMonitor();
+            int hz = Raylib.GetMonitorRefreshRate(monitor);
+            engine.Screen.Desktop = new Resolution(Math.Max(1, Raylib.GetMonitorWidth(monitor)), Math.Max(1, Raylib.GetMonitorHeight(monitor)), hz > 0 ? hz : 60);
+            // A benchmark measures the work of a frame, not the frame limiter's wait.
+            Raylib.SetTargetFPS(options.Bench ? 0 : hz > 0 ? hz : 60);
+            AddLayers();
+
+            try
+            {
+                if (options.Autoplay) Autopilot.Attach(engine);
+                engine.LoadFirstScene(startIndex);
+                if (options.TourDir != null) MenuTour.Attach(engine, name => pendingShot = name);
+                Loop();
+            }
+            finally
+            {
+                foreach (var l in layers) l.Dispose();
+                TextureCache.Clear();
+                if (worldW > 0) Raylib.UnloadRenderTexture(worldTarget);
+                if (frameW > 0) Raylib.UnloadRenderTexture(frameTarget);
+                Raylib.CloseWindow();
+            }
+            return engine.ErrorCount == 0 ? 0 : 1;
         }
-        finally
-        {
-            foreach (var l in layers) l.Dispose();
-            TextureCache.Clear();
-            if (worldW > 0) Raylib.UnloadRenderTexture(worldTarget);
-            if (frameW > 0) Raylib.UnloadRenderTexture(frameTarget);
-            Raylib.CloseWindow();
-        }
-        return engine.ErrorCount == 0 ? 0 : 1;
     }
 
-    void LoadStartScene()
+    static int Refuse(string why)
     {
-        int index = 0;
-        if (options.Scene is { } wanted)
-        {
-            var defs = engine.SceneDirector.Definitions;
-            int found = int.TryParse(wanted, out int n) ? n : -1;
-            for (int i = 0; i < defs.Count && found < 0; i++) if (defs[i].Name == wanted) found = i;
-            if (found >= 0 && found < defs.Count) index = found;
-            else Log.Warn($"--scene: no scene \"{wanted}\" in the build list; starting at build index 0");
-        }
-        engine.LoadFirstScene(index);
+        Console.Error.WriteLine($"Ironmarch: {why}");
+        return CannotStart;
+    }
+
+    /// <summary>The build index --scene names (by name or index; none: 0), or null with the reason.</summary>
+    int? StartScene(out string? why)
+    {
+        why = null;
+        if (options.Scene is not { } wanted) return 0;
+        var defs = engine.SceneDirector.Definitions;
+        for (int i = 0; i < defs.Count; i++) if (defs[i].Name == wanted) return i;
+        if (int.TryParse(wanted, out int n) && n >= 0 && n < defs.Count) return n;
+        var names = new List<string>(defs.Count);
+        for (int i = 0; i < defs.Count; i++) names.Add($"{i} \"{defs[i].Name}\"");
+        why = $"--scene: no scene \"{wanted}\" in the build list; the scenes are {string.Join(", ", names)}";
+        return null;
     }
 
     /// <summary>Every concrete layer class of the host, in <see cref="IHostLayer.Order"/>.</summary>
@@ -99,10 +123,10 @@ public sealed class GameHost
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             engine.MakeCurrent();
-            HandleWindowKeys();
+            inputFeed.Feed(engine.Input);
+            if (inputFeed.FullScreenToggled) Raylib.ToggleBorderlessWindowed();
             engine.Screen.WindowWidth = Raylib.GetScreenWidth();
             engine.Screen.WindowHeight = Raylib.GetScreenHeight();
-            inputFeed.Feed(engine.Input);
 
             int due;
             if (options.Frames != null)
@@ -142,13 +166,6 @@ public sealed class GameHost
         if (options.Screenshot != null && options.Frames == null) SaveScreenshot(options.Screenshot);
         if (options.Bench && drawn > 0)
             Console.WriteLine($"frame time: mean {busy / drawn:F2} ms over {drawn} drawn frames (game frames and drawing, no frame limiter)");
-    }
-
-    void HandleWindowKeys()
-    {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
     }
 
     void Draw()
@@ -217,8 +234,10 @@ public sealed class GameHost
         var image = Raylib.LoadImageFromTexture(frameTarget.Texture);
         Raylib.ImageFlipVertical(ref image);
         string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        bool ok = Raylib.ExportImage(image, full);
+        bool ok;
+        // Checked at start-up, but the folder can go away during the run.
+        try { Directory.CreateDirectory(Path.GetDirectoryName(full)!); ok = Raylib.ExportImage(image, full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { ok = false; }
         Raylib.UnloadImage(image);
         if (ok) Log.Info($"screenshot written to {full}");
         else Log.Error($"could not write screenshot {full}");

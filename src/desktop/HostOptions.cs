@@ -30,6 +30,9 @@ public sealed class HostOptions
     /// <summary>Walk every screen by keys and write a picture of each into this folder (--tour).</summary>
     public string? TourDir { get; private set; }
 
+    /// <summary>Window size to open at (--window WxH); null: 1280×720.</summary>
+    public (int width, int height)? Window { get; private set; }
+
     /// <summary>Why parsing failed, or null.</summary>
     public string? Error { get; private set; }
 
@@ -46,6 +49,7 @@ public sealed class HostOptions
           --scene NAME|N     start in another scene of the build list (default: index 0)
           --autoplay         let the built-in pilot play
           --tour DIR         walk every screen with the keyboard, a PNG of each into DIR, then quit
+          --window WxH       open the window at W×H pixels (default 1280x720, at least 640x360)
           --bench            print the mean frame time (game frames + drawing) at exit
           --help             show this text
         """;
@@ -59,8 +63,9 @@ public sealed class HostOptions
             string a = args[i];
             string? Next()
             {
-                if (i + 1 < args.Length) return args[++i];
-                o.Error = $"{a} needs a value";
+                // An empty value (an unset shell variable) names nothing: refuse it rather than guess.
+                if (i + 1 < args.Length && !string.IsNullOrWhiteSpace(args[i + 1])) return args[++i];
+                o.Error = i + 1 < args.Length ? $"{a} needs a value, not an empty string" : $"{a} needs a value";
                 return null;
             }
             switch (a)
@@ -78,10 +83,20 @@ public sealed class HostOptions
                 case "--frames":
                     if (Next() is { } f) { if (int.TryParse(f, out int n) && n > 0) o.Frames = n; else o.Error = $"--frames wants a positive whole number, not \"{f}\""; }
                     break;
+                case "--window":
+                    if (Next() is { } w) { if (ParseSize(w) is { } size) o.Window = size; else o.Error = $"--window wants a size such as 1280x720, not \"{w}\""; }
+                    break;
                 default: o.Error = $"unknown option \"{a}\""; break;
             }
             if (o.Error != null) break;
         }
         return o;
+    }
+
+    static (int, int)? ParseSize(string s)
+    {
+        int x = s.IndexOfAny(new[] { 'x', 'X' });
+        if (x <= 0) return null;
+        return int.TryParse(s.AsSpan(0, x), out int w) && int.TryParse(s.AsSpan(x + 1), out int h) && w > 0 && h > 0 ? (w, h) : null;
     }
 }

@@ -4,7 +4,11 @@ using Raylib_cs;
 
 namespace Ironmarch.Desktop;
 
-/// <summary>Turns Raylib's keyboard, mouse, touch and gamepad state into the engine's input events.</summary>
+/// <summary>
+/// Turns Raylib's keyboard, mouse, touch and gamepad state into the engine's input events.
+/// The keys the host itself answers (F11, Alt+Enter: full screen) stop here: an Enter that
+/// toggles full screen must not also press the focused button.
+/// </summary>
 public sealed class InputFeed
 {
     static readonly (KeyCode ours, KeyboardKey raylib)[] keys = BuildKeyMap();
@@ -25,6 +29,9 @@ public sealed class InputFeed
     };
     static readonly MouseButton[] mouse = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
     readonly List<Touch> touches = new(4);
+    readonly IKeyboard keyboard;
+    // Keys whose press the host kept: their release is the host's too.
+    readonly bool[] kept = new bool[keys.Length];
     bool padWasAvailable;
     Vector2 lastMouse = new(-1, -1);
 
@@ -49,14 +56,16 @@ public sealed class InputFeed
         return list.ToArray();
     }
 
+    /// <summary>A feed of Raylib's devices; <paramref name="keyboard"/> replaces its keyboard (tests script one).</summary>
+    public InputFeed(IKeyboard? keyboard = null) => this.keyboard = keyboard ?? new RaylibKeyboard();
+
+    /// <summary>Whether the last <see cref="Feed"/> or <see cref="FeedKeys"/> saw F11 or Alt+Enter pressed.</summary>
+    public bool FullScreenToggled { get; private set; }
+
     /// <summary>Reads this drawn frame's device state into <paramref name="input"/>.</summary>
     public void Feed(InputState input)
     {
-        foreach (var (ours, rl) in keys)
-        {
-            if (Raylib.IsKeyPressed(rl)) input.SetKey(ours, true);
-            if (Raylib.IsKeyReleased(rl)) input.SetKey(ours, false);
-        }
+        FeedKeys(input);
         bool pad = Raylib.IsGamepadAvailable(0);
         if (pad)
         {
@@ -98,5 +107,28 @@ public sealed class InputFeed
         for (int i = 0; i < count; i++)
             touches.Add(new Touch(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i), TouchPhase.Moved));
         input.SetTouches(touches);
+    }
+
+    /// <summary>Reads this frame's key presses and releases into <paramref name="input"/>, less the host's own.</summary>
+    public void FeedKeys(InputState input)
+    {
+        bool alt = keyboard.IsDown(KeyboardKey.LeftAlt) || keyboard.IsDown(KeyboardKey.RightAlt);
+        FullScreenToggled = false;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var (ours, rl) = keys[i];
+            if (keyboard.IsPressed(rl))
+            {
+                bool host = rl == KeyboardKey.F11 || (alt && rl is KeyboardKey.Enter or KeyboardKey.KpEnter);
+                FullScreenToggled |= host;
+                kept[i] = host;
+                if (!host) input.SetKey(ours, true);
+            }
+            if (keyboard.IsReleased(rl))
+            {
+                if (!kept[i]) input.SetKey(ours, false);
+                kept[i] = false;
+            }
+        }
     }
 }

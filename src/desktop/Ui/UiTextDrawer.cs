@@ -5,9 +5,9 @@ using Raylib_cs;
 namespace Ironmarch.Desktop;
 
 /// <summary>
-/// Draws UI text in Raylib's built-in pixel font at whole multiples of its size (crisp at any
-/// window size), one glyph at a time so laying out lines allocates nothing; also the caret of a
-/// focused input field.
+/// Draws UI text in Raylib's built-in pixel font at the size <see cref="TextLayout.PixelSize"/>
+/// picks (whole multiples of the font's size where they fit the panel), one glyph at a time so
+/// laying out lines allocates nothing; also the caret of a focused input field.
 /// </summary>
 internal sealed class UiTextDrawer
 {
@@ -39,7 +39,8 @@ internal sealed class UiTextDrawer
         if (s.Length == 0 && !caret) return;
         var r = text.GetScreenRect();
         float px = TextLayout.PixelSize(text.fontSize, scale);
-        float k = TextLayout.Scale(px);
+        // The shadow and caret keep whole pixels when text is drawn between whole multiples.
+        float k = MathF.Max(1f, MathF.Round(TextLayout.Scale(px)));
         TextLayout.BreakLines(s, r.width, px, text.wrap, lines);
         float lineH = MathF.Round(px * text.lineSpacing);
         float total = lineH * (lines.Count - 1) + px;
@@ -71,7 +72,8 @@ internal sealed class UiTextDrawer
         for (int i = line.start; i < line.start + line.length; i++)
         {
             char c = s[i];
-            if (c != ' ') Raylib.DrawTextCodepoint(font, c >= 32 && c <= 126 ? c : '?', new Vector2(x, y), px, color);
+            // Whole-pixel glyph origins keep every letter's strokes alike at in-between sizes.
+            if (c != ' ') Raylib.DrawTextCodepoint(font, c >= 32 && c <= 126 ? c : '?', new Vector2(MathF.Round(x), y), px, color);
             x += TextLayout.Advance(c, px);
         }
     }

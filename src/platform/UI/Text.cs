@@ -9,8 +9,8 @@ public enum TextAnchor
 }
 
 /// <summary>
-/// A UI label. Drawn in the host's pixel font at a whole multiple of its pixel size, so it
-/// stays crisp at any window size (<see cref="TextLayout.PixelSize"/>).
+/// A UI label. Drawn in the host's pixel font, at a whole multiple of its pixel size wherever
+/// that keeps it in proportion to its panel (<see cref="TextLayout.PixelSize"/>).
 /// </summary>
 public class Text : Graphic
 {

@@ -6,7 +6,8 @@ public readonly record struct TextLine(int start, int length, float width);
 /// <summary>
 /// Metrics of the UI's pixel font and line breaking. The host installs its font's glyph
 /// advances at start-up (<see cref="SetMetrics"/>); headless runs use a fixed 6-pixel advance,
-/// which is close enough for layout tests. Sizes are whole multiples of <see cref="BaseSize"/>.
+/// which is close enough for layout tests. Sizes are whole multiples of <see cref="BaseSize"/> where
+/// that keeps text in proportion to its panel (<see cref="PixelSize"/>).
 /// </summary>
 public static class TextLayout
 {
@@ -14,7 +15,7 @@ public static class TextLayout
     static float[] advances = Fixed();
     static float spacing = 1f;
 
-    /// <summary>The font's own letter height in pixels; text is drawn at whole multiples of it.</summary>
+    /// <summary>The font's own letter height in pixels; text is drawn at whole multiples of it where it can be.</summary>
     public static float BaseSize { get; private set; } = 10f;
 
     static float[] Fixed()
@@ -36,14 +37,29 @@ public static class TextLayout
         spacing = letterSpacing;
     }
 
-    /// <summary>The pixel height text of <paramref name="fontSize"/> reference units is drawn at under <paramref name="scaleFactor"/>.</summary>
+    /// <summary>
+    /// The pixel height text of <paramref name="fontSize"/> reference units is drawn at under
+    /// <paramref name="scaleFactor"/>. At the reference resolution it is the nearest whole multiple
+    /// of <see cref="BaseSize"/>; elsewhere it keeps that size's share of its panel, as a whole
+    /// multiple where one is close (crisp) and in whole screen pixels where none is (a panel at
+    /// scale 0.7 would otherwise get text a third too small, one at 0.5 text a third too big).
+    /// Never below <see cref="BaseSize"/>.
+    /// </summary>
     public static float PixelSize(float fontSize, float scaleFactor)
     {
-        float k = MathF.Round(fontSize * scaleFactor / BaseSize);
-        return BaseSize * MathF.Max(1f, k);
+        float reference = BaseSize * MathF.Max(1f, MathF.Round(fontSize / BaseSize));
+        float wanted = reference * scaleFactor;
+        float below = BaseSize * MathF.Floor(wanted / BaseSize + 1e-3f), above = below + BaseSize;
+        float px;
+        if (wanted - below < 0.01f) px = below;
+        // A little larger risks a wrap or a spill; a little smaller only reads smaller.
+        else if (above <= wanted * 1.05f) px = above;
+        else if (below >= wanted * 0.8f) px = below;
+        else px = MathF.Round(wanted);
+        return MathF.Max(BaseSize, px);
     }
 
-    /// <summary>Font pixels per screen pixel at <paramref name="pixelSize"/>: the whole multiple text is scaled by.</summary>
+    /// <summary>Screen pixels per font pixel at <paramref name="pixelSize"/>: the factor text is scaled by.</summary>
     public static float Scale(float pixelSize) => pixelSize / BaseSize;
 
     /// <summary>The advance of one character at <paramref name="pixelSize"/> (spacing included); characters the font lacks count as '?'.</summary>

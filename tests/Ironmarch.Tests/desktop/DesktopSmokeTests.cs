@@ -20,6 +20,16 @@ public class DesktopSmokeTests
         Assert.True(png.CountNear(0xef7d57, 6) > 2000, "no menu buttons on the first screen");
     }
 
+    [DesktopFact]
+    public void A_window_asked_for_below_the_minimum_opens_at_the_smallest_size_that_still_reads()
+    {
+        var run = DesktopRun.Run("--frames 30 --seed 7 --window 320x200");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        var png = PngImage.Load(run.ScreenshotPath);
+        Assert.Equal((640, 360), (png.Width, png.Height));
+        Assert.True(png.CountNear(0xef7d57, 6) > 500, "no menu buttons");
+    }
+
     [Fact]
     public void Bad_flags_are_refused_with_usage()
     {
@@ -27,5 +37,7 @@ public class DesktopSmokeTests
         Assert.Contains("--frames", o.Error);
         Assert.Null(Ironmarch.Desktop.HostOptions.Parse(new[] { "--seed", "3", "--frames", "10", "--data-dir", "x" }).Error);
         Assert.True(Ironmarch.Desktop.HostOptions.Parse(new[] { "--help" }).Help);
+        Assert.Contains("--window", Ironmarch.Desktop.HostOptions.Parse(new[] { "--window", "640by360" }).Error);
+        Assert.Equal((800, 450), Ironmarch.Desktop.HostOptions.Parse(new[] { "--window", "800x450" }).Window);
     }
 }

@@ -37,9 +37,12 @@ public static class DesktopRun
         string data = Path.Combine(work, "data");
         string dll = DesktopDll();
         string gameArgs = $"\"{dll}\" {args} --data-dir \"{data}\" --screenshot \"{shot}\"";
+        // xvfb-run -a looks for a free display from its start number (99 by default) and two runs
+        // starting together can pick the same one, one server then failing under the other's game:
+        // parallel tests (and test runs of other checkouts) start at scattered numbers instead.
         var psi = HasDisplay
             ? new ProcessStartInfo("dotnet", gameArgs)
-            : new ProcessStartInfo(FindOnPath("xvfb-run")!, $"-a -s \"-screen 0 1280x720x24\" dotnet {gameArgs}");
+            : new ProcessStartInfo(FindOnPath("xvfb-run")!, $"-a -n {Random.Shared.Next(100, 30000)} -s \"-screen 0 1280x720x24\" dotnet {gameArgs}");
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
@@ -52,6 +55,32 @@ public static class DesktopRun
             throw new TimeoutException("the desktop run did not finish in 180 s");
         }
         return new Result(p.ExitCode, stdout.Result + stderr.Result, shot, data);
+    }
+
+    public sealed record BareResult(int ExitCode, string Stdout, string Stderr);
+
+    /// <summary>
+    /// Runs the game with exactly <paramref name="args"/> and no display (what a start that is
+    /// refused before its window sees), with <paramref name="dataDirEnv"/> as IRONMARCH_DATA_DIR.
+    /// </summary>
+    public static BareResult RunWithoutDisplay(IEnumerable<string> args, string? dataDirEnv = null)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(DesktopDll());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (dataDirEnv != null) psi.Environment["IRONMARCH_DATA_DIR"] = dataDirEnv;
+        else psi.Environment.Remove("IRONMARCH_DATA_DIR");
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60_000))
+        {
+            try { p.Kill(entireProcessTree: true); } catch (Exception) { }
+            throw new TimeoutException("the game did not exit in 60 s");
+        }
+        return new BareResult(p.ExitCode, stdout.Result, stderr.Result);
     }
 
     static string DesktopDll()
@@ -83,5 +112,14 @@ public sealed class DesktopFactAttribute : FactAttribute
     public DesktopFactAttribute()
     {
         if (DesktopRun.Unavailable is { } why) Skip = why;
+    }
+}
+
+/// <summary>A fact only Linux can show (elsewhere the window system is always there).</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "Linux only";
     }
 }
