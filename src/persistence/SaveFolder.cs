@@ -5,8 +5,9 @@ namespace Ironmarch.Persistence;
 /// <summary>
 /// The three save files in one folder. Loads never fail: a missing file gives the record's
 /// defaults and creates nothing; a file that cannot be read or decoded is moved aside (kept,
-/// never deleted), logged once, and the defaults are used. Saves replace a file atomically, so
-/// a crash mid-save leaves the previous file whole.
+/// never deleted), logged once, and the defaults are used; so is a file over
+/// <see cref="SaveLimits"/>. A folder or a pipe at a file's path is logged and left alone.
+/// Saves replace a file atomically, so a crash mid-save leaves the previous file whole.
 /// </summary>
 internal sealed class SaveFolder
 {
