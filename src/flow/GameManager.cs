@@ -151,9 +151,10 @@ public class GameManager : Behaviour
                 break;
             }
         }
+        // The run's currencies first, in one write: a crash before the table is written costs
+        // this score's row, never the coins and gems the player can spend.
+        BankRun(coins, gems);
         SaveSystem.SavePlayer(new PlayerData(highScoreNames, highScores));
-        Bank(CoinsKey, coins);
-        Bank(GemsKey, gems);
         tempScore = score;
         tempCoins = coins;
         tempGems = gems;
@@ -162,11 +163,14 @@ public class GameManager : Behaviour
     }
 
     /// <summary>Adds <paramref name="amount"/> to a banked currency, saturating at the 32-bit limits instead of wrapping.</summary>
-    public static void Bank(string key, int amount)
-    {
-        long sum = (long)Store.GetInt(key, 0) + amount;
-        Store.SetInt(key, (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
-    }
+    public static void Bank(string key, int amount) => Store.SetInt(key, Banked(key, amount));
+
+    /// <summary>Banks a run's coins and gems together in one write of the store, so a crash keeps both or neither.</summary>
+    public static void BankRun(int coins, int gems) =>
+        Store.SetInts([(CoinsKey, Banked(CoinsKey, coins)), (GemsKey, Banked(GemsKey, gems))]);
+
+    static int Banked(string key, int amount) =>
+        (int)Math.Clamp((long)Store.GetInt(key, 0) + amount, int.MinValue, int.MaxValue);
 
     void QuitGame() => SceneManager.LoadScene("GameOver");
 

@@ -69,11 +69,7 @@ public class Pause : Behaviour, IPointerDownHandler
     public void QuitGame()
     {
         var gm = GameManager.Instance;
-        if (gm != null)
-        {
-            GameManager.Bank(GameManager.CoinsKey, gm.coins);
-            GameManager.Bank(GameManager.GemsKey, gm.gems);
-        }
+        if (gm != null) GameManager.BankRun(gm.coins, gm.gems);
         SceneManager.LoadScene(0);
         gm?.ResetValues();
     }

@@ -4,7 +4,8 @@ namespace Ironmarch.Persistence;
 
 /// <summary>
 /// Rewrites runs of nulls inside general array records as single null records, without
-/// changing anything else in the stream.
+/// changing anything else in the stream; on the way it holds the stream to
+/// <see cref="SaveLimits"/>, before the decoder builds anything from it.
 /// </summary>
 /// <remarks>
 /// The .NET serializer that wrote the game's first files shortens two or more consecutive
@@ -12,18 +13,17 @@ namespace Ironmarch.Persistence;
 /// decoder rejects those inside general array records, which is where the inventory keeps its
 /// list's spare slots: a list of one or two owned items would read as damaged. This pass walks
 /// the record structure only (it builds no objects); anything it does not understand leaves
-/// the bytes as they were for the decoder to judge.
+/// the bytes as they were for the decoder to judge. A stream over a limit throws
+/// <see cref="SaveFormatException"/>.
 /// </remarks>
 internal sealed class NrbfNullRuns
 {
-    const int MaxDepth = 64;
-
     readonly byte[] src;
     readonly long maxNulls;
     readonly MemoryStream output = new();
     readonly Dictionary<int, Member[]> layouts = new();
-    int pos, copied, depth;
-    long expanded;
+    int pos, copied, depth, records;
+    long expanded, elements;
 
     NrbfNullRuns(byte[] src, long maxNulls)
     {
@@ -42,6 +42,10 @@ internal sealed class NrbfNullRuns
         try
         {
             pass.Stream();
+        }
+        catch (SaveFormatException)
+        {
+            throw;
         }
         catch (Exception) // malformed input: the decoder will say what is wrong with it
         {
@@ -66,7 +70,10 @@ internal sealed class NrbfNullRuns
     /// <summary>One record in object position, with whatever values follow it.</summary>
     void Record()
     {
-        if (++depth > MaxDepth) throw new FormatException("nested too deep");
+        if (++depth > SaveLimits.MaxDepth)
+            throw new SaveFormatException($"records nest more than {SaveLimits.MaxDepth} deep");
+        if (++records > SaveLimits.MaxRecords)
+            throw new SaveFormatException($"more than {SaveLimits.MaxRecords} records");
         switch (Byte())
         {
             case 0x01: // class with id: an earlier record's layout
@@ -91,15 +98,20 @@ internal sealed class NrbfNullRuns
             {
                 Skip(4);
                 int length = Length();
+                Claim(length);
                 byte primitive = ArrayPrimitive(Byte());
                 for (int i = 0; i < length; i++) Primitive(primitive);
                 break;
             }
             case 0x10:
             case 0x11:
+            {
                 Skip(4);
-                Elements(Length(), AnyObject, general: false);
+                int length = Length();
+                Claim(length);
+                Elements(length, AnyObject, general: false);
                 break;
+            }
             default: throw new FormatException("unexpected record");
         }
         depth--;
@@ -133,7 +145,8 @@ internal sealed class NrbfNullRuns
         int rank = Int32();
         if (rank < 1 || rank > 32) throw new FormatException("bad rank");
         long count = 1;
-        for (int i = 0; i < rank; i++) count = checked(count * Length());
+        for (int i = 0; i < rank; i++) count = Math.Min(count * Length(), int.MaxValue);
+        Claim(count);
         if (kind is 3 or 4 or 5) Skip(4 * rank); // lower bounds
         byte type = Byte();
         byte primitive = TypeInfo(type);
@@ -198,6 +211,14 @@ internal sealed class NrbfNullRuns
         }
     }
 
+    /// <summary>Counts an array's elements against the file's limit before any of them is read.</summary>
+    void Claim(long count)
+    {
+        elements += count;
+        if (elements > SaveLimits.MaxArrayElements)
+            throw new SaveFormatException($"arrays claim more elements than a file of this size can hold ({elements} or more)");
+    }
+
     void Replace(int start, long nulls)
     {
         expanded += nulls;
@@ -246,6 +267,8 @@ internal sealed class NrbfNullRuns
             if (b < 0x80) break;
         }
         if (length < 0) throw new FormatException("bad string length");
+        if (length > SaveLimits.MaxStringBytes)
+            throw new SaveFormatException($"a string of {length} bytes (at most {SaveLimits.MaxStringBytes})");
         Skip(length);
     }
 

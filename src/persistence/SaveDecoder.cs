@@ -17,32 +17,39 @@ internal sealed class SaveDecoder
     readonly long arrayBudget;
     long arrayElements;
     readonly Dictionary<SerializationRecord, object> made = new(ReferenceEqualityComparer.Instance);
+    readonly Action<string>? repaired;
 
-    SaveDecoder(long fileLength) => arrayBudget = Math.Max(fileLength, MinimumArrayBudget);
-
-    /// <summary>Decodes a settings file.</summary>
-    public static SettingsData DecodeSettings(byte[] bytes)
+    SaveDecoder(long fileLength, Action<string>? repaired)
     {
-        var d = new SaveDecoder(bytes.Length);
+        arrayBudget = Math.Max(fileLength, MinimumArrayBudget);
+        this.repaired = repaired;
+    }
+
+    /// <summary>Decodes a settings file; <paramref name="repaired"/> hears of each value it had to replace.</summary>
+    public static SettingsData DecodeSettings(byte[] bytes, Action<string>? repaired = null)
+    {
+        var d = new SaveDecoder(bytes.Length, repaired);
         return d.Settings(d.Root(bytes, SaveLayouts.Settings.Name));
     }
 
     /// <summary>Decodes an inventory file.</summary>
-    public static InventoryData DecodeInventory(byte[] bytes)
+    public static InventoryData DecodeInventory(byte[] bytes, Action<string>? repaired = null)
     {
-        var d = new SaveDecoder(bytes.Length);
+        var d = new SaveDecoder(bytes.Length, repaired);
         return d.Inventory(d.Root(bytes, SaveLayouts.Inventory.Name));
     }
 
-    /// <summary>Decodes a player file.</summary>
-    public static PlayerData DecodePlayer(byte[] bytes)
+    /// <summary>Decodes a player file; a table longer than the game's is cut to its top entries.</summary>
+    public static PlayerData DecodePlayer(byte[] bytes, Action<string>? repaired = null)
     {
-        var d = new SaveDecoder(bytes.Length);
+        var d = new SaveDecoder(bytes.Length, repaired);
         return d.Player(d.Root(bytes, SaveLayouts.Player.Name));
     }
 
     ClassRecord Root(byte[] bytes, string className)
     {
+        if (bytes.Length > SaveLimits.MaxFileBytes)
+            throw new SaveFormatException($"{bytes.Length} bytes, more than a save may hold");
         using var stream = new MemoryStream(NrbfNullRuns.Expand(bytes, arrayBudget), writable: false);
         return Class(NrbfDecoder.Decode(stream), className);
     }
@@ -54,16 +61,16 @@ internal sealed class SaveDecoder
         graphics = Primitive<int>(c, "graphics"),
         difficulty = Primitive<int>(c, "difficulty"),
         controllerPos = Matrix(Member(c, "controllerPos")),
-        joystickType = Joystick(Member(c, "joystickType")),
+        joystickType = Joystick(Member(c, "joystickType"), repaired),
         autoHide = Primitive<int>(c, "autoHide"),
     };
 
     InventoryData Inventory(ClassRecord c) => new()
     {
         ownedItems = OwnedItems(Member(c, "ownedItems")),
-        knightEquippedItem = Strings(Member(c, "knightEquippedItem")),
-        spearEquippedItem = Strings(Member(c, "spearEquippedItem")),
-        mageEquippedItem = Strings(Member(c, "mageEquippedItem")),
+        knightEquippedItem = Item(Member(c, "knightEquippedItem")),
+        spearEquippedItem = Item(Member(c, "spearEquippedItem")),
+        mageEquippedItem = Item(Member(c, "mageEquippedItem")),
         isSpearOwned = Primitive<bool>(c, "isSpearOwned"),
         isMageOwned = Primitive<bool>(c, "isMageOwned"),
         knightMobUpgrade = Upgrade(Member(c, "knightMobUpgrade")),
@@ -78,6 +85,13 @@ internal sealed class SaveDecoder
         // The table's two arrays are parallel; a file that breaks that would crash the score code.
         if (names == null || scores == null || names.Length != scores.Length)
             throw new SaveFormatException("the high-score names and scores are missing or of different lengths");
+        if (names.Length > PlayerData.TableSize)
+        {
+            // Best first: the top rows are the player's table, the rest could never be shown.
+            repaired?.Invoke($"the high-score table has {names.Length} entries; kept the top {PlayerData.TableSize}");
+            names = names[..PlayerData.TableSize];
+            scores = scores[..PlayerData.TableSize];
+        }
         return new PlayerData(names, scores);
     }
 
@@ -86,15 +100,19 @@ internal sealed class SaveDecoder
         if (value == null) return null;
         var a = ArrayOf(value, typeof(float[,]), "System.Single[,]");
         if (a.Lengths[1] != 3) throw new SaveFormatException("a control position is not (x, y, z)");
+        if (a.Lengths[0] > SaveLimits.MaxLayoutRows) throw new SaveFormatException($"the control layout has {a.Lengths[0]} rows");
         return Made(a, () => (float[,])a.GetArray(typeof(float[,])));
     }
 
-    static ControllerSetup.JoystickType Joystick(object? value)
+    // A value a later or broken build wrote costs only this one choice, not the whole file.
+    static ControllerSetup.JoystickType Joystick(object? value, Action<string>? repaired)
     {
         var c = Class(value, SaveLayouts.JoystickTypeName);
         int raw = Primitive<int>(c, "value__");
-        if (!Enum.IsDefined((ControllerSetup.JoystickType)raw)) throw new SaveFormatException($"no joystick type {raw}");
-        return (ControllerSetup.JoystickType)raw;
+        if (Enum.IsDefined((ControllerSetup.JoystickType)raw)) return (ControllerSetup.JoystickType)raw;
+        var fallback = new SettingsData().joystickType;
+        repaired?.Invoke($"no joystick type {raw}; using {fallback} and keeping the other settings");
+        return fallback;
     }
 
     List<string[]> OwnedItems(object? value)
@@ -108,10 +126,11 @@ internal sealed class SaveDecoder
                 typeof(string[][]), "System.String[][]");
             int size = Primitive<int>(list, "_size");
             _ = Primitive<int>(list, "_version"); // its value means nothing; its type must still be right
+            if (size < 0 || size > items.Lengths[0]) throw new SaveFormatException($"the list claims {size} entries");
+            if (size > SaveLimits.MaxOwnedItems) throw new SaveFormatException($"the inventory owns {size} items");
             var slots = items.GetArray(typeof(string[][]));
-            if (size < 0 || size > slots.Length) throw new SaveFormatException($"the list claims {size} entries");
-            var result = new List<string[]>(slots.Length);
-            for (int i = 0; i < size; i++) result.Add(Strings(slots.GetValue(i))!);
+            var result = new List<string[]>(size);
+            for (int i = 0; i < size; i++) result.Add(Item(slots.GetValue(i))!);
             return result;
         });
     }
@@ -120,8 +139,18 @@ internal sealed class SaveDecoder
     string[]? Strings(object? value)
     {
         if (value == null) return null;
+        return StringsOf(ArrayOf(value, typeof(string[]), "System.String[]"));
+    }
+
+    string[] StringsOf(ArrayRecord a) => Made(a, () => (string[])a.GetArray(typeof(string[]), allowNulls: true));
+
+    /// <summary>One item: a short array of strings (category, label), or null.</summary>
+    string[]? Item(object? value)
+    {
+        if (value == null) return null;
         var a = ArrayOf(value, typeof(string[]), "System.String[]");
-        return Made(a, () => (string[])a.GetArray(typeof(string[]), allowNulls: true));
+        if (a.Lengths[0] > SaveLimits.MaxItemStrings) throw new SaveFormatException($"an item of {a.Lengths[0]} strings");
+        return StringsOf(a);
     }
 
     long[]? Longs(object? value)

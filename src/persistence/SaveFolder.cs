@@ -5,8 +5,9 @@ namespace Ironmarch.Persistence;
 /// <summary>
 /// The three save files in one folder. Loads never fail: a missing file gives the record's
 /// defaults and creates nothing; a file that cannot be read or decoded is moved aside (kept,
-/// never deleted), logged once, and the defaults are used. Saves replace a file atomically, so
-/// a crash mid-save leaves the previous file whole.
+/// never deleted), logged once, and the defaults are used; so is a file over
+/// <see cref="SaveLimits"/>. A folder or a pipe at a file's path is logged and left alone.
+/// Saves replace a file atomically, so a crash mid-save leaves the previous file whole.
 /// </summary>
 internal sealed class SaveFolder
 {
@@ -59,18 +60,29 @@ internal sealed class SaveFolder
     public void SavePlayer(PlayerData playerData) =>
         Save(PlayerFile, playerData, static d => SaveEncoder.Encode(d));
 
-    T Load<T>(string fileName, Func<byte[], T> decode, Func<T> defaults)
+    T Load<T>(string fileName, Func<byte[], Action<string>, T> decode, Func<T> defaults)
     {
         string path = PathOf(fileName);
-        if (!File.Exists(path)) return defaults();
+        RemoveStaleTemporaries(path, fileName);
+        if (!File.Exists(path) && !Directory.Exists(path)) return defaults();
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            if (!RegularFile.TryReadAllBytes(path, SaveLimits.MaxFileBytes, out bytes))
+            {
+                SetAside(path, fileName, "damaged", $"larger than the {SaveLimits.MaxFileBytes / 1024} KiB a save may hold");
+                return defaults();
+            }
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return defaults(); // gone between the check and the read: the same as never saved
+        }
+        catch (NotRegularFileException e)
+        {
+            // Not ours to move: a folder may hold the player's own things. Saves will fail and say so.
+            Log.Warn($"{fileName} is {e.What}, not a file; left it as it is and using defaults");
+            return defaults();
         }
         catch (Exception e)
         {
@@ -79,13 +91,19 @@ internal sealed class SaveFolder
         }
         try
         {
-            return decode(bytes);
+            return decode(bytes, note => Log.Warn($"{fileName}: {note}"));
         }
         catch (Exception e) // the decoder throws more than it documents; none of it may reach the game
         {
             SetAside(path, fileName, "damaged", $"{e.GetType().Name}: {e.Message}");
             return defaults();
         }
+    }
+
+    static void RemoveStaleTemporaries(string path, string fileName)
+    {
+        int removed = AtomicFile.RemoveStaleTemporaries(path);
+        if (removed > 0) Log.Info($"{fileName}: removed {removed} temporary file(s) left by interrupted saves");
     }
 
     void Save<T>(string fileName, T? record, Func<T, byte[]> encode) where T : class

@@ -11,6 +11,9 @@ public static class AtomicFile
     /// <summary>Test hook: runs after the temporary file is complete and before the rename.</summary>
     internal static Action<string>? BeforeRename;
 
+    // Temporary files this process is writing right now (any thread), which no clean-up may touch.
+    static readonly HashSet<string> writing = new(StringComparer.Ordinal);
+
     /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/> atomically.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
@@ -18,8 +21,13 @@ public static class AtomicFile
         Directory.CreateDirectory(folder);
         // Same folder as the target, so the rename never crosses volumes.
         string tmp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
+        lock (writing)
+        {
+            if (!writing.Add(tmp)) throw new IOException($"{Path.GetFileName(path)} is already being written");
+        }
         try
         {
+            RemoveStaleTemporaries(path);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
@@ -33,7 +41,55 @@ public static class AtomicFile
             try { File.Delete(tmp); } catch (Exception) { }
             throw;
         }
+        finally
+        {
+            lock (writing) writing.Remove(tmp);
+        }
         SyncFolder(folder);
+    }
+
+    /// <summary>
+    /// Deletes what interrupted writes of <paramref name="path"/> left behind (".name.pid.tmp"),
+    /// except a file a write in this process is still filling; returns how many went. One game
+    /// runs per data folder, so another process id's file belongs to a run that has ended.
+    /// Never throws.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string path)
+    {
+        int removed = 0;
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string folder = Path.GetDirectoryName(full)!;
+            if (!Directory.Exists(folder)) return 0;
+            string prefix = "." + Path.GetFileName(full) + ".";
+            foreach (string candidate in Directory.EnumerateFiles(folder, prefix + "*.tmp"))
+            {
+                if (!IsTemporaryOf(Path.GetFileName(candidate), prefix)) continue;
+                lock (writing)
+                {
+                    if (writing.Contains(candidate)) continue;
+                    try
+                    {
+                        File.Delete(candidate);
+                        removed++;
+                    }
+                    catch (Exception) { } // gone already, or not ours to delete: the next save tries again
+                }
+            }
+        }
+        catch (Exception) { } // an unreadable folder: the save or load itself will say so
+        return removed;
+    }
+
+    // The pattern's wildcard also matches names of other shapes; only a process id may sit between.
+    static bool IsTemporaryOf(string name, string prefix)
+    {
+        if (!name.StartsWith(prefix, StringComparison.Ordinal) || !name.EndsWith(".tmp", StringComparison.Ordinal)) return false;
+        var id = name.AsSpan(prefix.Length, name.Length - prefix.Length - 4);
+        if (id.IsEmpty) return false;
+        foreach (char c in id) if (c is < '0' or > '9') return false;
+        return true;
     }
 
     /// <summary>Moves a file that could not be read out of the way, keeping it; returns the new name.</summary>

@@ -5,13 +5,20 @@ namespace Ironmarch.Platform;
 
 /// <summary>
 /// Named 32-bit integers that outlive the app (banked coins and gems). Every change is
-/// written through to one file in the data folder at once, atomically. A file that cannot be
-/// read is moved aside (never deleted), logged, and the store starts empty.
+/// written through to one file in the data folder at once, atomically. A damaged file keeps
+/// every entry that still reads: it is moved aside (never deleted), logged, and those values
+/// are written back to a clean file.
 /// </summary>
 public sealed class KeyValueStore
 {
     /// <summary>The store's file name in the data folder.</summary>
     public const string FileName = "store.json";
+
+    /// <summary>Bytes of the file that are read; the game's few names take under a hundred.</summary>
+    internal const int MaxFileBytes = 64 * 1024;
+
+    /// <summary>Names the store keeps from a file.</summary>
+    internal const int MaxKeys = 1024;
 
     readonly string path;
     readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
@@ -45,6 +52,20 @@ public sealed class KeyValueStore
         Save();
     }
 
+    /// <summary>Stores every pair and writes the file once, so either all of them last or none.</summary>
+    public void SetInts(ReadOnlySpan<(string key, int value)> pairs)
+    {
+        EnsureLoaded();
+        bool changed = !File.Exists(path);
+        foreach (var (key, value) in pairs)
+        {
+            if (values.TryGetValue(key, out var old) && old == value) continue;
+            values[key] = value;
+            changed = true;
+        }
+        if (changed) Save();
+    }
+
     /// <summary>Removes <paramref name="key"/> and writes the file.</summary>
     public void DeleteKey(string key)
     {
@@ -73,26 +94,52 @@ public sealed class KeyValueStore
     {
         if (loaded) return;
         loaded = true;
-        if (!File.Exists(path)) return;
+        int stale = AtomicFile.RemoveStaleTemporaries(path);
+        if (stale > 0) Log.Info($"store: removed {stale} temporary file(s) left by interrupted writes");
+        if (!File.Exists(path) && !Directory.Exists(path)) return;
+        byte[] bytes;
+        bool tooLarge;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not an object");
-            var read = new Dictionary<string, int>();
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
-                    throw new FormatException($"\"{p.Name}\" is not a 32-bit integer");
-                read[p.Name] = v;
-            }
-            foreach (var (k, v) in read) values[k] = v;
+            bytes = RegularFile.ReadPrefix(path, MaxFileBytes, out tooLarge);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (NotRegularFileException ex)
+        {
+            // Left where it is (a folder may hold someone's things); writes will fail and say so.
+            Log.Warn($"store: {path} is {ex.What}, not a file; left it as it is, starting empty");
+            return;
         }
         catch (Exception ex)
         {
-            string kept;
-            try { kept = AtomicFile.MoveAside(path); }
-            catch (Exception moveEx) { kept = $"(could not move it: {moveEx.Message})"; }
-            Log.Warn($"store: {path} is damaged ({ex.Message}); kept as {kept}, starting empty");
+            SetAside($"cannot be read ({ex.Message})", keptValues: false);
+            return;
         }
+        var read = new Dictionary<string, int>(StringComparer.Ordinal);
+        string? problem = StoreFileReader.Read(bytes, read, MaxKeys);
+        if (tooLarge) problem = $"it is larger than {MaxFileBytes / 1024} KiB";
+        foreach (var (k, v) in read) values[k] = v;
+        if (problem != null) SetAside($"is damaged ({problem})", keptValues: read.Count > 0);
+    }
+
+    void SetAside(string why, bool keptValues)
+    {
+        try
+        {
+            string kept = AtomicFile.MoveAside(path);
+            Log.Warn($"store: {path} {why}; kept it as {kept}, " +
+                (keptValues ? $"{values.Count} value(s) read from it are kept" : "starting empty"));
+        }
+        catch (Exception moveEx)
+        {
+            Log.Warn($"store: {path} {why} and could not be moved aside ({moveEx.Message}); " +
+                (keptValues ? $"using the {values.Count} value(s) read from it" : "starting empty"));
+            return;
+        }
+        // What was read lives on only in memory until it is written again.
+        if (keptValues) Save();
     }
 }

@@ -34,6 +34,7 @@ public sealed class LogSink
     readonly object gate = new();
     readonly Queue<string> recent = new();
     string? filePath;
+    int unwritten; // lines the file missed since the last one it took
 
     /// <summary>When false, lines go only to the file and the memory (tests keep stderr quiet).</summary>
     public bool EchoToStderr { get; set; } = true;
@@ -73,7 +74,8 @@ public sealed class LogSink
 
     internal void Write(string level, string message)
     {
-        string line = $"{DateTime.UtcNow:HH:mm:ss.fff} {level}: {message}";
+        string stamp = DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        string line = $"{stamp} {level}: {message}";
         lock (gate)
         {
             recent.Enqueue(line);
@@ -83,8 +85,17 @@ public sealed class LogSink
                 try { Console.Error.WriteLine(line); } catch (IOException) { }
             }
             if (filePath == null) return;
-            try { File.AppendAllText(filePath, line + "\n"); }
-            catch (Exception) { filePath = null; } // an unwritable log must not take the game down
+            // Every line tries the file again: a full disk or a locked file is often passing.
+            // A pipe there would block the game until someone reads it, so only a regular file is opened.
+            try
+            {
+                if (!RegularFile.IsAbsentOrRegular(filePath)) throw new IOException("not a regular file");
+                string text = line + "\n";
+                if (unwritten > 0) text = $"{stamp} warn: log: {unwritten} earlier line(s) could not be written here\n" + text;
+                File.AppendAllText(filePath, text);
+                unwritten = 0;
+            }
+            catch (Exception) { unwritten++; } // an unwritable log must not take the game down
         }
     }
 }

@@ -9,6 +9,9 @@ public static class Store
     /// <summary>Stores an integer and writes it to disk at once.</summary>
     public static void SetInt(string key, int value) => Engine.Current.Store.SetInt(key, value);
 
+    /// <summary>Stores several integers in one write to disk: after a crash all of them are there or none.</summary>
+    public static void SetInts(ReadOnlySpan<(string key, int value)> pairs) => Engine.Current.Store.SetInts(pairs);
+
     /// <summary>True if <paramref name="key"/> has a value.</summary>
     public static bool HasKey(string key) => Engine.Current.Store.HasKey(key);
 }

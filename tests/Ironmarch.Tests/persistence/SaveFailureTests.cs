@@ -41,7 +41,6 @@ public class SaveFailureTests
         { "wrong root class", SaveFolder.InventoryFile, "expected InventoryData, found SettingsData" },
         { "wrong member type", SaveFolder.SettingsFile, "graphics is Single, not Int32" },
         { "missing member", SaveFolder.SettingsFile, "no member autoHide" },
-        { "undefined joystick type", SaveFolder.SettingsFile, "no joystick type 7" },
         { "layout rows not x y z", SaveFolder.SettingsFile, "(x, y, z)" },
         { "table columns of different lengths", SaveFolder.PlayerFile, "different lengths" },
         { "huge claimed array length", SaveFolder.InventoryFile, "more elements than a file of this size can hold" },
@@ -72,6 +71,31 @@ public class SaveFailureTests
         Save(saves, file);
         Assert.Equal([file, kept], folder.Files());
         Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void Unknown_joystick_type_takes_the_default_and_keeps_every_other_setting()
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        var stored = new SettingsData
+        {
+            sfxVol = 0.25f, bgMusicVol = 0.75f, graphics = 2, difficulty = 3,
+            controllerPos = new float[,] { { 1, 2, 3 } }, joystickType = ControllerSetup.JoystickType.FIXED, autoHide = 0,
+        };
+        byte[] bytes = SaveEncoder.Encode(stored);
+        // The enum's value follows its one member's name, binary type, primitive type and library id.
+        int at = bytes.AsSpan().IndexOf("\u0007value__"u8) + 8 + 2 + 4;
+        Assert.Equal((int)ControllerSetup.JoystickType.FIXED, BitConverter.ToInt32(bytes, at));
+        BitConverter.TryWriteBytes(bytes.AsSpan(at), 7);
+        File.WriteAllBytes(Path.Combine(folder.Path, SaveFolder.SettingsFile), bytes);
+
+        var loaded = SaveSystem.In(folder.Path).LoadSettings();
+
+        stored.joystickType = new SettingsData().joystickType;
+        Assert.Equal(SaveText.Of(stored), SaveText.Of(loaded));
+        Assert.Equal([SaveFolder.SettingsFile], folder.Files());
+        Assert.Contains("no joystick type 7", Assert.Single(log.Lines));
     }
 
     [Fact]
@@ -175,11 +199,6 @@ public class SaveFailureTests
                 // graphics declared Single instead of Int32: same length, a valid stream.
                 return Patched(settings, [0x0B, 0x0B, 0x08, 0x08, 0x10], [0x0B, 0x0B, 0x0B, 0x08, 0x10]);
             case "missing member": return Patched(settings, "\u0008autoHide"u8.ToArray(), "\u0008autoHid3"u8.ToArray());
-            case "undefined joystick type":
-                // value__ is the Int32 just before autoHide's and the message end.
-                var v = (byte[])settings.Clone();
-                v[^9] = 7;
-                return v;
             case "layout rows not x y z": return SaveEncoder.Encode(new SettingsData { controllerPos = new float[5, 2] });
             case "table columns of different lengths": return SaveEncoder.Encode(new PlayerData(new string?[20], new long[19]));
             case "huge claimed array length":

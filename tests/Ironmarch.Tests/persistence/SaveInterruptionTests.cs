@@ -48,4 +48,33 @@ public class SaveInterruptionTests
         Assert.Equal([file], folder.Files()); // the temporary file went too
         Assert.Contains("power cut", Assert.Single(log.Lines));
     }
+
+    [Theory]
+    [MemberData(nameof(SaveFailureTests.Files), MemberType = typeof(SaveFailureTests))]
+    public void Load_while_a_save_of_the_same_file_is_in_progress_leaves_its_temporary_file(string file)
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        var saves = SaveSystem.In(folder.Path);
+        string? during = null;
+
+        AtomicFile.BeforeRename = tmp =>
+        {
+            if (!tmp.StartsWith(folder.Path, StringComparison.Ordinal)) return;
+            during = SaveFailureTests.Load(saves, file); // as a load on another thread would, mid-write
+            Assert.True(File.Exists(tmp));
+        };
+        try
+        {
+            SaveFailureTests.Save(saves, file);
+        }
+        finally
+        {
+            AtomicFile.BeforeRename = null;
+        }
+
+        Assert.Equal(SaveFailureTests.Defaults(file), during);
+        Assert.Equal([file], folder.Files());
+        Assert.Empty(log.Lines);
+    }
 }

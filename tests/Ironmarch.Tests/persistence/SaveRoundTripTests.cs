@@ -80,10 +80,15 @@ public class SaveRoundTripTests
     [Fact]
     public void A_long_run_of_empty_names_survives()
     {
-        // 300 nulls take the format's long run form, which short tables never use.
-        var saved = new PlayerData(new string?[300], new long[300]);
+        // 298 nulls take the format's long run form, which short tables never use; a table that
+        // long loads as its top 20.
+        var saved = new PlayerData(new string?[300], Enumerable.Range(0, 300).Select(i => 300L - i).ToArray());
+        saved.highScoreNames[0] = "first";
         saved.highScoreNames[299] = "last";
-        Assert.Equal(SaveText.Of(saved), SaveText.Of(RoundTrip(saved)));
+        var top = new PlayerData(saved.highScoreNames[..20], saved.highScores[..20]);
+        var notes = new List<string>();
+        Assert.Equal(SaveText.Of(top), SaveText.Of(SaveDecoder.DecodePlayer(SaveEncoder.Encode(saved), notes.Add)));
+        Assert.Contains("300 entries", Assert.Single(notes));
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public class ServicesTests
         var file = h.Engine.Store.FilePath;
         File.WriteAllText(file, "{ \"Coins\": 12, \"Gems\": ");
         h.Restart();
-        Assert.Equal(0, Store.GetInt("Coins", 0));
+        Assert.Equal(12, Store.GetInt("Coins", 0)); // what still reads is kept
         Assert.False(Store.HasKey("Gems"));
         var aside = Directory.GetFiles(h.DataPath, KeyValueStore.FileName + ".damaged-*");
         Assert.Single(aside);
