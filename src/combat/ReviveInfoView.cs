@@ -95,7 +95,10 @@ public class ReviveInfoView : Behaviour
         var first = payable || giveUpButton == null ? (Selectable?)reviveButton : giveUpButton;
         if (first == null) return;
         if (GetComponent<FocusScope>() is { } scope) scope.firstSelected = first;
-        // An earlier showing may have left the focus inside the panel: move it, too.
-        EventSystem.current.SetFocus(first, show: false);
+        // An earlier showing may have left the focus inside the panel: move it, too. The offer
+        // opens mid-fight, so the jump a falling hero was pressing must not pick for the player.
+        var events = EventSystem.current;
+        events.SetFocus(first, show: false);
+        events.HideFocus();
     }
 }
