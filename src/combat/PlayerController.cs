@@ -48,11 +48,14 @@ public class PlayerController : Mob
         if (healthBarText != null) healthBarText.text = Exact(health) + " / " + Exact(initialHealth);
     }
 
-    /// <summary>Base step, then walking, facing and jumping while free (or in a walking skill).</summary>
+    /// <summary>Base step, a waiting skill started once it may, then walking, facing and jumping while free (or in a walking skill).</summary>
     protected override void Update()
     {
         base.Update();
         if (isDead) return;
+        // A skill asked for between swings waits for the attack interval; nothing else would start
+        // it, and meanwhile the hero could neither walk, cast nor be hit.
+        if (isPerformingSkill && !isAttacking && currentAttackInterval <= 0f && !isStunned) Attack();
         if (isPerformingSkill && !skillData!.skills[currentSkillIndex].walkWhileAttacking) return;
         if (isStunned) return;
         if (isAttacking && !isPerformingSkill) return;

@@ -57,6 +57,12 @@ public class GameManager : Behaviour
     /// <summary>The run that just ended placed its score in the table.</summary>
     public bool isNewHighScore;
 
+    /// <summary>
+    /// The run has ended and its results are loading: nothing may pause or restart it in the
+    /// meantime (the results scene would override either). Cleared when the results load.
+    /// </summary>
+    public bool isRunOver;
+
     public RenderQualityPreset? lowQualityAsset;
     public RenderQualityPreset? midQualityAsset;
     public RenderQualityPreset? highQualityAsset;
@@ -159,6 +165,7 @@ public class GameManager : Behaviour
         tempCoins = coins;
         tempGems = gems;
         ResetValues();
+        isRunOver = true;
         Invoke(nameof(QuitGame), 1f);
     }
 
@@ -172,7 +179,11 @@ public class GameManager : Behaviour
     static int Banked(string key, int amount) =>
         (int)Math.Clamp((long)Store.GetInt(key, 0) + amount, int.MinValue, int.MaxValue);
 
-    void QuitGame() => SceneManager.LoadScene("GameOver");
+    void QuitGame()
+    {
+        isRunOver = false;
+        SceneManager.LoadScene("GameOver");
+    }
 
     /// <summary>Shows a new message prompt at the origin.</summary>
     public void ShowTextPrompt(string message)

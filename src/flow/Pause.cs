@@ -4,7 +4,9 @@ namespace Ironmarch;
 
 /// <summary>
 /// The in-game pause: Escape (or the pad's Start) or a tap on the pause control toggles it.
-/// Paused means time scale 0, the panel shown and the player's fighter switched off.
+/// Paused means time scale 0, the panel shown and the player's fighter switched off. There is no
+/// pausing while the fighter is down or the run is over: the revive offer and the results own
+/// those moments.
 /// </summary>
 public class Pause : Behaviour, IPointerDownHandler
 {
@@ -30,7 +32,13 @@ public class Pause : Behaviour, IPointerDownHandler
     void togglePause()
     {
         if (pausePanel != null && pausePanel.activeSelf) ContinueGame();
-        else PauseGame();
+        else if (CanPause()) PauseGame();
+    }
+
+    bool CanPause()
+    {
+        if (GameManager.Instance is { isRunOver: true }) return false;
+        return FindPlayer() is not { isDead: true };
     }
 
     void PauseGame()
@@ -49,9 +57,15 @@ public class Pause : Behaviour, IPointerDownHandler
 
     void SetPlayer(bool on)
     {
+        var p = FindPlayer();
+        if (p != null) p.enabled = on;
+    }
+
+    PlayerController? FindPlayer()
+    {
         // The fighter may have been made after this control's first frame (the level spawns it).
-        player ??= GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
-        if (player != null) player.enabled = on;
+        if (player == null || player.isDestroyed) player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+        return player;
     }
 
     /// <summary>The panel's resume button.</summary>

@@ -12,6 +12,8 @@ public sealed class ArenaControls : Behaviour
         if (player == null || player.isDestroyed)
             player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
         if (player == null || player.isDead || !Input.GetKeyDown(KeyCode.Tab)) return;
+        // Not under the pause panel: the reloaded arena would start frozen with no panel to resume.
+        if (Time.timeScale == 0f || EventSystem.current.keysTaken) return;
         var gm = GameManager.Instance;
         if (gm == null) return;
         int next = ((int)player.heroType + 1) % 3;

@@ -102,6 +102,7 @@ public sealed class MenuTour : Behaviour
         player?.Die();
         yield return Frames(Settle);
         yield return Stop("revive");
+        yield return Key(KeyCode.DownArrow); // the offer opens with its focus hidden: a key shows it
         yield return FocusOn("Decline");
         yield return Key(KeyCode.Return);
         yield return Scene(GameOverScene.Name);

@@ -19,6 +19,10 @@ public static class PauseContent
             var ui = GameUi.Builder();
             var canvas = ui.Canvas("PauseCanvas", SortingOrder);
 
+            var veil = ui.Image(canvas.transform, "PausePanel", null, GameUi.Ink.WithAlpha(0.6f));
+            UiBuilder.Fill(veil.rectTransform!);
+
+            // After the veil, so the control lies over it and a second tap resumes.
             var control = ui.Image(canvas.transform, "PauseControl", GameUi.Theme.buttonSprite, Color.white);
             UiBuilder.Place(control.rectTransform!, UiBuilder.Top, new Vector2(64, 64), new Vector2(0, -16));
             var icon = ui.Image(control.transform, "Icon", GameArt.Icons.pause, Color.white, raycastTarget: false);
@@ -26,9 +30,6 @@ public static class PauseContent
             var key = ui.Label(control.transform, "Key", "Esc", 10, TextAnchor.MiddleCenter, GameUi.Mist);
             UiBuilder.Place(key.rectTransform!, UiBuilder.Bottom, new Vector2(64, 14), new Vector2(0, -14));
             pause = control.gameObject.AddComponent<Pause>();
-
-            var veil = ui.Image(canvas.transform, "PausePanel", null, GameUi.Ink.WithAlpha(0.6f));
-            UiBuilder.Fill(veil.rectTransform!);
             pause.pausePanel = veil.gameObject;
             var panel = ui.Panel(veil.transform, "Panel", UiBuilder.Center, new Vector2(360, 292));
             var column = ui.Column(panel, "Column", spacing: 14, padding: 24);

@@ -32,10 +32,14 @@ public static class RevivePanelContent
         UiBuilder.Place((RectTransform)decline.transform, UiBuilder.Bottom, new Vector2(196, 56), new Vector2(106, 26));
         decline.GetComponent<Image>()!.color = GameUi.Mist;
 
-        // Keys walk the offer; back is left to the pause control, so giving up is always a choice.
+        // Keys walk the offer. Back does nothing here: a stray Escape must not end the run, and
+        // there is no pausing over the offer.
         root.gameObject.AddComponent<FocusScope>().firstSelected = revive;
         var view = root.gameObject.AddComponent<ReviveInfoView>();
         view.price = price;
+        view.reviveButton = revive;
+        view.giveUpButton = decline;
+        view.shortColor = GameUi.Wine;
         if (clicks != null)
         {
             revive.onClick.AddListener(clicks.PlayClickSound);

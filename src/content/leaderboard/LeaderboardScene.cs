@@ -38,8 +38,9 @@ public static class LeaderboardScene
         var views = ui.ToggleGroup(column, "Views", allowSwitchOff: false, height: 40);
         var local = ViewToggle(ui, views, "Offline", "LOCAL", isOnline: false, isOn: true, manager);
         var online = ViewToggle(ui, views, "Online", "ONLINE", isOnline: true, isOn: false, manager);
-        local.onValueChanged.AddListener(_ => effects.PlayClickSound());
-        online.onValueChanged.AddListener(_ => effects.PlayClickSound());
+        // One switch turns one toggle on and the other off: only the one coming on clicks.
+        local.onValueChanged.AddListener(on => { if (on) effects.PlayClickSound(); });
+        online.onValueChanged.AddListener(on => { if (on) effects.PlayClickSound(); });
 
         var list = ui.ScrollList(column, "Scores", 420, out var content, spacing: 3);
         ((RectTransform)list.transform).sizeDelta = new Vector2(0, 420);

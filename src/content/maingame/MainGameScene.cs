@@ -16,10 +16,10 @@ public static class MainGameScene
     {
         // First, so the spawner finds a game manager when it is created (a later copy removes itself).
         var gm = GameManagerContent.Create();
-        var chosen = GameManager.Instance?.characterObject;
-        if (chosen == null) gm.characterObject = HeroTemplates.Get(ShopManager.TopbarItem.KNIGHT);
-        // The difficulty button sets this in the menu; a run started without it takes the stored choice.
+        // The surviving manager, not this scene's copy (which removes itself), carries the hero.
         var manager = GameManager.Instance ?? gm;
+        if (manager.characterObject == null) manager.characterObject = HeroTemplates.Get(ShopManager.TopbarItem.KNIGHT);
+        // The difficulty button sets this in the menu; a run started without it takes the stored choice.
         if (manager.difficulty == 0) manager.difficulty = SaveSystem.LoadSettings().difficulty;
         var (_, effects) = SoundChannelsContent.Create("musicBattle");
         LevelContent.Build();

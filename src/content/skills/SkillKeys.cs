@@ -5,7 +5,8 @@ namespace Ironmarch.Content;
 /// <summary>
 /// Desk and gamepad controls of the skills panel: J (pad west) or the on-screen attack button
 /// holds the basic attack, K, L and I (pad north, east, right shoulder) press the skill buttons.
-/// They go through the panel exactly as a touch does.
+/// They go through the panel exactly as a touch does, and only while the game runs: not paused,
+/// no panel holding the focus, the hero alive.
 /// </summary>
 public sealed class SkillKeys : Behaviour
 {
@@ -25,10 +26,17 @@ public sealed class SkillKeys : Behaviour
     public AttackButton? attackButton;
 
     bool held;
+    PlayerController? player;
 
     protected override void Update()
     {
         if (panel == null) return;
+        if (!Playing())
+        {
+            // A hold that began before the pause or the fall lets go; it starts again if still held after.
+            LetGo();
+            return;
+        }
         bool now = Input.GetKey(AttackKey) || Input.GetKey(KeyCode.GamepadWest) || (attackButton != null && attackButton.isHeld);
         // Only the changes reach the panel: press starts the hold, release ends it.
         if (now != held)
@@ -41,10 +49,19 @@ public sealed class SkillKeys : Behaviour
             if (Input.GetKeyDown(Keys[i]) || Input.GetKeyDown(PadButtons[i])) panel.ExecuteSkill(i);
     }
 
-    /// <summary>A hidden panel lets go of the attack.</summary>
-    protected override void OnDisable()
+    bool Playing()
+    {
+        if (Time.timeScale == 0f || EventSystem.current.keysTaken) return false;
+        if (player == null || player.isDestroyed) player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+        return player is not { isDead: true };
+    }
+
+    void LetGo()
     {
         if (held) panel?.EndAttack();
         held = false;
     }
+
+    /// <summary>A hidden panel lets go of the attack.</summary>
+    protected override void OnDisable() => LetGo();
 }

@@ -43,6 +43,16 @@ public sealed partial class EventSystem
         ShowLook();
     }
 
+    /// <summary>
+    /// Hides the focus frame until the next key, which then only shows where the focus is: a panel
+    /// that opens in the middle of play takes no confirm meant for the game (a jump on Space).
+    /// </summary>
+    public void HideFocus()
+    {
+        focusShown = false;
+        ShowLook();
+    }
+
     internal void NoteTextEntry() => textEntryFrame = engine.TimeState.FrameCount;
 
     internal void AddScope(FocusScope s)

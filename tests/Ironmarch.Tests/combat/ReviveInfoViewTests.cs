@@ -1,4 +1,6 @@
+using Ironmarch.Content;
 using Ironmarch.Platform;
+using Ironmarch.Tests.Support;
 
 namespace Ironmarch.Tests.Combat;
 
@@ -52,5 +54,43 @@ public class ReviveInfoViewTests
         Assert.True(rig.player.isDead);
         Assert.Equal((70, 4), (rig.arena.gm.tempScore, rig.arena.gm.tempGems));
         Assert.Equal(9, Store.GetInt("Gems", 0));       // the run's gems banked, none paid
+    }
+
+    [Fact]
+    public void Declining_with_no_fighter_found_still_ends_the_run()
+    {
+        using var rig = new PlayerRig();
+        rig.arena.gm.score = 30;
+        rig.revive.ShowInfoView();
+        rig.revive.HideInfoView();
+        Assert.False(rig.revive.gameObject.activeSelf);
+        Assert.True(rig.arena.gm.isRunOver);
+        Assert.Equal((30, 0), (rig.arena.gm.tempScore, rig.arena.gm.score));
+    }
+
+    [Theory]
+    // price 2: run gems, stored gems → where the focus starts, the price can be paid
+    [InlineData(0, 0, "Decline", false)]
+    [InlineData(1, 0, "Decline", false)]
+    [InlineData(0, 1, "Decline", false)]
+    [InlineData(2, 0, "Revive", true)]
+    [InlineData(1, 1, "Revive", true)]
+    [InlineData(0, 2, "Revive", true)]
+    public void The_offer_focuses_revive_only_when_the_gems_cover_the_price(int run, int stored, string focus, bool payable)
+    {
+        using var h = new Harness(GameScenes.Register);
+        Store.SetInt("Gems", stored);
+        h.Load(h.Engine.SceneDirector.Definitions.Single(d => d.Name == MainGameScene.Name).BuildIndex);
+        h.Step(5);
+        GameManager.Instance!.gems = run;
+        h.Find<PlayerController>()!.Set("health", 0f);
+        var view = h.Find<MainUICanvas>()!.reviveInfoView!;
+        Assert.True(h.StepUntil(() => view.gameObject.activeInHierarchy, 60));
+        h.Step(2);
+        Assert.Equal(focus, KeyWalk.Focused());
+        var revive = view.reviveButton!;
+        Assert.Equal(payable, revive.colors.normalColor != revive.colors.disabledColor);
+        Assert.Equal(payable, view.price!.color != view.shortColor);
+        Assert.True(revive.interactable); // a press still says why it cannot be paid
     }
 }

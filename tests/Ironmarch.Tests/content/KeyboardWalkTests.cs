@@ -51,6 +51,10 @@ public class KeyboardWalkTests
         typeof(Mob).GetField("health", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(player, 0f);
         Assert.True(h.StepUntil(() => h.Find<ReviveInfoView>() is { } v && v.gameObject.activeInHierarchy, 120));
         h.Step(2);
+        h.Key(KeyCode.Space); // a jump pressed as the hero fell only shows the focus
+        Assert.True(h.Find<ReviveInfoView>()!.gameObject.activeInHierarchy);
+        Assert.Equal("Decline", Focused()); // no gems: the revive cannot be paid
+        h.Key(KeyCode.LeftArrow);
         Assert.Equal("Revive", Focused());
         h.Key(KeyCode.RightArrow);
         Assert.Equal("Decline", Focused());

@@ -40,4 +40,20 @@ public class RunLoopTests
         Assert.Equal(CharacterSelectionScene.Name, SceneManager.GetActiveScene().name);
         Assert.Equal(0, h.Engine.ErrorCount);
     }
+
+    [Fact]
+    public void A_run_entered_from_the_menu_with_no_hero_chosen_plays_the_knight_and_starts_a_round()
+    {
+        using var h = new Harness(GameScenes.Register);
+        h.Load();
+        h.Step(3);
+        Assert.Null(GameManager.Instance!.characterObject);
+        SceneManager.LoadScene(MainGameScene.Name);
+        h.Step(3);
+        var player = h.Find<PlayerController>();
+        Assert.Equal(ShopManager.TopbarItem.KNIGHT, player?.heroType);
+        h.Press(KeyCode.D);
+        Assert.True(h.StepUntil(() => GameManager.Instance!.numOfEnemies > 0, 900));
+        Assert.Equal(0, h.Engine.ErrorCount);
+    }
 }

@@ -38,6 +38,20 @@ public class TrainingArenaTests
     }
 
     [Fact]
+    public void Tab_while_paused_keeps_the_hero_and_the_pause()
+    {
+        using var h = new Harness(GameScenes.Register);
+        h.Load(Arena(h));
+        h.Step(30);
+        var player = h.Find<PlayerController>()!;
+        h.Tap(KeyCode.Escape);
+        h.Tap(KeyCode.Tab);
+        h.Step(2);
+        Assert.Same(player, h.Find<PlayerController>());
+        Assert.Equal((0f, true), (Time.timeScale, h.Find<Pause>()!.pausePanel!.activeSelf));
+    }
+
+    [Fact]
     public void Enemies_keep_their_own_health_bars_so_the_hud_shows_only_the_player()
     {
         using var h = new Harness(GameScenes.Register);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Ironmarch.Content;
 using Ironmarch.Platform;
 
@@ -70,5 +71,34 @@ public class PauseTests
         Assert.Equal("First", SceneManager.GetActiveScene().name);
         Assert.Equal((0, 42, 1f), (gm.score, gm.tempScore, Time.timeScale));
         Assert.Equal(0, SaveSystem.LoadPlayer("player").highScores[0]);
+    }
+
+    [Fact]
+    public void A_second_tap_on_the_pause_control_resumes()
+    {
+        using var h = Start();
+        var pause = h.Find<Pause>()!;
+        var control = EventSystem.WindowPoint((RectTransform)pause.transform);
+        h.Click(control);
+        Assert.Equal((0f, true), (Time.timeScale, pause.pausePanel!.activeSelf));
+        h.Click(control);
+        Assert.Equal((1f, false), (Time.timeScale, pause.pausePanel.activeSelf));
+    }
+
+    [Theory]
+    [InlineData("fighter down")]
+    [InlineData("run over")]
+    public void There_is_no_pausing_while_the_fighter_is_down_or_the_run_is_over(string state)
+    {
+        using var h = Start();
+        var player = h.Find<PlayerController>()!;
+        if (state == "fighter down") typeof(Mob).GetField("health", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(player, 0f);
+        else GameManager.Instance!.GameOver();
+        h.Step();
+        var pause = h.Find<Pause>()!;
+        h.Tap(KeyCode.Escape);
+        h.Tap(KeyCode.GamepadStart);
+        h.Click(EventSystem.WindowPoint((RectTransform)pause.transform));
+        Assert.Equal((1f, false, true), (Time.timeScale, pause.pausePanel!.activeSelf, player.enabled));
     }
 }

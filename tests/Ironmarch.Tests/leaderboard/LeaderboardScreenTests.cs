@@ -211,4 +211,18 @@ public class LeaderboardScreenTests
         s.h.Step(3);
         Assert.Equal(0, SceneManager.GetActiveScene().buildIndex);
     }
+
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("key")]
+    public void One_view_switch_clicks_once(string by)
+    {
+        using var s = Start(null, Table());
+        int Clicks() => AudioSystem.For(s.h.Engine).Log.Count(e => e.kind == AudioEventKind.PlayOneShot && e.clip?.name == "uiClick");
+        int before = Clicks();
+        if (by == "tap") s.Show(online: true);
+        else { s.h.Tap(KeyCode.RightArrow); s.h.Step(4); }
+        Assert.True(s.h.FindAll<Toggle>().Single(t => t.name == "Online").isOn);
+        Assert.Equal(1, Clicks() - before);
+    }
 }

@@ -156,4 +156,26 @@ public class SkillsControllerTests
         Assert.False(r.player.isAttacking);
         Assert.Equal(4, starts.Count);
     }
+
+    [Fact]
+    public void A_skill_pressed_between_swings_starts_once_the_interval_allows_and_frees_the_hero()
+    {
+        using var r = new PanelRig();
+        var starts = r.CountStarts();
+        r.h.Tap(KeyCode.J);
+        Assert.True(r.h.StepUntil(() => r.player.isAttacking, 10));
+        Assert.True(r.h.StepUntil(() => !r.player.isAttacking, 120)); // a 0.5 s swing in a 1 s interval
+        r.h.Tap(KeyCode.K);
+        Assert.True(r.h.StepUntil(() => starts[0] == 1, 40));
+        Assert.True(r.h.StepUntil(() => !r.player.isPerformingSkill, 120));
+
+        var x = r.player.transform.position.X;
+        r.h.Press(KeyCode.D);
+        r.h.Step(30);
+        Assert.True(r.player.transform.position.X > x + 1f, "the hero walks again");
+        r.h.Release(KeyCode.D);
+        r.h.Tap(KeyCode.L);
+        r.h.Step();
+        Assert.Equal(new[] { 1, 1, 0 }, starts);
+    }
 }
