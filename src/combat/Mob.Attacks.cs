@@ -23,7 +23,8 @@ public abstract partial class Mob
         var skill = skillData!.skills[currentSkillIndex];
         currentAttack = skill;
         skill.currentTime = skill.waitTime;
-        float duration = skill.lengthInSeconds != 0f ? skill.lengthInSeconds : ClipLength(skill);
+        // A skill always plays at speed 1, so −1 (the whole clip) and 0 (the clip's length) agree.
+        float duration = skill.lengthInSeconds > 0f ? skill.lengthInSeconds : ClipLength(skill);
         if (animator != null) animator.speed = 1f;
         BeginAttack(skill, duration);
     }
