@@ -104,6 +104,13 @@ public abstract partial class Mob
         if (next.X != 0f && next.Y != 0f) transform.position = new Vector3(next.X, next.Y, 0f);
     }
 
+    /// <summary>Puts the fighter at <paramref name="position"/> with its attack step done there, so a running attack does not pull it back.</summary>
+    public void DashTo(Vector3 position)
+    {
+        transform.position = position;
+        attackStepDestination = Flat(position);
+    }
+
     /// <summary>The fighter's local position moved by <paramref name="step"/>, with z 0.</summary>
     public Vector3 CalculateStepDestination(Vector2 step)
     {
