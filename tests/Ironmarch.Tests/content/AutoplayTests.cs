@@ -57,8 +57,8 @@ public class AutoplayTests
     /// <summary>
     /// Past round 20 in one run. The hero is made unbreakable and strong so the run cannot end
     /// by a fall: what is tested is that the pilot never stands stuck with enemies left (an enemy
-    /// behind its back, a skill waiting for the next swing). About 25 minutes of game, a few
-    /// seconds headless.
+    /// behind its back, a skill waiting for the next swing). About nine minutes of game, a second
+    /// or two headless.
     /// </summary>
     [Theory]
     [InlineData(3)]
