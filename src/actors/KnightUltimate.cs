@@ -90,9 +90,12 @@ public class KnightUltimate : Triggerable
         if (!useCharacterTrigger) mob.isTriggerEnabled = false;
     }
 
-    /// <summary>Gives the fighter its hits back, ends its attack and hides the ultimate.</summary>
+    /// <summary>Gives the fighter its hits back, ends its attack and hides the ultimate; once only.</summary>
     public virtual void Destroy()
     {
+        // The strikes and the lifetime each schedule an end: only the first may end the fighter's
+        // attack, or a later one cuts short whatever the fighter does by then.
+        if (!gameObject.activeSelf) return;
         if (mob != null)
         {
             mob.isTriggerEnabled = true;
@@ -106,7 +109,7 @@ public class KnightUltimate : Triggerable
     {
         var fighter = mob!;
         float a = fighter.transform.position.X, b = col.transform.position.X;
-        fighter.transform.position = col.transform.position;
+        fighter.DashTo(col.transform.position);
         fighter.FlipCharacter(a - b < 0f);
         attackCount++;
         currentTime = attackInterval;

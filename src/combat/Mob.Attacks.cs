@@ -23,7 +23,8 @@ public abstract partial class Mob
         var skill = skillData!.skills[currentSkillIndex];
         currentAttack = skill;
         skill.currentTime = skill.waitTime;
-        float duration = skill.lengthInSeconds != 0f ? skill.lengthInSeconds : ClipLength(skill);
+        // A skill always plays at speed 1, so −1 (the whole clip) and 0 (the clip's length) agree.
+        float duration = skill.lengthInSeconds > 0f ? skill.lengthInSeconds : ClipLength(skill);
         if (animator != null) animator.speed = 1f;
         BeginAttack(skill, duration);
     }
@@ -101,6 +102,13 @@ public abstract partial class Mob
         var p = transform.position;
         var next = Vector2.Lerp(new Vector2(p.X, p.Y), step, Math.Clamp(speed, 0f, 1f));
         if (next.X != 0f && next.Y != 0f) transform.position = new Vector3(next.X, next.Y, 0f);
+    }
+
+    /// <summary>Puts the fighter at <paramref name="position"/> with its attack step done there, so a running attack does not pull it back.</summary>
+    public void DashTo(Vector3 position)
+    {
+        transform.position = position;
+        attackStepDestination = Flat(position);
     }
 
     /// <summary>The fighter's local position moved by <paramref name="step"/>, with z 0.</summary>

@@ -56,14 +56,20 @@ public sealed class Autopilot : Behaviour
 
         var target = Nearest(player.transform.position.X);
         float dx = target == null ? 0f : target.transform.position.X - player.transform.position.X;
+        // Swings only land in front: an enemy that came up from behind is faced before the next swing.
+        bool facingAway = target != null && dx != 0f && dx > 0f != player.transform.localScale.X > 0f;
         // No one left: march on to the next area, as the go sign asks.
         if (target == null) Walk(KeyCode.D);
-        else if (MathF.Abs(dx) > reach) Walk(dx > 0 ? KeyCode.D : KeyCode.A);
+        else if (MathF.Abs(dx) > reach || facingAway) Walk(dx > 0 ? KeyCode.D : KeyCode.A);
         else Walk(KeyCode.None);
         skillTimer -= Time.deltaTime;
         // A skill asked for during a swing is dropped: let go of attack for a moment first.
         bool skillSoon = skillTimer <= 0.25f && target != null && MathF.Abs(dx) < 5f;
-        Attack(!skillSoon && target != null && MathF.Abs(dx) <= reach + 0.6f);
+        // A skill asked for while the attack interval still ran waits for the next attack, and the hero
+        // stands rooted until then. The hero cannot turn while it swings, so attack is let go until it
+        // faces the enemy.
+        bool skillPending = player.isPerformingSkill && !player.isAttacking;
+        Attack(skillPending || !skillSoon && !facingAway && target != null && MathF.Abs(dx) <= reach + 0.6f);
         if (skillTimer <= 0f && skillSoon && !player.isAttacking)
         {
             skillHeld = SkillKeys[Random.Range(0, SkillKeys.Length)];

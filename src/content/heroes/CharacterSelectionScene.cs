@@ -162,8 +162,9 @@ public static class CharacterSelectionScene
         slot.weaponSprite = resolver;
         slot.heroShopItem = item;
         slot.heroInfoView = info;
-        // The toggle of a locked hero ignores taps; the card takes them and opens the purchase panel.
+        // A locked hero's toggle cannot be switched on; a tap on it or on the card opens the purchase panel.
         card.gameObject.AddComponent<EventTrigger>().pointerClick.AddListener(_ => slot.CheckCharacter());
+        toggle.gameObject.AddComponent<EventTrigger>().pointerClick.AddListener(_ => slot.CheckCharacter());
         card.gameObject.AddComponent<HeroCardKeys>().slot = slot;
     }
 

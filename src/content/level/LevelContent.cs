@@ -27,7 +27,8 @@ public static class LevelContent
         var cam = BuildCamera(left, right);
         BuildParallax();
         BuildGround(left);
-        var rune = BuildSpawnRune(left);
+        var area = BuildSpawnArea();
+        BuildSpawnRune(left);
         var goSign = BuildGoSign();
 
         var go = new GameObject("EnemySpawner");
@@ -35,7 +36,7 @@ public static class LevelContent
         var spawner = go.AddComponent<EnemySpawner>();
         spawner.rounds = LevelRounds.All;
         spawner.spawnEffect = LevelEffects.Spawn;
-        spawner.spawnArea = rune;
+        spawner.spawnArea = area;
         spawner.leftBoundary = left;
         spawner.rightBoundary = right;
         spawner.goSignPanel = goSign;
@@ -122,9 +123,8 @@ public static class LevelContent
         follow.snap = w;
     }
 
-    // The spawner measures the area on this sprite, so it is stretched to the area size; it glows
-    // faintly where the enemies come in.
-    static SpriteRenderer BuildSpawnRune(GameObject left)
+    // The spawner measures the area size on this sprite, so it is an area wide; it is never drawn.
+    static SpriteRenderer BuildSpawnArea()
     {
         var rune = GameArt.Backgrounds.spawnRune;
         var go = new GameObject("SpawnArea");
@@ -132,13 +132,27 @@ public static class LevelContent
         go.transform.localScale = new Vector3(AreaSize / rune.size.X, 1f, 1f);
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = rune;
+        sr.enabled = false;
+        return sr;
+    }
+
+    // Glows faintly where the enemies come in: the spawner's range, left + A + 4 .. right − 4, which
+    // is 0.5·A − 3 wide once the boundaries rest, carried along with the left boundary area by area.
+    static void BuildSpawnRune(GameObject left)
+    {
+        var rune = GameArt.Backgrounds.spawnRune;
+        const float width = 0.5f * AreaSize - 3f;
+        var go = new GameObject("SpawnRune");
+        go.transform.position = new Vector3(0f, GroundTop + 0.05f, 0f);
+        go.transform.localScale = new Vector3(width / rune.size.X, 1f, 1f);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = rune;
         sr.color = Color.white.WithAlpha(0.45f);
         sr.sortingLayerName = "Foreground";
         sr.sortingOrder = 1;
         var follow = go.AddComponent<AreaFollower>();
-        // Centre of the spawn range (left + A + 4 .. right − 4) once the boundaries rest.
-        follow.offset = AreaSize + 4f + (0.5f * AreaSize - 3f) * 0.5f;
-        return sr;
+        follow.leftBoundary = left;
+        follow.offset = AreaSize + 4f + width * 0.5f;
     }
 
     static GameObject BuildGoSign()

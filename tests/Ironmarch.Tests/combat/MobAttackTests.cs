@@ -195,6 +195,25 @@ public class MobAttackTests
     }
 
     [Theory]
+    // a skill's authored length (its clip lasts 0.6 s) → how long it runs, at speed 1 whatever the attack speed
+    [InlineData(0f, 0.6f)]
+    [InlineData(-1f, 0.6f)]
+    [InlineData(1.1f, 1.1f)]
+    public void A_skill_runs_its_length_or_its_whole_clip(float length, float duration)
+    {
+        using var a = new CombatArena();
+        var mob = a.Spawn<Dummy>(1f, b => { b.stats.ASPD = 4f; b.skills.skills[0].lengthInSeconds = length; });
+        a.h.Step();
+        mob.ExecuteSkill(null, 0);
+        long start = a.h.Frame;
+        a.h.Step();
+        Assert.True(mob.isAttacking);
+        Assert.Equal(1f, mob.animator!.speed);
+        Assert.True(a.h.StepUntil(() => !mob.isAttacking, 400));
+        Assert.InRange((a.h.Frame - start) * Frame, duration - Frame, duration + 3 * Frame);
+    }
+
+    [Theory]
     // sound interval → plays during one 0.5 s attack
     [InlineData(0f, 1)]
     [InlineData(0.2f, 3)]

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Ironmarch.Content;
 using Ironmarch.Platform;
+using Ironmarch.Tests.Combat;
 
 namespace Ironmarch.Tests.Content;
 
@@ -50,6 +51,38 @@ public class AutoplayTests
         Assert.True(h.StepUntil(() => SceneManager.GetActiveScene().name == GameOverScene.Name, 600));
         Assert.True(h.StepUntil(() => SceneManager.GetActiveScene().name == MainGameScene.Name, 1200), "stuck on " + SceneManager.GetActiveScene().name);
         Assert.Equal(90, SaveSystem.LoadPlayer("player").highScores[0]);
+        Assert.Equal(0, h.Engine.ErrorCount);
+    }
+
+    /// <summary>
+    /// Past round 20 in one run. The hero is made unbreakable and strong so the run cannot end
+    /// by a fall: what is tested is that the pilot never stands stuck with enemies left (an enemy
+    /// behind its back, a skill waiting for the next swing). About nine minutes of game, a second
+    /// or two headless.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void A_pilot_that_cannot_fall_clears_round_after_round_past_the_twentieth(int seed)
+    {
+        using var h = new Harness(e => { GameScenes.Register(e); Autopilot.Attach(e); }, seed: seed);
+        h.Load();
+        Assert.True(h.StepUntil(() => h.Find<PlayerController>() != null, 600));
+        var player = h.Find<PlayerController>()!;
+        h.Step();
+        player.Set("armor", 1e9f);
+        player.Set("strength", player.Get<float>("strength") * 4f);
+        var gm = GameManager.Instance!;
+        int round = gm.levelsFinished;
+        long since = h.Frame;
+        while (gm.levelsFinished < 21)
+        {
+            h.Step(60);
+            Assert.False(player.isDead);
+            if (gm.levelsFinished != round) { round = gm.levelsFinished; since = h.Frame; }
+            // The slowest round (the wolf grown strong) takes a strong hero well under three minutes.
+            Assert.True(h.Frame - since < 60 * 180, $"stuck in round {round} with {gm.numOfEnemies} enemies left");
+        }
         Assert.Equal(0, h.Engine.ErrorCount);
     }
 

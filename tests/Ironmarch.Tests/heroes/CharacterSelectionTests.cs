@@ -84,6 +84,23 @@ public class CharacterSelectionTests
     }
 
     [Theory]
+    [InlineData("Spearman", Hero.SPEARMAN, false)]
+    [InlineData("Spearman", Hero.SPEARMAN, true)]
+    [InlineData("Mage", Hero.MAGE, true)]
+    public void A_tap_on_a_locked_heros_card_or_toggle_opens_its_purchase_panel(string name, Hero hero, bool onToggle)
+    {
+        using var h = Open();
+        var toggle = Slot(h, hero).GetComponent<Toggle>()!;
+        Click(h, onToggle ? toggle : CardOf(h, name));
+        var view = h.Find<HeroInfoView>();
+        Assert.NotNull(view);
+        Assert.Equal(name.ToUpperInvariant(), view!.title!.text);
+        // Still locked: the tap does not pick the hero.
+        Assert.False(toggle.isOn);
+        Assert.True(Slot(h, Hero.KNIGHT).GetComponent<Toggle>()!.isOn);
+    }
+
+    [Theory]
     [InlineData("Mage", Hero.MAGE, 999999, CharacterSelectionScene.MageCost - 1)]
     [InlineData("Spearman", Hero.SPEARMAN, CharacterSelectionScene.SpearmanCost - 1, 999999)]
     public void Only_the_prices_currency_counts_and_a_shortfall_is_refused_with_the_prompt(string name, Hero hero, int coins, int gems)

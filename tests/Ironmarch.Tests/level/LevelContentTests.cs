@@ -74,4 +74,25 @@ public class LevelContentTests
         Assert.True(LevelRounds.All.Length >= 8);
         Assert.Equal(0, h.Engine.ErrorCount);
     }
+
+    [Fact]
+    public void The_spawn_rune_glows_where_the_enemies_come_in_area_after_area()
+    {
+        using var h = Level(out var parts);
+        var rune = GameObject.Find("SpawnRune")!.GetComponent<SpriteRenderer>()!;
+        h.Press(KeyCode.D);
+        // Area 0's enemies come in between 9 and 16, area 1's between 39 and 46.
+        foreach (var (from, to) in new[] { (9f, 16f), (39f, 46f) })
+        {
+            Assert.True(h.StepUntil(() => GameManager.Instance!.numOfEnemies > 0 && h.FindAll<Enemy>().Count > 0, 1200), $"a round in the area of {from}");
+            h.Step(90);
+            Assert.Equal(from, rune.bounds.min.X, 1);
+            Assert.Equal(to, rune.bounds.max.X, 1);
+            foreach (var e in h.FindAll<Enemy>()) e.Set("health", 0f);
+            Assert.True(h.StepUntil(() => GameManager.Instance!.numOfEnemies == 0, 120));
+            h.Step(90);
+        }
+        Assert.True(rune.enabled);
+        Assert.Equal(0, h.Engine.ErrorCount);
+    }
 }
