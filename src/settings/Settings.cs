@@ -36,12 +36,12 @@ public class Settings : Behaviour
 
     protected override void Start()
     {
-        if (graphicsToggleGroup != null)
+        if (graphicsToggleGroup is { } group)
         {
-            toggles = graphicsToggleGroup.GetComponentsInChildren<Toggle>(true);
-            groupAllowsNone = graphicsToggleGroup.allowSwitchOff;
+            toggles = group.GetComponentsInChildren<Toggle>(true);
+            groupAllowsNone = group.allowSwitchOff;
             // Once a preset is picked the group keeps its authored rule again.
-            foreach (var t in toggles) t.onValueChanged.AddListener(on => { if (on) graphicsToggleGroup.allowSwitchOff = groupAllowsNone; });
+            foreach (var t in toggles) t.onValueChanged.AddListener(on => { if (on) group.allowSwitchOff = groupAllowsNone; });
         }
         initBgMusicVol = VolumeOf(SoundSystem.Instance, initBgMusicVol);
         initSfxVol = VolumeOf(FXSoundSystem.Instance, initSfxVol);
