@@ -8,6 +8,15 @@ namespace Ironmarch;
 /// </summary>
 public class LeaderboardManager : Behaviour
 {
+    /// <summary>The prompt when the player is not signed in to the score service.</summary>
+    public const string NotAvailableMessage = "Online scores are not available. Turn on internet and restart game to sign in to the Ironmarch score service";
+
+    /// <summary>The online view's line when it is empty because the player is not signed in.</summary>
+    public const string NotSignedInLine = "NOT SIGNED IN TO THE SCORE SERVICE";
+
+    /// <summary>The online view's line when the board holds no scores yet.</summary>
+    public const string EmptyBoardLine = "NO ONLINE SCORES YET";
+
     /// <summary>Parent of all rows; each new row becomes its last child.</summary>
     public Transform? scoreCanvas;
 
@@ -26,12 +35,18 @@ public class LeaderboardManager : Behaviour
     /// <summary>Tint of the signed-in player's row.</summary>
     public Color colorPlayer = Color.white;
 
+    /// <summary>One line over the list saying why the online view has no rows; hidden otherwise.</summary>
+    public Text? emptyOnlineView;
+
     bool isOfflineScoresShown;
+    bool isOnlineViewShown;
 
     /// <summary>Shows the local table, building its rows the first time.</summary>
     public void ShowOfflineScores()
     {
+        isOnlineViewShown = false;
         loadingPanel?.SetActive(false);
+        ShowEmptyLine(null);
         SetShown(onlineScoreRows, false);
         SetShown(offlineScoreRows, true);
         if (isOfflineScoresShown) return;
@@ -52,13 +67,17 @@ public class LeaderboardManager : Behaviour
     /// <summary>Starts loading the online board, or tells the player it is not available.</summary>
     public void ShowOnlineScores()
     {
+        isOnlineViewShown = true;
         // A screen started without a game manager has never signed in.
         if (GameManager.Instance is not { isLoggedIn: true })
         {
             SetShown(offlineScoreRows, false);
-            GameManager.Instance?.ShowTextPrompt("Online scores are not available. Turn on internet and restart game to sign in to Google Play");
+            // Once the prompt is closed, the empty view still says why it is empty.
+            ShowEmptyLine(NotSignedInLine);
+            GameManager.Instance?.ShowTextPrompt(NotAvailableMessage);
             return;
         }
+        ShowEmptyLine(null);
         loadingPanel?.SetActive(true);
         SetShown(offlineScoreRows, false);
 
@@ -96,7 +115,16 @@ public class LeaderboardManager : Behaviour
                     image.color = colorPlayer;
                 onlineScoreRows.Add(row);
             }
+            // A late answer after the switch to the local view puts no line over its rows.
+            if (isOnlineViewShown && onlineScoreRows.Count == 0) ShowEmptyLine(EmptyBoardLine);
         });
+    }
+
+    void ShowEmptyLine(string? line)
+    {
+        if (emptyOnlineView == null) return;
+        if (line != null) emptyOnlineView.text = line;
+        emptyOnlineView.gameObject.SetActive(line != null);
     }
 
     ScoreRow? NewRow()

@@ -82,7 +82,11 @@ public partial class ControllerSetup
         {
             int rows = Math.Min(layout.GetLength(0), movableObjects.Length);
             for (int i = 0; i < rows; i++)
+            {
                 movableObjects[i].transform.position = new Vector3(layout[i, 0], layout[i, 1], layout[i, 2]);
+                // Shown where the game will put it; the file changes only when the player saves.
+                if (movableObjects[i].transform is RectTransform rt) ControlPlacement.KeepOnScreen(rt);
+            }
         }
         // A stored choice that names no toggle switches none on; saving then keeps the field's value.
         SwitchOn(joystickTypeToggles, (int)settingsData.joystickType);

@@ -24,6 +24,9 @@ public class MainUICanvas : Behaviour
     /// <summary>The HUD's revive panel.</summary>
     public ReviveInfoView? reviveInfoView;
 
+    // Window size the stored places were last fitted to; 0 while the controls stay as authored.
+    int fittedWidth, fittedHeight;
+
     /// <summary>Applies a stored layout; without one the controls and the joystick stay as authored.</summary>
     protected override void Start()
     {
@@ -34,9 +37,26 @@ public class MainUICanvas : Behaviour
         int rows = Math.Min(layout.GetLength(0), movableObjects.Length);
         for (int i = 0; i < rows; i++)
             movableObjects[i].position = new Vector3(layout[i, 0], layout[i, 1], layout[i, 2]);
+        KeepControlsOnScreen();
 
         if (joystick == null) return;
         joystick.isAutoHide = settings.autoHide == 0;
         joystick.SetMode(settings.joystickType == ControllerSetup.JoystickType.DYNAMIC ? JoystickType.Dynamic : JoystickType.Fixed);
+    }
+
+    /// <summary>After the window changes size, brings back any stored control it pushed past an edge.</summary>
+    protected override void Update()
+    {
+        if (fittedWidth == 0) return;
+        var screen = Engine.Current.Screen;
+        if (screen.WindowWidth != fittedWidth || screen.WindowHeight != fittedHeight) KeepControlsOnScreen();
+    }
+
+    // A place stored in a larger window may lie off this one, where no finger can reach the control.
+    void KeepControlsOnScreen()
+    {
+        foreach (var control in movableObjects) ControlPlacement.KeepOnScreen(control);
+        fittedWidth = Engine.Current.Screen.WindowWidth;
+        fittedHeight = Engine.Current.Screen.WindowHeight;
     }
 }

@@ -32,10 +32,17 @@ public class Settings : Behaviour
 
     float initBgMusicVol;
     float initSfxVol;
+    bool groupAllowsNone;
 
     protected override void Start()
     {
-        if (graphicsToggleGroup != null) toggles = graphicsToggleGroup.GetComponentsInChildren<Toggle>(true);
+        if (graphicsToggleGroup is { } group)
+        {
+            toggles = group.GetComponentsInChildren<Toggle>(true);
+            groupAllowsNone = group.allowSwitchOff;
+            // Once a preset is picked the group keeps its authored rule again.
+            foreach (var t in toggles) t.onValueChanged.AddListener(on => { if (on) group.allowSwitchOff = groupAllowsNone; });
+        }
         initBgMusicVol = VolumeOf(SoundSystem.Instance, initBgMusicVol);
         initSfxVol = VolumeOf(FXSoundSystem.Instance, initSfxVol);
         LoadPreviousSettings();
@@ -105,8 +112,10 @@ public class Settings : Behaviour
         // All off through the group, which may otherwise refuse to switch its last toggle off.
         graphicsToggleGroup?.SetAllTogglesOff();
         for (int i = 0; i < toggles.Length; i++) toggles[i].isOn = false;
-        // An index that matches no toggle (−1 saved with none on) leaves them all off.
+        // An index that matches no toggle (−1 saved with none on) leaves them all off: a group that
+        // must keep one on would light LOW on its first frame, and a later save would apply it unasked.
         if (graphics >= 0 && graphics < toggles.Length) toggles[graphics].isOn = true;
+        else if (graphicsToggleGroup != null) graphicsToggleGroup.allowSwitchOff = true;
     }
 
     void RestoreVolumes()

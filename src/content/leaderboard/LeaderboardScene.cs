@@ -46,6 +46,12 @@ public static class LeaderboardScene
         ((RectTransform)list.transform).sizeDelta = new Vector2(0, 420);
         manager.scoreCanvas = content;
 
+        // Why the online view has no rows; under the loading panel, which hides it while a board loads.
+        var empty = ui.Label(list.transform, "EmptyLine", "", 0, TextAnchor.MiddleCenter, GameUi.Mist);
+        UiBuilder.Fill(empty.rectTransform!);
+        empty.gameObject.SetActive(false);
+        manager.emptyOnlineView = empty;
+
         // Laid over the list so it hides the previous rows while the board loads.
         var loading = ui.Image(list.transform, "LoadingPanel", ui.theme.insetSprite, Color.white);
         UiBuilder.Fill(loading.rectTransform!);

@@ -126,6 +126,18 @@ public class ArtTests
     }
 
     [Fact]
+    public void Every_pixel_font_glyph_has_its_own_shape_and_the_zero_is_slashed()
+    {
+        static string Shape(char ch) => string.Concat(Enumerable.Range(0, PixelFont.Height * 8)
+            .Select(i => PixelFont.Filled(ch, i % 8, i / 8) ? '#' : '.'));
+        var alike = PixelFont.Characters.GroupBy(Shape).Where(g => g.Count() > 1).Select(g => string.Concat(g));
+        Assert.Empty(alike);
+        // A mark in the middle of the ring, where the O is hollow: damage numbers never read "1O".
+        Assert.True(PixelFont.Filled('0', 2, 3));
+        Assert.False(PixelFont.Filled('O', 2, 3));
+    }
+
+    [Fact]
     public void Background_layers_and_the_floor_tile_wrap_without_a_seam()
     {
         var b = new BackgroundArt();

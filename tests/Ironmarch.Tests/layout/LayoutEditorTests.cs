@@ -159,6 +159,27 @@ public class LayoutEditorTests
         Assert.Equal(ControllerSetup.JoystickType.FIXED, stored.joystickType);
         Assert.Equal(0, stored.autoHide);
     }
+
+    [Fact]
+    public void A_layout_from_a_larger_window_opens_wholly_on_screen_as_in_game_and_is_stored_only_by_save()
+    {
+        // Saved in a 1920×1080 window: the authored places there put the attack button past 1280.
+        var rows = new float[,] { { 0, 0, 0 }, { 1815, 96, 0 } };
+        using var h = Open(new SettingsData { controllerPos = rows });
+        var onScreen = new[] { new Vector3(0, 0, 0), new Vector3(1280, 96, 0) };
+        Assert.Equal(onScreen, Positions(Editor(h)));
+        Assert.Equal(rows, SaveSystem.LoadSettings().controllerPos);
+
+        Click(h, "Options/Column/Buttons/Cancel");
+        Assert.Equal(onScreen, InGame(h));
+        Assert.Equal(rows, SaveSystem.LoadSettings().controllerPos);
+
+        SceneManager.LoadScene(ControlConfigurationScene.Name);
+        h.Step(2);
+        Click(h, "Options/Column/Buttons/Save");
+        Assert.Equal(onScreen, Rows(SaveSystem.LoadSettings().controllerPos!));
+    }
+
     [Fact]
     public void Keys_pick_up_move_and_put_down_a_control_and_back_undoes_a_move_in_hand()
     {

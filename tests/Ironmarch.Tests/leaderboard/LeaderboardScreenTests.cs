@@ -5,7 +5,7 @@ namespace Ironmarch.Tests.Leaderboard;
 
 public class LeaderboardScreenTests
 {
-    const string NotAvailable = "Online scores are not available. Turn on internet and restart game to sign in to Google Play";
+    const string NotAvailable = "Online scores are not available. Turn on internet and restart game to sign in to the Ironmarch score service";
     const string FetchFailed = "Failed Fetching Scores. Please try again";
 
     sealed class Screen(Harness h) : IDisposable
@@ -115,6 +115,33 @@ public class LeaderboardScreenTests
         Assert.True(Screen.Hidden(s.manager.offlineScoreRows));
         Assert.False(s.manager.loadingPanel!.activeSelf);
         Assert.Empty(s.manager.onlineScoreRows);
+    }
+
+    [Theory]
+    [InlineData(false, 0, LeaderboardManager.NotSignedInLine)]
+    [InlineData(true, 0, LeaderboardManager.EmptyBoardLine)]
+    [InlineData(true, 2, null)]
+    public void An_empty_online_view_says_in_one_line_why_after_the_prompt_is_closed(bool signedIn, int boardSize, string? line)
+    {
+        using var s = Start(sv =>
+        {
+            sv.SignInSucceeds = signedIn;
+            for (int i = 0; i < boardSize; i++) { sv.Board.Add(("u" + i, 100 - i)); sv.Profiles["u" + i] = "N" + i; }
+        }, Table());
+        s.Show(online: true);
+        s.ClosePrompts();
+        var empty = s.manager.emptyOnlineView!;
+        Assert.Equal(line != null, empty.gameObject.activeInHierarchy);
+        if (line != null)
+        {
+            Assert.Equal(line, empty.text);
+            Assert.InRange(empty.preferredWidth, 1f, ((RectTransform)empty.transform).rect.width);
+        }
+        Assert.Equal(boardSize, s.manager.onlineScoreRows.Count);
+
+        s.Show(online: false);
+        Assert.False(empty.gameObject.activeInHierarchy);
+        Assert.True(Screen.Shown(s.manager.offlineScoreRows));
     }
 
     [Theory]

@@ -129,6 +129,29 @@ public class SettingsScreenTests
         Assert.Equal(new[] { false, false, false }, TogglesOn(again));
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    public void A_stored_preset_that_names_no_toggle_leaves_the_shipped_group_all_off_and_save_applies_nothing(int stored)
+    {
+        using var h = MenuRig.Open(new SettingsData { graphics = stored });
+        var before = QualitySettings.renderPipeline;
+        var s = OpenPanel(h);
+        h.Step(3);
+        Assert.Equal(new[] { false, false, false }, TogglesOn(s));
+
+        MenuRig.ClickSlider(h, s.soundFXSlider!, 0.4f);
+        MenuRig.Click(h, Panel + "Buttons/Save");
+        Assert.Equal(-1, SaveSystem.LoadSettings().graphics);
+        Assert.Same(before, QualitySettings.renderPipeline);
+
+        // Picking a preset still keeps exactly one on, as the group is authored to.
+        OpenPanel(h);
+        MenuRig.Click(h, Panel + "Graphics/High");
+        MenuRig.Click(h, Panel + "Graphics/High");
+        Assert.Equal(new[] { false, false, true }, TogglesOn(s));
+    }
+
     [Fact]
     public void Controls_drops_unsaved_volumes_and_opens_the_layout_editor()
     {

@@ -82,6 +82,52 @@ public class HudLayoutTests
         }
     }
 
+    // At 1280×720 the joystick's area is 440×340 from its bottom left, the attack button 126×126
+    // from its bottom right; a row is the control's pivot in window pixels.
+    [Theory]
+    // saved in a 1920×1080 window with the authored places: the attack button lay past the right edge
+    [InlineData(0, 0, 1815, 96, 0, 0, 1280, 96)]
+    // on screen: kept exactly
+    [InlineData(100, 90, 1100, 150, 100, 90, 1100, 150)]
+    // past the bottom left corner, past the top right corner, wholly off the window
+    [InlineData(-50, -20, 60, -30, 0, 0, 126, 0)]
+    [InlineData(900, 600, 1300, 800, 840, 380, 1280, 594)]
+    [InlineData(-3000, 5000, 9000, -9000, 0, 380, 1280, 0)]
+    public void A_stored_control_that_would_leave_the_window_comes_to_the_nearest_place_wholly_on_it(
+        float jx, float jy, float ax, float ay, float jxTo, float jyTo, float axTo, float ayTo)
+    {
+        var rows = new float[,] { { jx, jy, 0 }, { ax, ay, 0 } };
+        using var h = Start(Layout(ControllerSetup.JoystickType.FIXED, 1, rows), out var hud, out _);
+
+        Assert.Equal(new Vector3(jxTo, jyTo, 0), hud.movableObjects[0].position);
+        Assert.Equal(new Vector3(axTo, ayTo, 0), hud.movableObjects[1].position);
+        // The attack button takes a press where it now is.
+        h.PointerDown(EventSystem.WindowPoint(hud.movableObjects[1]));
+        h.Step(2);
+        Assert.True(hud.movableObjects[1].GetComponent<AttackButton>()!.isHeld);
+        // The file keeps what the editor stored.
+        Assert.Equal(rows, SaveSystem.LoadSettings().controllerPos);
+    }
+
+    [Fact]
+    public void A_stored_control_stays_in_the_window_when_the_window_narrows()
+    {
+        MainUICanvas? made = null;
+        using var h = new Harness(e => e.SceneDirector.Add("MainGame", () => made = HudContent.Create()));
+        h.Engine.Screen.WindowWidth = 2560;
+        // The attack button moved to the far left of a wide window: far from its right-hand anchor.
+        SaveSystem.SaveSettings(Layout(ControllerSetup.JoystickType.FIXED, 1, new float[,] { { 0, 0, 0 }, { 300, 96, 0 } }));
+        h.Load();
+        h.Step();
+        Assert.Equal(new Vector3(300, 96, 0), made!.movableObjects[1].position);
+
+        h.Engine.Screen.WindowWidth = 1280;
+        h.Step();
+        var r = made.movableObjects[1].GetScreenRect();
+        Assert.InRange(r.xMin, 0f, 1280f - r.width);
+        Assert.InRange(r.yMin, 0f, 720f - r.height);
+    }
+
     [Theory]
     [InlineData(true, ControllerSetup.JoystickType.FIXED)]
     [InlineData(false, ControllerSetup.JoystickType.FIXED)]
