@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ironmarch.Platform;
 using Ironmarch.Tests.Combat;
 
@@ -86,6 +87,27 @@ public class EnemyTests
         // The frame the cooldown runs out it walks again.
         Assert.Equal(-3f, e.Velocity().X, 4);
         Assert.True(e.animator!.GetBool("isWalking"));
+    }
+
+    [Fact]
+    public void A_stunned_enemy_neither_walks_nor_turns_until_the_stun_is_over()
+    {
+        using var a = Arena();
+        var p = a.Player(6f);
+        var e = a.Foe(0f);
+        Settle(a, e);
+        e.isStunned = true;
+        e.currentKnockedTime = 0.5f;
+        e.GetComponent<Rigidbody2D>()!.velocity = Vector2.Zero;
+        p.Teleport(-6f);
+        a.h.Step(10);
+        Assert.Equal(0f, e.Velocity().X, 4);
+        Assert.Equal(1f, e.transform.localScale.X);
+
+        Assert.True(a.h.StepUntil(() => !e.isStunned, 60));
+        a.h.Step();
+        Assert.Equal(-3f, e.Velocity().X, 4);
+        Assert.Equal(-1f, e.transform.localScale.X);
     }
 
     [Theory]

@@ -194,6 +194,57 @@ public class MobAttackTests
         Assert.Equal(new[] { -1, 1 }, starts.Select(s => s.index));
     }
 
+    [Fact]
+    public void A_skill_mid_combo_restarts_the_combo_so_the_next_attack_is_attack_1()
+    {
+        using var a = new CombatArena();
+        var mob = a.Spawn<Dummy>(1f);
+        a.h.Step();
+        var starts = mob.RecordStarts();
+        var button = AttackButton.Hold(mob);
+        Assert.True(a.h.StepUntil(() => starts.Count == 2, 200));
+        button.held = false;
+        Assert.True(a.h.StepUntil(() => !mob.isAttacking && mob.Get<float>("currentAttackInterval") <= 0f, 200));
+        Assert.True(mob.Get<bool>("isInCombo"));   // attack 2 would come next
+        mob.ExecuteSkill(null, 0);
+        Assert.True(a.h.StepUntil(() => !mob.isAttacking, 200));
+        mob.Attack();
+        Assert.Equal(new[] { 0, 1, -1, 1 }, starts.Select(s => s.index));
+    }
+
+    [Theory]
+    // the skill lets its fighter walk → how far its authored step of 1 carries it in its 0.6 s
+    [InlineData(false, 1f)]
+    [InlineData(true, 0f)]
+    public void Only_a_skill_that_does_not_walk_takes_its_attack_step(bool walks, float stepped)
+    {
+        using var a = new CombatArena();
+        var mob = a.Spawn<Dummy>(2f, b =>
+        {
+            b.skills.skills[0].attackStep = new Vector2(1f, 0f);
+            b.skills.skills[0].walkWhileAttacking = walks;
+        });
+        a.h.Step();
+        mob.ExecuteSkill(null, 0);
+        a.h.StepUntil(() => !mob.isAttacking, 200);
+        // The last frame's end clears the skill before the step: a walking skill still creeps a frame's step.
+        Assert.Equal(2f + stepped, mob.transform.position.X, 0.1f);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void An_attack_plays_from_its_start_offset(float offset)
+    {
+        using var a = new CombatArena();
+        var mob = a.Spawn<Dummy>(1f, b => b.Attacks[0].startOffset = offset);
+        a.h.Step();
+        mob.Attack();
+        var state = mob.animator!.GetCurrentAnimatorStateInfo();
+        Assert.Equal("Swing0", state.name);
+        Assert.Equal(offset, state.normalizedTime, 3);
+    }
+
     [Theory]
     // a skill's authored length (its clip lasts 0.6 s) → how long it runs, at speed 1 whatever the attack speed
     [InlineData(0f, 0.6f)]

@@ -120,6 +120,24 @@ public class MobHitTests
         Assert.Equal(knockable ? 2.35f : 2f, foe.transform.position.X, 1);
     }
 
+    [Theory]
+    // the attack's start offset → seconds the victim is marked as hit (the attack's time left, less the offset, + 0.1)
+    [InlineData(0f, 1.0f)]
+    [InlineData(0.5f, 0.5f)]
+    public void A_hit_lasts_the_attacks_time_left_less_its_start_offset(float offset, float seconds)
+    {
+        using var a = new CombatArena();
+        var hero = a.Hero<Dummy>(1f, b => { b.Attacks[0].lengthInSeconds = 0.9f; b.Attacks[0].startOffset = offset; });
+        var foe = a.Spawn<Dummy>(2f, b => b.stats.isKnockable = false);   // no stun to end the hit early
+        a.h.Step();
+        hero.Attack();
+        Assert.True(a.h.StepUntil(() => foe.Health() < 100f, 5));
+        long hit = a.h.Frame;
+        Assert.True(foe.Get<bool>("isHit"));
+        Assert.True(a.h.StepUntil(() => !foe.Get<bool>("isHit"), 120));
+        Assert.InRange((a.h.Frame - hit) * Harness.FrameTime, seconds - 3 * Harness.FrameTime, seconds + 2 * Harness.FrameTime);
+    }
+
     [Fact]
     public void A_stun_refuses_attacks_for_its_time_then_clears()
     {

@@ -28,6 +28,36 @@ public class PlayerControllerTests
         Assert.Equal(speeds < 0f ? -1f : 1f, p.transform.localScale.X);
     }
 
+    [Theory]
+    // what the player is busy with, D held → walking velocity in move speeds
+    [InlineData("nothing", 1f)]
+    [InlineData("stunned", 0f)]
+    [InlineData("attacking", 0f)]
+    [InlineData("a standing skill", 0f)]
+    [InlineData("a walking skill", 1f)]
+    public void The_player_walks_only_when_free_or_in_a_walking_skill(string busy, float speeds)
+    {
+        using var rig = new PlayerRig();
+        var p = rig.Spawn(author: b =>
+        {
+            b.Attacks[0].lengthInSeconds = 1f;
+            b.skills.skills[0].lengthInSeconds = 1f;
+            b.skills.skills[0].walkWhileAttacking = busy == "a walking skill";
+        });
+        rig.h.Step(5);
+        switch (busy)
+        {
+            case "stunned": p.isStunned = true; p.currentKnockedTime = 1f; break;
+            case "attacking": p.Attack(); break;
+            case "nothing": break;
+            default: p.ExecuteSkill(null, 0); break;
+        }
+        rig.h.Press(KeyCode.D);
+        rig.h.Step(15);
+        Assert.Equal(speeds * Speed, p.GetComponent<Rigidbody2D>()!.velocity.X, 2);
+        Assert.Equal(speeds != 0f, p.animator!.GetBool("isWalking"));
+    }
+
     static List<float> JumpTimes(PlayerRig rig, float seconds)
     {
         var body = rig.player.GetComponent<Rigidbody2D>()!;

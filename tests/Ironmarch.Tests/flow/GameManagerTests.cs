@@ -24,9 +24,12 @@ public class GameManagerTests
     [InlineData(new long[] { 500, 300 }, 900, 0, new long[] { 900, 500, 300, 0, 0 })]
     [InlineData(new long[] { }, 0, -1, new long[] { 0, 0, 0, 0, 0 })]
     [InlineData(new long[] { 50 }, 10, 1, new long[] { 50, 10, 0, 0, 0 })]
+    [InlineData(new long[] { 500, 300 }, 0, -1, new long[] { 500, 300, 0, 0, 0 })]
     public void Game_over_places_the_score_below_equal_ones(long[] table, int score, int index, long[] top)
     {
         using var h = Start();
+        // A stale table on disk: whatever the score, the table in memory must replace it.
+        SaveSystem.SavePlayer(new PlayerData(Enumerable.Repeat("old", 20).ToArray(), Enumerable.Repeat(7L, 20).ToArray()));
         var names = new[] { "A", "B", "C", "D" };
         for (int i = 0; i < table.Length; i++) { GM.highScores[i] = table[i]; GM.highScoreNames[i] = names[i]; }
         GM.score = score;

@@ -130,6 +130,22 @@ public class CharacterSelectionTests
         Assert.Equal("Staff 1", Slot(h, Hero.MAGE).weaponSprite!.GetLabel());
     }
 
+    [Theory]
+    [InlineData(Hero.KNIGHT, "Sword 4")]
+    [InlineData(Hero.SPEARMAN, "Spear 3")]
+    [InlineData(Hero.MAGE, "Staff 2")]
+    public void Each_preview_wears_its_own_heros_equipped_weapon(Hero hero, string label)
+    {
+        var saved = new InventoryData
+        {
+            knightEquippedItem = new[] { "Knight Weapon", "Sword 4" },
+            spearEquippedItem = new[] { "Spear Weapon", "Spear 3" },
+            mageEquippedItem = new[] { "Staff Weapon", "Staff 2" },
+        };
+        using var h = Open(saved: saved);
+        Assert.Equal(label, Slot(h, hero).weaponSprite!.GetLabel());
+    }
+
     [Fact]
     public void Confirm_hands_the_switched_on_heros_template_to_the_game_manager_and_starts_the_run()
     {

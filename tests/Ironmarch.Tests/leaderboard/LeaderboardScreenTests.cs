@@ -44,7 +44,7 @@ public class LeaderboardScreenTests
         {
             if (script != null)
             {
-                var service = new ScriptedGamesServices(e);
+                var service = new ScriptedGamesServices(e) { BoardId = GPGSIds.leaderboard_online_scores };
                 script(service);
                 e.GamesServices = service;
             }

@@ -73,6 +73,19 @@ public class CameraControllerTests
         Assert.Equal(-10f, rig.Camera.Z);
     }
 
+    [Fact]
+    public void With_nothing_set_to_follow_the_camera_follows_the_player()
+    {
+        using var rig = new Rig(-100f, 100f, 8f);
+        rig.follow.focusedObject = null;
+        var hero = new GameObject("hero") { tag = "Player" };
+        hero.transform.position = new Vector3(-8f, 0f, 0f);
+        hero.AddComponent<PlayerController>().enabled = false;   // only found, never run
+        rig.h.Step();
+        Assert.Same(hero, rig.follow.focusedObject);
+        Assert.Equal(-1.6f, rig.Camera.X, 4);
+    }
+
     [Theory]
     [InlineData(0f, 4f)]
     [InlineData(20f, -4f)]

@@ -63,6 +63,26 @@ public class EnemySpawnerTests
         Assert.True(xs.Max() <= 46f);
     }
 
+    [Theory]
+    // distance left of the right boundary where the player stands once the round is cleared → next area opens
+    [InlineData(1.5f, true)]
+    [InlineData(2.5f, false)]
+    [InlineData(3.5f, false)]
+    public void The_next_area_opens_within_2_of_the_right_boundary(float gap, bool opens)
+    {
+        using var rig = new LevelRig();
+        var x = LevelRig.Foe("X");
+        rig.With(LevelRig.Round((x, 1)), LevelRig.Round((x, 1)));
+        rig.h.Step();
+        rig.Settle();
+        rig.Player.Teleport(0f);
+        rig.h.StepSeconds(1.2f);
+        rig.ClearRound();
+        rig.Player.Teleport(rig.RightX - gap);
+        rig.h.Step(2);
+        Assert.Equal(opens ? 50f : 20f, rig.RightX, 3);
+    }
+
     [Fact]
     public void Sets_appear_side_by_side_each_enemy_a_spawn_time_later_and_all_are_counted_at_once()
     {

@@ -81,6 +81,11 @@ public class ParallaxControllerTests
         float before = rig.layer.transform.position.X;
         rig.CameraTo(4f);
         Assert.Equal(moved, rig.layer.transform.position.X - before, 4);
+        // A camera at rest leaves the layer at rest: each step counts from where the camera last was.
+        rig.h.Step(5);
+        Assert.Equal(moved, rig.layer.transform.position.X - before, 4);
+        rig.CameraTo(2f);
+        Assert.Equal(moved / 2f, rig.layer.transform.position.X - before, 4);
     }
 
     [Fact]

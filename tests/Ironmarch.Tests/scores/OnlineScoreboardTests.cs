@@ -9,7 +9,7 @@ public class OnlineScoreboardTests
     {
         var h = new Harness(e =>
         {
-            var service = new ScriptedGamesServices(e);
+            var service = new ScriptedGamesServices(e) { BoardId = GPGSIds.leaderboard_online_scores };
             script(service);
             e.GamesServices = service;
             e.SceneDirector.Add("Board", () =>

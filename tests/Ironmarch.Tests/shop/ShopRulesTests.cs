@@ -10,7 +10,7 @@ public class ShopRulesTests
     sealed class Fixture
     {
         public ShopManager shop = null!;
-        public ShopItem knightX = null!, mageX = null!, loose = null!;
+        public ShopItem knightX = null!, mageX = null!, spearX = null!, loose = null!;
     }
 
     static Harness Open(Fixture f, InventoryData? saved = null, int coins = 0)
@@ -28,6 +28,7 @@ public class ShopRulesTests
             f.shop.equippedText = ShopCards.EquippedMarker;
             f.knightX = Card(content, f.shop, "Cat", "X", ShopManager.TopbarItem.KNIGHT, ShopManager.SidebarItem.UPGRADES);
             f.mageX = Card(content, f.shop, "Cat", "X", ShopManager.TopbarItem.MAGE, ShopManager.SidebarItem.GEMS);
+            f.spearX = Card(content, f.shop, "Cat", "X", ShopManager.TopbarItem.SPEARMAN, ShopManager.SidebarItem.UPGRADES);
             f.loose = Card(content, f.shop, "Cat", "Y", ShopManager.TopbarItem.UNSET, ShopManager.SidebarItem.UNSET);
             f.loose.cost = 50;
             var view = UiBuilder.Node(canvas.transform, "Info").gameObject.AddComponent<InfoView>();
@@ -114,6 +115,42 @@ public class ShopRulesTests
         f.shop.BuyItem();
         Assert.Equal(50, Store.GetInt("Coins"));
         Assert.Equal(2, SaveSystem.LoadInventory().ownedItems.Count);
+    }
+
+    [Theory]
+    [InlineData(ShopManager.TopbarItem.KNIGHT)]
+    [InlineData(ShopManager.TopbarItem.SPEARMAN)]
+    [InlineData(ShopManager.TopbarItem.MAGE)]
+    public void Equipping_writes_the_entry_and_upgrade_of_the_items_hero_only(ShopManager.TopbarItem hero)
+    {
+        var f = new Fixture();
+        var saved = new InventoryData
+        {
+            knightEquippedItem = new[] { "Old", "K" },
+            spearEquippedItem = new[] { "Old", "S" },
+            mageEquippedItem = new[] { "Old", "M" },
+        };
+        saved.ownedItems.Add(new[] { "Cat", "X" });
+        using var h = Open(f, saved);
+        var card = hero switch
+        {
+            ShopManager.TopbarItem.KNIGHT => f.knightX,
+            ShopManager.TopbarItem.SPEARMAN => f.spearX,
+            _ => f.mageX,
+        };
+        f.shop.ShowItemInfo(card);
+        f.shop.EquipItem();
+
+        var inv = SaveSystem.LoadInventory();
+        var entries = new[] { inv.knightEquippedItem, inv.spearEquippedItem, inv.mageEquippedItem };
+        var upgrades = new[] { inv.knightMobUpgrade, inv.spearMobUpgrade, inv.mageMobUpgrade };
+        string[] old = { "Old,K", "Old,S", "Old,M" };
+        for (int i = 0; i < 3; i++)
+        {
+            bool mine = i == (int)hero;
+            Assert.Equal(mine ? "Cat,X" : old[i], string.Join(",", entries[i]!));
+            Assert.Equal(mine ? 5f : (float?)null, upgrades[i]?.HP);
+        }
     }
 
     [Fact]

@@ -28,7 +28,13 @@ public class KnightUltimateTests
     {
         using var a = new EffectArena();
         var fx = EffectArena.Template<KnightUltimate>(u => u.destroyTime = 5f, width: 10f);
-        var hero = a.Hero(fx.ExecuteSkillEffect);
+        // The skill itself would run far longer: only the ultimate's end can end the attack.
+        // It walks, so no attack step of its own pulls the fighter off the dashes.
+        var hero = a.Hero(fx.ExecuteSkillEffect, b =>
+        {
+            b.skills.skills[0].lengthInSeconds = 10f;
+            b.skills.skills[0].walkWhileAttacking = true;
+        });
         var enemy = a.Enemy(2f);
         a.arena.gm.numOfEnemies = 1;
         a.h.Step();
@@ -38,9 +44,11 @@ public class KnightUltimateTests
         var copy = Assert.Single(a.Copies<KnightUltimate>());
         Assert.False(hero.isTriggerEnabled);
         float? ended = null;
+        bool attackedToTheEnd = true;
         var hits = HitTimes(a, enemy, 2f, cast, () =>
         {
             if (ended == null && !copy.gameObject.activeSelf) ended = Time.time - cast;
+            else if (ended == null) attackedToTheEnd &= hero.isAttacking;
         });
 
         Assert.Equal(3, hits.Count);
@@ -50,7 +58,9 @@ public class KnightUltimateTests
         // Dashed onto the enemy, and its own hits are back.
         Assert.Equal(enemy.transform.position.X, hero.transform.position.X, 3);
         Assert.True(hero.isTriggerEnabled);
+        Assert.True(attackedToTheEnd);
         Assert.False(hero.isAttacking);
+        Assert.False(hero.isPerformingSkill);
     }
 
     [Fact]

@@ -83,6 +83,29 @@ public class SpawnedSkillTests
     }
 
     [Fact]
+    public void An_effect_may_strike_a_target_the_fighter_itself_already_hit_with_the_skill()
+    {
+        using var a = new EffectArena();
+        var fx = EffectArena.Template<SpawnedSkill>(s =>
+        {
+            s.delay = 0.2f;
+            s.positionOffset = new Vector3(1f, 0f, 0f);
+            s.destroyTime = 1f;
+        });
+        var hero = a.Hero(fx.ExecuteSkillEffect);
+        var enemy = a.Enemy(1f);
+        a.h.Step();
+
+        a.Cast();
+        a.h.StepSeconds(0.1f);
+        Assert.Equal(10000f - 200f, enemy.Health());     // the fighter's own swing, once
+        Assert.Contains(enemy, hero.lastMobHits);
+        a.h.StepSeconds(0.3f);
+        // The effect's appearance starts a fresh hit list: it strikes once more, and only once.
+        Assert.Equal(10000f - 400f, enemy.Health());
+    }
+
+    [Fact]
     public void A_penetrating_effect_hits_each_enemy_once_and_lives_its_time()
     {
         using var a = new EffectArena();

@@ -27,6 +27,15 @@ public sealed class ScriptedGamesServices : IGamesServices
     /// <summary>Entries per page the service returns.</summary>
     public int PageSize { get; set; } = 25;
 
+    /// <summary>The id of the one board the service holds; a query for any other id fails as an unknown board.</summary>
+    public string? BoardId { get; set; }
+
+    /// <summary>The period <see cref="Board"/> covers; a query for another period finds no entries.</summary>
+    public TimeScope BoardTimeScope { get; set; } = TimeScope.AllTime;
+
+    /// <summary>The population <see cref="Board"/> covers; a query for another finds no entries.</summary>
+    public UserScope BoardUserScope { get; set; } = UserScope.Global;
+
     /// <summary>The board, best first: (user id, score).</summary>
     public List<(string userId, long score)> Board { get; } = new();
 
@@ -90,10 +99,12 @@ public sealed class ScriptedGamesServices : IGamesServices
 
         public void LoadScores(Action<bool> completed)
         {
-            bool ok = service.signedIn && !service.FailScoreLoads;
+            // Answer only what was asked for, so a query for the wrong board or scope shows in tests.
+            bool ok = service.signedIn && !service.FailScoreLoads && id == service.BoardId;
+            bool covered = timeScope == service.BoardTimeScope && userScope == service.BoardUserScope;
             var page = new List<LeaderboardScore>();
             LeaderboardScore? own = null;
-            for (int i = 0; i < service.Board.Count; i++)
+            for (int i = 0; covered && i < service.Board.Count; i++)
             {
                 var (user, score) = service.Board[i];
                 var entry = new LeaderboardScore(user, score, i + 1);
