@@ -87,6 +87,8 @@ public class KnightUltimate : Triggerable
         copy.lastMobs = new List<Collider2D>();
         copy.numOfEnemies = GameManager.Instance?.numOfEnemies ?? 0;
         copy.Invoke(nameof(Destroy), destroyTime);
+        // Nothing to strike (between rounds): end at once rather than root the fighter for the lifetime.
+        if (copy.numOfEnemies <= 0) copy.Invoke(nameof(Destroy), EndDelay);
         if (!useCharacterTrigger) mob.isTriggerEnabled = false;
     }
 

@@ -87,4 +87,21 @@ public class KnightUltimateTests
         Assert.False(copy.gameObject.activeSelf);
         Assert.True(hero.isTriggerEnabled);
     }
+
+    [Fact]
+    public void Cast_with_no_enemies_counted_it_ends_at_once_and_frees_the_fighter()
+    {
+        using var a = new EffectArena();
+        var fx = EffectArena.Template<KnightUltimate>(u => u.destroyTime = 5f, width: 10f);
+        var hero = a.Hero(fx.ExecuteSkillEffect, b => b.skills.skills[0].lengthInSeconds = 10f);
+        a.arena.gm.numOfEnemies = 0;
+        a.h.Step();
+
+        a.Cast();
+        var copy = Assert.Single(a.Copies<KnightUltimate>());
+        a.h.StepSeconds(0.2f);
+        Assert.False(copy.gameObject.activeSelf);
+        Assert.True(hero.isTriggerEnabled);
+        Assert.False(hero.isAttacking);
+    }
 }
