@@ -19,6 +19,7 @@ internal sealed class UiTextDrawer
     {
         if (installed) return;
         installed = true;
+        SlashedZero.Apply();
         var font = Raylib.GetFontDefault();
         var adv = new float[95];
         for (int c = 32; c <= 126; c++)
