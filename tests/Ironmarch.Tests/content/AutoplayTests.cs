@@ -86,6 +86,35 @@ public class AutoplayTests
         Assert.Equal(0, h.Engine.ErrorCount);
     }
 
+    /// <summary>
+    /// A hero alone, so nothing of the game draws: the pilot walks and jumps on its own timers,
+    /// and the game's stream is where the engine's seed left it.
+    /// </summary>
+    [Fact]
+    public void The_pilot_draws_nothing_from_the_games_random_stream()
+    {
+        using var h = new Harness(e =>
+        {
+            e.MakeCurrent();
+            GameLayers.Setup();
+            e.SceneDirector.Add("Run", () =>
+            {
+                GameManagerContent.Create();
+                EngineObject.Instantiate(HeroTemplates.Get(ShopManager.TopbarItem.KNIGHT), System.Numerics.Vector3.Zero, 0f);
+            });
+            Autopilot.Attach(e);
+        }, seed: 4);
+        h.Load();
+        long jumps = 0;
+        for (int i = 0; i < 60 * 20; i++)
+        {
+            h.Step();
+            if (h.Input.GetKeyDown(KeyCode.Space)) jumps++;
+        }
+        Assert.True(jumps >= 2, "the pilot never jumped, so it never drew");
+        Assert.Equal(new RandomSource(4).NextUInt(), h.Engine.Random.NextUInt());
+    }
+
     [Fact]
     public void The_same_seed_and_pilot_give_the_same_game_twice()
     {
