@@ -55,8 +55,8 @@ public class AutoplayTests
     }
 
     /// <summary>
-    /// Past round 20 in one run. The hero is made unbreakable and strong so the run cannot end
-    /// by a fall: what is tested is that the pilot never stands stuck with enemies left (an enemy
+    /// Past round 20 in one run. The hero is made unbreakable, unstunnable and strong so the run
+    /// cannot end by a fall: what is tested is that the pilot never stands stuck with enemies left (an enemy
     /// behind its back, a skill waiting for the next swing). About nine minutes of game, a second
     /// or two headless.
     /// </summary>
@@ -72,6 +72,9 @@ public class AutoplayTests
         h.Step();
         player.Set("armor", 1e9f);
         player.Set("strength", player.Get<float>("strength") * 4f);
+        // Nor be held by hits: a crowd whose blows follow one another keeps a knockable hero
+        // stunned for as long as it cannot die, and a stunned hero takes no input.
+        player.mobStats.isKnockable = false;
         var gm = GameManager.Instance!;
         int round = gm.levelsFinished;
         long since = h.Frame;
