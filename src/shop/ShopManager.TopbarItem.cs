@@ -1,7 +1,6 @@
 namespace Ironmarch;
 
-// The shop's component lives with the shop screens; only the hero type is declared here, because
-// every hero's fighter carries one.
+// The hero type has a file of its own: every hero's fighter carries one, far from the shop.
 public partial class ShopManager : Ironmarch.Platform.Behaviour
 {
     /// <summary>The three heroes, and none.</summary>

@@ -1,7 +1,6 @@
 namespace Ironmarch;
 
-// The layout editor's component lives with the settings screens; only the joystick choice it
-// stores is declared here, because the settings record (and its files) depend on it.
+// The joystick choice has a file of its own: the settings record (and its files) depend on it.
 public partial class ControllerSetup : Ironmarch.Platform.Behaviour
 {
     /// <summary>How the on-screen joystick behaves, as stored in <see cref="SettingsData.joystickType"/>.</summary>
