@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironmarch.Platform;
 
-namespace Ironmarch.Content;
+namespace Ironmarch;
 
 /// <summary>
 /// A small bar over an enemy, drawn in the world from the enemy's own health slider (a slider

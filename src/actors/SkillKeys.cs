@@ -1,6 +1,6 @@
 using Ironmarch.Platform;
 
-namespace Ironmarch.Content;
+namespace Ironmarch;
 
 /// <summary>
 /// Desk and gamepad controls of the skills panel: J (pad west) or the on-screen attack button

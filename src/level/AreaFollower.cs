@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironmarch.Platform;
 
-namespace Ironmarch.Content;
+namespace Ironmarch;
 
 /// <summary>
 /// Keeps a piece of level dressing (the ground, the spawn rune) with the current area by following

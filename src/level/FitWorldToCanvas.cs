@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironmarch.Platform;
 
-namespace Ironmarch.Content;
+namespace Ironmarch;
 
 /// <summary>
 /// Keeps world sprites lined up with a canvas on any window shape: the canvas shrinks with a

@@ -1,6 +1,6 @@
 using Ironmarch.Platform;
 
-namespace Ironmarch.Content;
+namespace Ironmarch;
 
 /// <summary>
 /// Steps a sprite renderer or a UI image through a few frames (the spawn portal, the blinking go

@@ -1,6 +1,6 @@
 using Ironmarch.Platform;
 
-namespace Ironmarch.Content;
+namespace Ironmarch;
 
 /// <summary>
 /// Keyboard and pad for the leaderboard: left/right (shoulders, tab) switch the view, up/down

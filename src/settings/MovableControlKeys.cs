@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironmarch.Platform;
 
-namespace Ironmarch.Content;
+namespace Ironmarch;
 
 /// <summary>
 /// Moves a control of the layout editor without a pointer: confirm picks it up, the arrows move

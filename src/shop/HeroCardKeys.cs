@@ -1,6 +1,6 @@
 using Ironmarch.Platform;
 
-namespace Ironmarch.Content;
+namespace Ironmarch;
 
 /// <summary>
 /// Lets keys reach a hero card: confirm on it picks an owned hero, or opens the purchase panel

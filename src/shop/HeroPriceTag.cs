@@ -1,6 +1,6 @@
 using Ironmarch.Platform;
 
-namespace Ironmarch.Content;
+namespace Ironmarch;
 
 /// <summary>A hero card's price, which reads "OWNED" instead once the hero is bought.</summary>
 public sealed class HeroPriceTag : Behaviour

@@ -1,6 +1,6 @@
 using Ironmarch.Platform;
 
-namespace Ironmarch.Content;
+namespace Ironmarch;
 
 /// <summary>
 /// Gives a shop card a place for the focus frame. The shop's own keys pick the cards, so the

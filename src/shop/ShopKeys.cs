@@ -1,6 +1,6 @@
 using Ironmarch.Platform;
 
-namespace Ironmarch.Content;
+namespace Ironmarch;
 
 /// <summary>
 /// Keyboard and pad for the shop: left/right (shoulders) change the hero tab, tab (select) the
