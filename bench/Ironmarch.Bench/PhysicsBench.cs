@@ -12,7 +12,7 @@ namespace Ironmarch.Bench;
 /// for a row of 0.8 × 1.6 m boxes walking on a ground: our layer beside a bare Aether world that
 /// steps the same bodies and asks its broad phase once per body.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, RawAnchor]
 public class PhysicsBench
 {
     const float Spacing = 1.2f;
