@@ -77,7 +77,8 @@ internal sealed partial class PhysicsWorld2D : IFixedStage
     {
         Flush();
         SyncIn();
-        world.Step(dt);
+        // An empty world (menus) has nothing to simulate; the step alone would cost more than the rest of the frame.
+        if (world.BodyList.Count > 0) world.Step(dt);
         SyncOut();
         poseEpoch++;
     }
