@@ -248,6 +248,17 @@ public sealed class Engine
         if (rethrow) throw new GameCodeException(source, ex);
     }
 
+    /// <summary>
+    /// Reports game code wired wrongly (a delayed call by a name no method has, a template copy that
+    /// would still act on its template): a logged warning in play, where the game goes on without
+    /// that piece; an exception in engines that rethrow, so a test stops at the call that made it.
+    /// </summary>
+    internal void ReportWiringFault(string message)
+    {
+        if (rethrow) throw new InvalidOperationException(message);
+        Log.Warn(message);
+    }
+
     internal void RequestQuit() => QuitRequested = true;
 }
 
