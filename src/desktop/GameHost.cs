@@ -46,7 +46,7 @@ public sealed class GameHost
             engine = new Engine(new EngineOptions { DataPath = dataPath, Seed = options.Seed });
             Log.Info($"Ironmarch starting; data folder {engine.DataPath}");
             GameScenes.Register(engine);
-            if (StartScene(out string? noScene) is not int startIndex) return Refuse(noScene!);
+            if (StartScene(options, engine, out string? noScene) is not int startIndex) return Refuse(noScene!);
             using (var display = DisplayProbe.Connect(out string? noDisplay))
             {
                 if (noDisplay != null) return Refuse(noDisplay);
@@ -85,14 +85,14 @@ public sealed class GameHost
         }
     }
 
-    static int Refuse(string why)
+    internal static int Refuse(string why)
     {
         Console.Error.WriteLine($"Ironmarch: {why}");
         return CannotStart;
     }
 
     /// <summary>The build index --scene names (by name or index; none: 0), or null with the reason.</summary>
-    int? StartScene(out string? why)
+    internal static int? StartScene(HostOptions options, Engine engine, out string? why)
     {
         why = null;
         if (options.Scene is not { } wanted) return 0;

@@ -33,6 +33,9 @@ public sealed class HostOptions
     /// <summary>Window size to open at (--window WxH); null: 1280×720.</summary>
     public (int width, int height)? Window { get; private set; }
 
+    /// <summary>Run the game's frames without a window, display or sound, then print its state (--headless).</summary>
+    public bool Headless { get; private set; }
+
     /// <summary>Why parsing failed, or null.</summary>
     public string? Error { get; private set; }
 
@@ -51,6 +54,8 @@ public sealed class HostOptions
           --tour DIR         walk every screen with the keyboard, a PNG of each into DIR, then quit
           --window WxH       open the window at W×H pixels (default 1280x720, at least 640x360)
           --bench            print the mean frame time (game frames + drawing) at exit
+          --headless         no window, display or sound: run --frames N game frames, print
+                             the final state and its hash (without --data-dir: a fresh folder)
           --help             show this text
         """;
 
@@ -73,6 +78,7 @@ public sealed class HostOptions
                 case "--help" or "-h": o.Help = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--bench": o.Bench = true; break;
+                case "--headless": o.Headless = true; break;
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--scene": o.Scene = Next(); break;
@@ -90,8 +96,18 @@ public sealed class HostOptions
             }
             if (o.Error != null) break;
         }
+        if (o.Error == null && o.Headless) o.Error = HeadlessProblem(o);
         return o;
     }
+
+    // Without a window nothing can be drawn or closed: what needs one is refused, and the run needs an end.
+    static string? HeadlessProblem(HostOptions o) =>
+        o.Frames == null ? "--headless needs --frames N"
+        : o.Screenshot != null ? "--screenshot needs the window, not --headless"
+        : o.TourDir != null ? "--tour needs the window, not --headless"
+        : o.Window != null ? "--window needs the window, not --headless"
+        : o.Bench ? "--bench needs the window, not --headless"
+        : null;
 
     static (int, int)? ParseSize(string s)
     {

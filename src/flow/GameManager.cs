@@ -89,6 +89,12 @@ public class GameManager : Behaviour
     /// <summary>1 EASY, 2 NORMAL, 3 HARD (0 until the difficulty button was shown).</summary>
     public int difficulty;
 
+    /// <summary>
+    /// Seed of the current run: the game's random stream restarts from it when the run begins,
+    /// so the run replays from this number and its input, whatever ran before it.
+    /// </summary>
+    public int runSeed;
+
     protected override void Awake()
     {
         if (Instance != null)
@@ -125,6 +131,18 @@ public class GameManager : Behaviour
 
     /// <summary>A gem was picked up.</summary>
     public void AddGem(int value) => gems += value;
+
+    /// <summary>
+    /// A run begins: draws its seed from the engine's source (fixed by the process's seed for
+    /// the first run) and restarts the game's stream from it.
+    /// </summary>
+    public void BeginRun()
+    {
+        var random = Engine.Current.Random;
+        runSeed = (int)random.NextUInt();
+        random.Reseed(runSeed);
+        Log.Info($"run seed {runSeed}");
+    }
 
     /// <summary>Clears the run's counters and unpauses.</summary>
     public void ResetValues()

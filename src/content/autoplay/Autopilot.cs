@@ -1,14 +1,14 @@
 using System.Numerics;
 using Ironmarch.Platform;
-using Random = Ironmarch.Platform.Random;
 
 namespace Ironmarch.Content;
 
 /// <summary>
 /// A stand-in player that plays through the same input a person uses: it walks toward the
 /// nearest enemy (or on to the right when none is left), holds attack when close, fires the skill keys now and then, jumps from time
-/// to time, and declines the revive offer by clicking its decline button. Seeded by the
-/// engine's random source, so a seeded run replays exactly.
+/// to time, and declines the revive offer by clicking its decline button. It draws from a
+/// source of its own, seeded from the run's seed: the game's stream is the same with or
+/// without the pilot, so a run it played replays from its input alone.
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
@@ -25,6 +25,10 @@ public sealed class Autopilot : Behaviour
     float skillTimer = 1.5f, jumpTimer = 3f, declineTimer = -1f;
     bool releaseJump, releaseSkill, pointerDown;
     KeyCode skillHeld;
+    RandomSource random = null!;
+
+    // Keeps the pilot's stream apart from the game's even though both start from the run's seed.
+    const int OwnStream = 0x5EED_A110;
 
     /// <summary>Adds a pilot to the scene being loaded now and to every later one.</summary>
     public static void Attach(Engine engine)
@@ -35,7 +39,11 @@ public sealed class Autopilot : Behaviour
 
     static void Spawn() => new GameObject("Autopilot").AddComponent<Autopilot>();
 
-    protected override void Start() => input = Engine.Current.Input;
+    protected override void Start()
+    {
+        input = Engine.Current.Input;
+        random = new RandomSource((GameManager.Instance?.runSeed ?? 0) ^ OwnStream);
+    }
 
     protected override void Update()
     {
@@ -72,17 +80,17 @@ public sealed class Autopilot : Behaviour
         Attack(skillPending || !skillSoon && !facingAway && target != null && MathF.Abs(dx) <= reach + 0.6f);
         if (skillTimer <= 0f && skillSoon && !player.isAttacking)
         {
-            skillHeld = SkillKeys[Random.Range(0, SkillKeys.Length)];
+            skillHeld = SkillKeys[random.Range(0, SkillKeys.Length)];
             input.SetKey(skillHeld, true);
             releaseSkill = true;
-            skillTimer = Random.Range(1.5f, 4f);
+            skillTimer = random.Range(1.5f, 4f);
         }
         jumpTimer -= Time.deltaTime;
         if (jumpTimer <= 0f)
         {
             input.SetKey(KeyCode.Space, true);
             releaseJump = true;
-            jumpTimer = Random.Range(2.5f, 7f);
+            jumpTimer = random.Range(2.5f, 7f);
         }
     }
 

@@ -21,6 +21,8 @@ public static class MainGameScene
         if (manager.characterObject == null) manager.characterObject = HeroTemplates.Get(ShopManager.TopbarItem.KNIGHT);
         // The difficulty button sets this in the menu; a run started without it takes the stored choice.
         if (manager.difficulty == 0) manager.difficulty = SaveSystem.LoadSettings().difficulty;
+        // Before anything of the run is built: its spawners draw from the reseeded stream.
+        manager.BeginRun();
         var (_, effects) = SoundChannelsContent.Create("musicBattle");
         LevelContent.Build();
         var hud = HudContent.Create(effects);

@@ -4,7 +4,8 @@ namespace Ironmarch.Platform;
 
 /// <summary>
 /// Drives an engine without a window: fixed 1/60 s frames, a temporary data folder, a seeded
-/// random source, injected input. Tests and benchmarks play the game through it.
+/// random source, injected input. Tests, benchmarks and the desktop's --headless play the game
+/// through it.
 /// </summary>
 public sealed class Harness : IDisposable
 {
@@ -15,19 +16,22 @@ public sealed class Harness : IDisposable
     readonly int seed;
     readonly Action<Engine>? setup;
     readonly bool rethrow;
+    readonly bool echoLog;
 
     /// <summary>
     /// A fresh engine on <paramref name="dataPath"/> (a new temporary folder when null);
-    /// <paramref name="setup"/> registers scenes and stages on it.
+    /// <paramref name="setup"/> registers scenes and stages on it; <paramref name="echoLog"/>
+    /// also writes the log to stderr.
     /// </summary>
-    public Harness(Action<Engine>? setup = null, int seed = 1, string? dataPath = null, bool rethrow = true)
+    public Harness(Action<Engine>? setup = null, int seed = 1, string? dataPath = null, bool rethrow = true, bool echoLog = false)
     {
         ownsFolder = dataPath == null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "ironmarch-tests", Guid.NewGuid().ToString("N"));
         this.seed = seed;
         this.setup = setup;
         this.rethrow = rethrow;
-        Engine = new Engine(new EngineOptions { DataPath = DataPath, Seed = seed, RethrowExceptions = rethrow, EchoLog = false });
+        this.echoLog = echoLog;
+        Engine = new Engine(new EngineOptions { DataPath = DataPath, Seed = seed, RethrowExceptions = rethrow, EchoLog = echoLog });
         setup?.Invoke(Engine);
     }
 
@@ -115,7 +119,7 @@ public sealed class Harness : IDisposable
     /// </summary>
     public void Restart()
     {
-        Engine = new Engine(new EngineOptions { DataPath = DataPath, Seed = seed, RethrowExceptions = rethrow, EchoLog = false });
+        Engine = new Engine(new EngineOptions { DataPath = DataPath, Seed = seed, RethrowExceptions = rethrow, EchoLog = echoLog });
         setup?.Invoke(Engine);
     }
 

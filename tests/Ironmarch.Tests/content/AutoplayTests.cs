@@ -55,8 +55,8 @@ public class AutoplayTests
     }
 
     /// <summary>
-    /// Past round 20 in one run. The hero is made unbreakable and strong so the run cannot end
-    /// by a fall: what is tested is that the pilot never stands stuck with enemies left (an enemy
+    /// Past round 20 in one run. The hero is made unbreakable, unstunnable and strong so the run
+    /// cannot end by a fall: what is tested is that the pilot never stands stuck with enemies left (an enemy
     /// behind its back, a skill waiting for the next swing). About nine minutes of game, a second
     /// or two headless.
     /// </summary>
@@ -72,6 +72,9 @@ public class AutoplayTests
         h.Step();
         player.Set("armor", 1e9f);
         player.Set("strength", player.Get<float>("strength") * 4f);
+        // Nor be held by hits: a crowd whose blows follow one another keeps a knockable hero
+        // stunned for as long as it cannot die, and a stunned hero takes no input.
+        player.mobStats.isKnockable = false;
         var gm = GameManager.Instance!;
         int round = gm.levelsFinished;
         long since = h.Frame;
@@ -84,6 +87,35 @@ public class AutoplayTests
             Assert.True(h.Frame - since < 60 * 180, $"stuck in round {round} with {gm.numOfEnemies} enemies left");
         }
         Assert.Equal(0, h.Engine.ErrorCount);
+    }
+
+    /// <summary>
+    /// A hero alone, so nothing of the game draws: the pilot walks and jumps on its own timers,
+    /// and the game's stream is where the engine's seed left it.
+    /// </summary>
+    [Fact]
+    public void The_pilot_draws_nothing_from_the_games_random_stream()
+    {
+        using var h = new Harness(e =>
+        {
+            e.MakeCurrent();
+            GameLayers.Setup();
+            e.SceneDirector.Add("Run", () =>
+            {
+                GameManagerContent.Create();
+                EngineObject.Instantiate(HeroTemplates.Get(ShopManager.TopbarItem.KNIGHT), System.Numerics.Vector3.Zero, 0f);
+            });
+            Autopilot.Attach(e);
+        }, seed: 4);
+        h.Load();
+        long jumps = 0;
+        for (int i = 0; i < 60 * 20; i++)
+        {
+            h.Step();
+            if (h.Input.GetKeyDown(KeyCode.Space)) jumps++;
+        }
+        Assert.True(jumps >= 2, "the pilot never jumped, so it never drew");
+        Assert.Equal(new RandomSource(4).NextUInt(), h.Engine.Random.NextUInt());
     }
 
     [Fact]

@@ -6,6 +6,33 @@ namespace Ironmarch.Tests.Content;
 
 public class RunLoopTests
 {
+    [Theory]
+    [InlineData(1)]
+    [InlineData(13)]
+    public void A_restarted_run_given_the_first_runs_seed_places_the_same_enemies(int seed)
+    {
+        int mainGame = -1;
+        using var h = new Harness(e => { GameScenes.Register(e); mainGame = e.SceneDirector.Definitions.Single(d => d.Name == MainGameScene.Name).BuildIndex; }, seed: seed);
+        h.Load(mainGame);
+        int runSeed = GameManager.Instance!.runSeed;
+        // The first run's seed is the engine's first draw: a seeded process fixes it.
+        Assert.Equal((int)new RandomSource(seed).NextUInt(), runSeed);
+        Assert.True(h.StepUntil(() => h.FindAll<Enemy>().Count > 1, 600));
+        var placed = h.FindAll<Enemy>().Select(e => e.transform.position.X).ToList();
+
+        // Another process whose earlier run drew from the stream restarts it; the new run's seed is made the same.
+        using var other = new Harness(GameScenes.Register, seed: seed + 1);
+        other.Load(mainGame);
+        Assert.True(other.StepUntil(() => other.FindAll<Enemy>().Count > 1, 600));
+        other.Step(120);
+        other.Engine.SceneLoading += _ => other.Engine.Random.Reseed(seed);
+        other.Find<Pause>()!.RestartGame();
+        other.Step();
+        Assert.Equal(runSeed, GameManager.Instance!.runSeed);
+        Assert.True(other.StepUntil(() => other.FindAll<Enemy>().Count > 1, 600));
+        Assert.Equal(placed, other.FindAll<Enemy>().Select(e => e.transform.position.X).ToList());
+    }
+
     [Fact]
     public void A_fallen_hero_who_declines_the_revive_reaches_the_results_and_marches_again()
     {

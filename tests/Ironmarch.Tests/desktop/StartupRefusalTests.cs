@@ -33,6 +33,11 @@ public class StartupRefusalTests : IDisposable
     [InlineData("--data-dir|{data}|--tour|{file}/tour", null, "tour pictures into \"{file}/tour\"|{file} is a file, not a folder")]
     [InlineData("--data-dir|{data}|--scene|Nowhere", null, "no scene \"Nowhere\"|1 \"MainGame\"|8 \"Sandbox\"")]
     [InlineData("--data-dir|{data}|--scene|9", null, "no scene \"9\"|0 \"MainMenu\"")]
+    [InlineData("--headless", null, "--headless needs --frames N")]
+    [InlineData("--headless|--frames|5|--screenshot|{data}/shot.png", null, "--screenshot needs the window, not --headless")]
+    [InlineData("--headless|--frames|5|--tour|{data}", null, "--tour needs the window")]
+    [InlineData("--headless|--frames|5|--data-dir|{file}", null, "data folder \"{file}\" (from --data-dir): it is a file, not a folder")]
+    [InlineData("--headless|--frames|5|--scene|Nowhere", null, "no scene \"Nowhere\"")]
     public void A_start_that_cannot_be_made_says_why_in_one_line(string args, string? dataDirEnv, string expected)
     {
         var run = DesktopRun.RunWithoutDisplay(args.Split('|').Select(Fill), dataDirEnv == null ? null : Fill(dataDirEnv));

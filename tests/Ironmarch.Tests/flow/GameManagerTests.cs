@@ -151,4 +151,21 @@ public class GameManagerTests
         GM.AddCoin(10); GM.AddGem(1);
         Assert.Equal((10, 1), (GM.coins, GM.gems));
     }
+
+    [Fact]
+    public void Each_run_restarts_the_game_stream_from_a_seed_drawn_from_the_engine_source()
+    {
+        using var h = Start();
+        GM.BeginRun();
+        int first = GM.runSeed;
+        // The first run's seed is the engine's first draw: a seeded process fixes it.
+        Assert.Equal((int)new RandomSource(1).NextUInt(), first);
+        var expected = new RandomSource(first);
+        Assert.Equal([expected.NextUInt(), expected.NextUInt()], [h.Engine.Random.NextUInt(), h.Engine.Random.NextUInt()]);
+
+        GM.BeginRun();
+        Assert.NotEqual(first, GM.runSeed);
+        expected = new RandomSource(GM.runSeed);
+        Assert.Equal(expected.NextUInt(), h.Engine.Random.NextUInt());
+    }
 }

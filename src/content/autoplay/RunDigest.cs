@@ -1,0 +1,81 @@
+using System.Text;
+using Ironmarch.Platform;
+
+namespace Ironmarch.Content;
+
+/// <summary>
+/// The integer state of a played game, as a canonical text and its hash: the run's counters,
+/// the live fighters and pickups by kind, and the frame of every death. Only whole numbers
+/// and names go in, so the text is the same in every build, process and machine that plays
+/// the same frames; a change in it means the game behaves differently.
+/// </summary>
+public sealed class RunDigest
+{
+    readonly HashSet<Mob> dead = new();
+    readonly StringBuilder deaths = new();
+
+    /// <summary>Runs up to <paramref name="frames"/> frames of <paramref name="harness"/> (fewer when the game quits), noting each one's deaths.</summary>
+    public void Step(Harness harness, int frames)
+    {
+        for (int i = 0; i < frames && !harness.Engine.QuitRequested; i++)
+        {
+            harness.Step();
+            Observe(harness.Engine);
+        }
+    }
+
+    /// <summary>Notes the fighters that died in the frame just run; call after every frame.</summary>
+    public void Observe(Engine engine)
+    {
+        foreach (var go in engine.Objects.All)
+        {
+            if (go.GetComponent<Mob>() is not { isDead: true } mob || !dead.Add(mob)) continue;
+            deaths.Append(engine.TimeState.FrameCount).Append(':').Append(Kind(mob)).Append(' ');
+        }
+    }
+
+    /// <summary>The canonical text of the state now, one fact a line.</summary>
+    public string Text(Engine engine)
+    {
+        var sb = new StringBuilder();
+        sb.Append("frame ").Append(engine.TimeState.FrameCount).Append('\n');
+        sb.Append("scene ").Append(engine.SceneDirector.ActiveScene.name).Append('\n');
+        if (GameManager.Instance is { } gm)
+        {
+            sb.Append("hero ").Append(gm.characterObject?.gameObject.name ?? "-").Append('\n');
+            sb.Append("difficulty ").Append(gm.difficulty).Append('\n');
+            sb.Append("runSeed ").Append(gm.runSeed).Append('\n');
+            sb.Append("round ").Append(gm.levelsFinished).Append('\n');
+            sb.Append("score ").Append(gm.score).Append(" coins ").Append(gm.coins).Append(" gems ").Append(gm.gems).Append('\n');
+            sb.Append("last run ").Append(gm.tempScore).Append(' ').Append(gm.tempCoins).Append(' ').Append(gm.tempGems).Append('\n');
+            sb.Append("enemies left ").Append(gm.numOfEnemies).Append('\n');
+        }
+        var live = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var go in engine.Objects.All)
+        {
+            if (!go.activeInHierarchy) continue;
+            string? kind = go.GetComponent<Mob>() is { isDead: false } mob ? Kind(mob)
+                : go.GetComponent<Pickup>() is { } pickup ? pickup.GetType().Name : null;
+            if (kind != null) live[kind] = live.GetValueOrDefault(kind) + 1;
+        }
+        sb.Append("live");
+        foreach (var (kind, n) in live) sb.Append(' ').Append(kind).Append('=').Append(n);
+        sb.Append('\n');
+        sb.Append("deaths ").Append(deaths).Append('\n');
+        return sb.ToString();
+    }
+
+    /// <summary>FNV-1a (64 bits) of <paramref name="text"/>'s UTF-8 bytes, as 16 hex digits.</summary>
+    public static string Hash(string text)
+    {
+        ulong h = 0xcbf29ce484222325UL;
+        foreach (byte b in Encoding.UTF8.GetBytes(text))
+        {
+            h ^= b;
+            h *= 0x100000001b3UL;
+        }
+        return h.ToString("x16");
+    }
+
+    static string Kind(Mob mob) => mob is PlayerController ? "hero" : mob.GetType().Name;
+}
