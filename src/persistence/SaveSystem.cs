@@ -10,16 +10,22 @@ namespace Ironmarch;
 /// </summary>
 /// <remarks>
 /// Loads never fail (defaults for a missing file; a damaged file is kept aside and the defaults
-/// used) and saves never lose the previous file. The overload that saves from the settings
-/// screen arrives with that screen; it stores through <see cref="SaveFolder.SaveSettings(float, float, int)"/>.
+/// used) and saves never lose the previous file.
 /// </remarks>
-public static partial class SaveSystem
+public static class SaveSystem
 {
     /// <summary>The stored settings, or the defaults.</summary>
     public static SettingsData LoadSettings() => Here.LoadSettings();
 
     /// <summary>Replaces the settings file with <paramref name="settingsData"/>.</summary>
     public static void SaveSettings(SettingsData settingsData) => Here.SaveSettings(settingsData);
+
+    /// <summary>
+    /// Stores the settings screen's volumes and graphics preset over the stored record; the
+    /// difficulty, control layout and joystick choices saved by other screens stay as they were.
+    /// </summary>
+    public static void SaveSettings(Settings settings) =>
+        Here.SaveSettings(settings.sfxVol, settings.bgMusicVol, settings.graphics);
 
     /// <summary>The stored inventory, or an empty one.</summary>
     public static InventoryData LoadInventory() => Here.LoadInventory();

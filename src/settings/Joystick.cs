@@ -70,7 +70,7 @@ public abstract class Joystick : Behaviour, IPointerDownHandler, IDragHandler, I
     }
 
     /// <summary>Authoring: the base and the knob (a child of the base). Set before the object is created.</summary>
-    internal void Assemble(RectTransform background, RectTransform handle)
+    public void Assemble(RectTransform background, RectTransform handle)
     {
         this.background = background;
         this.handle = handle;

@@ -164,7 +164,7 @@ public partial class ShopManager : Behaviour
     /// The value of a tab bar: the position of its first switched-on toggle among the active
     /// toggles under it, in hierarchy order; 3 (unset) when none is on.
     /// </summary>
-    internal int TabValue(ToggleGroup? bar)
+    public int TabValue(ToggleGroup? bar)
     {
         if (bar == null) return 3;
         tabs.Clear();
