@@ -25,13 +25,13 @@ public sealed class Busy : Behaviour
     }
 }
 
-/// <summary>One engine frame with N active components (half with per-frame work, timers and routines).</summary>
+/// <summary>One engine frame with N active components (half with per-frame work, timers and routines); 0 is the bare frame of an empty scene.</summary>
 [MemoryDiagnoser]
 public class EngineTickBench
 {
     Harness harness = null!;
 
-    [Params(50, 500, 5000)]
+    [Params(0, 50, 500, 5000)]
     public int Components;
 
     [GlobalSetup]

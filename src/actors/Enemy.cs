@@ -77,6 +77,7 @@ public class Enemy : Mob
     {
         base.Die();
         // The base's own operation, by name: it deactivates the object; the body lies there until then.
+        // It is private to Mob, out of nameof's reach; a misspelt name throws in tests.
         Invoke("Destroy", 1.5f);
         GameManager.Instance?.EnemyDied();
     }

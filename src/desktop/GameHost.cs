@@ -64,7 +64,7 @@ public sealed class GameHost
             engine.Screen.Desktop = new Resolution(Math.Max(1, Raylib.GetMonitorWidth(monitor)), Math.Max(1, Raylib.GetMonitorHeight(monitor)), hz > 0 ? hz : 60);
             // A benchmark measures the work of a frame, not the frame limiter's wait.
             Raylib.SetTargetFPS(options.Bench ? 0 : hz > 0 ? hz : 60);
-            AddLayers();
+            layers.AddRange(CreateLayers());
 
             try
             {
@@ -105,14 +105,19 @@ public sealed class GameHost
         return null;
     }
 
-    /// <summary>Every concrete layer class of the host, in <see cref="IHostLayer.Order"/>.</summary>
-    void AddLayers()
-    {
-        foreach (var t in typeof(GameHost).Assembly.GetTypes())
-            if (typeof(IHostLayer).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false } && t.GetConstructor(Type.EmptyTypes) != null)
-                layers.Add((IHostLayer)Activator.CreateInstance(t)!);
-        layers.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : string.CompareOrdinal(a.GetType().Name, b.GetType().Name));
-    }
+    /// <summary>
+    /// The host's layers in the order they run and draw: sprites, then sound, then plain shapes
+    /// and world text over the sprites; the collider overlay, then the UI on top of everything.
+    /// Made after the window opens; none touches the GPU before its first frame.
+    /// </summary>
+    public static IHostLayer[] CreateLayers() =>
+    [
+        new SpriteLayer(),
+        new AudioLayer(),
+        new ShapeLayer(),
+        new ColliderOverlay(),
+        new UiLayer(),
+    ];
 
     void Loop()
     {

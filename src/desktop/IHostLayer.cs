@@ -4,13 +4,10 @@ namespace Ironmarch.Desktop;
 
 /// <summary>
 /// A part of the desktop host that draws or plays something of the engine's state. Layers
-/// are called in the order they were added: world layers first, then overlays.
+/// are called in the order of <see cref="GameHost.CreateLayers"/>, where a new one is listed.
 /// </summary>
 public interface IHostLayer : IDisposable
 {
-    /// <summary>Place among the layers: lower draws first. The host finds every layer class by itself.</summary>
-    int Order => 0;
-
     /// <summary>Draws into the world render target (the requested render resolution), camera view applied.</summary>
     void DrawWorld(Engine engine, WorldView view) { }
 

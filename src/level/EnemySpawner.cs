@@ -147,7 +147,7 @@ public class EnemySpawner : Behaviour
             return;
         }
         currentRound = rounds[currentRoundNumber];
-        Invoke("SpawnEnemies", 0.5f);
+        Invoke(nameof(SpawnEnemies), 0.5f);
     }
 
     void SpawnEnemies()

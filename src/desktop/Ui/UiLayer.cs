@@ -17,9 +17,6 @@ public sealed class UiLayer : IHostLayer
     bool scissorOn;
     Rect scissor;
 
-    /// <summary>After the world's overlays (debug text) so the UI stays on top.</summary>
-    public int Order => 100;
-
     /// <inheritdoc/>
     public void DrawOverlay(Engine engine, int windowWidth, int windowHeight)
     {

@@ -17,9 +17,6 @@ public sealed class ColliderOverlay : IHostLayer
     bool shown;
 
     /// <inheritdoc/>
-    public int Order => 100;
-
-    /// <inheritdoc/>
     public void AfterFrames(Engine engine)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) shown = !shown;

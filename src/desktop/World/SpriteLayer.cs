@@ -42,9 +42,6 @@ public sealed class SpriteLayer : IHostLayer
     OurTexture? dot;
 
     /// <inheritdoc/>
-    public int Order => -10;
-
-    /// <inheritdoc/>
     public void DrawWorld(Engine engine, WorldView view)
     {
         var world = engine.GetStage<RenderWorld>();

@@ -11,17 +11,10 @@ internal sealed class AnimationStage : IFrameEndStage
     readonly List<Animator?> animators = new(64);
     int holes;
 
-    AnimationStage(Engine engine) => this.engine = engine;
+    internal AnimationStage(Engine engine) => this.engine = engine;
 
-    /// <summary>The animation stage of <paramref name="engine"/>, created on first use.</summary>
-    public static AnimationStage For(Engine engine)
-    {
-        var s = engine.GetStage<AnimationStage>();
-        if (s != null) return s;
-        s = new AnimationStage(engine);
-        engine.AddStage(s);
-        return s;
-    }
+    /// <summary>The animation stage of <paramref name="engine"/> (built with the engine).</summary>
+    public static AnimationStage For(Engine engine) => engine.Animation;
 
     /// <summary>Animators taking part, in the order they were enabled (with empty slots).</summary>
     internal int Count => animators.Count - holes;

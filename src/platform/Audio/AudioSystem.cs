@@ -4,7 +4,7 @@ namespace Ironmarch.Platform;
 /// The audio books of one engine: the voices that play now (the host plays them) and a play
 /// log of every play, one-shot, stop, pause and volume change with clip, effective volume and
 /// frame (tests assert on it). At the end of each frame it retires non-looping voices whose
-/// clip has run out in unscaled time. Created on first use.
+/// clip has run out in unscaled time. Built with the engine.
 /// </summary>
 public sealed class AudioSystem : IFrameEndStage
 {
@@ -17,17 +17,10 @@ public sealed class AudioSystem : IFrameEndStage
     readonly List<AudioLogEntry> log = new(LogCapacity); // full size up front: the log never reallocates in play
     long nextId = 1;
 
-    AudioSystem(Engine engine) => this.engine = engine;
+    internal AudioSystem(Engine engine) => this.engine = engine;
 
-    /// <summary>The audio system of <paramref name="engine"/>, created and registered as a stage on first use.</summary>
-    public static AudioSystem For(Engine engine)
-    {
-        var found = engine.GetStage<AudioSystem>();
-        if (found != null) return found;
-        var a = new AudioSystem(engine);
-        engine.AddStage(a);
-        return a;
-    }
+    /// <summary>The audio system of <paramref name="engine"/> (built with the engine).</summary>
+    public static AudioSystem For(Engine engine) => engine.Audio;
 
     /// <summary>The voices playing (or paused) now, oldest first.</summary>
     public IReadOnlyList<AudioVoice> Voices => voices;

@@ -63,6 +63,8 @@ public abstract class Behaviour : Component
     /// Calls this behaviour's own parameterless method <paramref name="methodName"/> (any
     /// visibility) after <paramref name="seconds"/> of scaled game time. Never cancelled;
     /// runs even if the object was deactivated; dropped when the object leaves the game.
+    /// Name the method with <c>nameof</c>: a name no method has is a logged warning in play and
+    /// throws in engines that rethrow (tests).
     /// </summary>
     public void Invoke(string methodName, float seconds) => Engine.Current.Scheduler.Schedule(this, methodName, seconds);
 

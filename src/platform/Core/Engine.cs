@@ -59,7 +59,34 @@ public sealed class Engine
         Store = new KeyValueStore(Path.Combine(DataPath, KeyValueStore.FileName));
         Screen = new ScreenState();
         GamesServices = new OfflineGamesServices(this);
+        // Every stage exists from the start, added in the order the frame runs it: the end of a
+        // frame then runs the same way whatever a scene happened to touch first.
+        Events = new EventSystem(this);
+        Physics = new PhysicsWorld2D(this);
+        Rendering = new RenderWorld(this);
+        Audio = new AudioSystem(this);
+        Animation = new AnimationStage(this);
+        AddStage(Events);
+        AddStage(Physics);
+        AddStage(Rendering);
+        AddStage(Audio);
+        AddStage(Animation);
     }
+
+    /// <summary>UI pointer events, the frame's pointer stage.</summary>
+    internal EventSystem Events { get; }
+
+    /// <summary>2D physics, the frame's fixed stage.</summary>
+    internal PhysicsWorld2D Physics { get; }
+
+    /// <summary>Drawable state; first at the end of the frame (trails, particles).</summary>
+    internal RenderWorld Rendering { get; }
+
+    /// <summary>Audio books; second at the end of the frame (retires finished voices).</summary>
+    internal AudioSystem Audio { get; }
+
+    /// <summary>Animators; last at the end of the frame, so parameters set during it show in the same frame.</summary>
+    internal AnimationStage Animation { get; }
 
     /// <summary>The folder of the store, saves and log.</summary>
     public string DataPath { get; }
@@ -143,7 +170,7 @@ public sealed class Engine
         Log.Use(LogSink);
     }
 
-    /// <summary>Adds a subsystem that takes part in the frame (UI events, physics, audio).</summary>
+    /// <summary>Adds a subsystem that takes part in the frame after the engine's own stages of its kind (a host's or a test's).</summary>
     public void AddStage(object stage)
     {
         if (stage is IPointerStage p) pointerStages.Add(p);
@@ -170,7 +197,8 @@ public sealed class Engine
 
     /// <summary>
     /// One game frame: input snapshot, posted completions, pointer events, fixed physics steps, pending first-frame
-    /// steps, per-frame steps, due delayed calls and routines, then a requested scene load.
+    /// steps, per-frame steps, due delayed calls and routines, the end-of-frame stages (trails and particles,
+    /// audio books, animators), then a requested scene load.
     /// </summary>
     public void Tick(float unscaledDeltaTime)
     {
@@ -218,6 +246,17 @@ public sealed class Engine
         ErrorCount++;
         Log.Error($"{(source == null ? "engine" : source.ToString())}: {ex}");
         if (rethrow) throw new GameCodeException(source, ex);
+    }
+
+    /// <summary>
+    /// Reports game code wired wrongly (a delayed call by a name no method has, a template copy that
+    /// would still act on its template): a logged warning in play, where the game goes on without
+    /// that piece; an exception in engines that rethrow, so a test stops at the call that made it.
+    /// </summary>
+    internal void ReportWiringFault(string message)
+    {
+        if (rethrow) throw new InvalidOperationException(message);
+        Log.Warn(message);
     }
 
     internal void RequestQuit() => QuitRequested = true;

@@ -16,6 +16,28 @@ public abstract class EngineObject
     public static bool Exists(EngineObject? obj) => obj is { isDestroyed: false };
 
     /// <summary>Copies <paramref name="original"/>'s hierarchy into the active scene at its own position.</summary>
+    /// <remarks>
+    /// Every overload copies by these rules (a template or a live object alike):
+    /// <list type="bullet">
+    /// <item>New: each object of the hierarchy (name, tag, layer, active flags; the root's name gains
+    /// "(Clone)") and each component (enabled flag, every field its own classes declare except
+    /// <see cref="NotCopiedAttribute"/> ones). The copy comes alive only when it is complete: its
+    /// creation steps see every field, after each component's <see cref="Component.OnCopied"/>.</item>
+    /// <item>Remapped: a reference to an object or component of the copied hierarchy points at its
+    /// copy, inside arrays, lists, <see cref="ITemplateCopyable"/> values (listener lists) and the
+    /// game's own [Serializable] records too; a delegate bound to a method of such a component is
+    /// rebound to the copy. One object referenced twice gives one copy.</item>
+    /// <item>Copied by value: strings, numbers and structs (a reference in a struct field is neither
+    /// copied nor remapped), arrays, <see cref="List{T}"/>s and the game's own [Serializable] records with a
+    /// parameterless constructor, so copies never share a mutable collection.</item>
+    /// <item>Shared: data assets (<see cref="DataAsset"/>), objects outside the hierarchy (other
+    /// templates, scene objects), types, and every other class (textures, clips, dictionaries).</item>
+    /// <item>Not rebound: a lambda whose closure holds objects of the hierarchy (it captured a local
+    /// that refers to one). The closure is the template's, so on the copy it would act on the
+    /// template: such a copy is reported (a logged warning in play, an exception in engines that
+    /// rethrow). Listen with a method of a component instead.</item>
+    /// </list>
+    /// </remarks>
     public static GameObject Instantiate(GameObject original) =>
         TemplateCopier.Copy(original, null, original.transform.position, original.transform.rotation, true);
 

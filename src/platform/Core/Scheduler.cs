@@ -38,7 +38,7 @@ public sealed class Scheduler
         var call = Resolve(target.GetType(), methodName);
         if (call == null)
         {
-            Log.Warn($"Invoke: {target.GetType().Name} has no parameterless method \"{methodName}\"; call dropped");
+            engine.ReportWiringFault($"Invoke: {target.GetType().Name} has no parameterless method \"{methodName}\"; call dropped");
             return;
         }
         if (target.isDestroyed) return;

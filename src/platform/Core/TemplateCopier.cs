@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Ironmarch.Platform;
 
@@ -9,7 +10,8 @@ namespace Ironmarch.Platform;
 /// Deep copy of an object hierarchy (a template or a live object). Each component is copied
 /// field by field; references into the copied hierarchy are remapped to the copies; data
 /// assets and everything outside stay shared; arrays, lists and the game's own serializable
-/// records are copied so copies never share mutable collections.
+/// records are copied so copies never share mutable collections. The full rules are on
+/// <see cref="EngineObject.Instantiate(GameObject)"/>.
 /// </summary>
 internal sealed class TemplateCopier
 {
@@ -17,6 +19,8 @@ internal sealed class TemplateCopier
 
     readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
     readonly List<(Component original, Component copy)> pairs = new();
+    Component? copying;
+    string? fault;
 
     public static GameObject Copy(GameObject original, Transform? parent, Vector3 position, float rotation, bool worldPlacement)
     {
@@ -29,6 +33,7 @@ internal sealed class TemplateCopier
             var root = copier.CopyHierarchy(original, parent);
             root.name = original.name + "(Clone)";
             copier.CopyFields();
+            copier.ReportFault(engine);
             if (worldPlacement)
             {
                 root.transform.position = position;
@@ -61,6 +66,7 @@ internal sealed class TemplateCopier
             var root = copier.CopyHierarchy(go, null);
             root.name = go.name + "(Clone)";
             copier.CopyFields();
+            copier.ReportFault(engine);
             root.transform.position = position;
             root.transform.rotation = rotation;
             foreach (var (o, c) in copier.pairs) c.OnCopied(o);
@@ -105,10 +111,17 @@ internal sealed class TemplateCopier
         return go;
     }
 
+    /// <summary>Reports what the copy could not make right, once per copy (before it comes alive).</summary>
+    void ReportFault(Engine engine)
+    {
+        if (fault != null) engine.ReportWiringFault(fault);
+    }
+
     void CopyFields()
     {
         foreach (var (o, c) in pairs)
         {
+            copying = o;
             if (o is Behaviour ob) ((Behaviour)c).SetEnabledRaw(ob.enabled);
             foreach (var f in PlanFor(o.GetType())) f.SetValue(c, CloneValue(f.GetValue(o)));
         }
@@ -194,9 +207,26 @@ internal sealed class TemplateCopier
             var piece = part;
             if (part.Target is EngineObject eo && map.TryGetValue(eo, out var mapped))
                 piece = Delegate.CreateDelegate(part.GetType(), mapped, part.Method);
+            else if (fault == null && part.Target != null && ClosureHoldsCopied(part.Target, 0))
+                // A closure cannot be rebound: the copy's delegate would act on the template.
+                fault = $"Instantiate {copying?.gameObject.name}: a lambda in {copying?.GetType().Name} captures objects of the template, "
+                    + "so the copy's delegate would still act on the template; make it a method of a component";
             result = Delegate.Combine(result, piece);
         }
         return result!;
+    }
+
+    /// <summary>True when a compiler closure holds an object of the copied hierarchy, itself or through an enclosing closure.</summary>
+    bool ClosureHoldsCopied(object target, int depth)
+    {
+        var type = target.GetType();
+        if (depth > 8 || !type.IsDefined(typeof(CompilerGeneratedAttribute), false)) return false;
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            var v = f.GetValue(target);
+            if (v is EngineObject eo ? map.ContainsKey(eo) : v != null && ClosureHoldsCopied(v, depth + 1)) return true;
+        }
+        return false;
     }
 }
 

@@ -33,7 +33,7 @@ internal sealed partial class PhysicsWorld2D : IFixedStage
     /// <summary>Bumped whenever bodies may have moved or colliders been rebuilt (placements cached by queries go stale).</summary>
     int poseEpoch;
 
-    PhysicsWorld2D(Engine engine)
+    internal PhysicsWorld2D(Engine engine)
     {
         this.engine = engine;
         layers = PhysicsLayers.For(engine);
@@ -46,15 +46,8 @@ internal sealed partial class PhysicsWorld2D : IFixedStage
         rayCallback = OnRayFixture;
     }
 
-    /// <summary>The physics of <paramref name="engine"/>, created on first use.</summary>
-    public static PhysicsWorld2D For(Engine engine)
-    {
-        var w = engine.GetStage<PhysicsWorld2D>();
-        if (w != null) return w;
-        w = new PhysicsWorld2D(engine);
-        engine.AddStage(w);
-        return w;
-    }
+    /// <summary>The physics of <paramref name="engine"/> (built with the engine).</summary>
+    public static PhysicsWorld2D For(Engine engine) => engine.Physics;
 
     /// <summary>The physics of the running engine.</summary>
     public static PhysicsWorld2D Current => For(Engine.Current);
@@ -84,7 +77,8 @@ internal sealed partial class PhysicsWorld2D : IFixedStage
     {
         Flush();
         SyncIn();
-        world.Step(dt);
+        // An empty world (menus) has nothing to simulate; the step alone would cost more than the rest of the frame.
+        if (world.BodyList.Count > 0) world.Step(dt);
         SyncOut();
         poseEpoch++;
     }

@@ -17,17 +17,10 @@ internal sealed class RenderWorld : IFrameEndStage
     int rendererHoles, trailHoles, particleHoles;
     uint seed = 0x2545F491u;
 
-    RenderWorld(Engine engine) => this.engine = engine;
+    internal RenderWorld(Engine engine) => this.engine = engine;
 
-    /// <summary>The drawable state of <paramref name="engine"/>, created on first use.</summary>
-    public static RenderWorld For(Engine engine)
-    {
-        var w = engine.GetStage<RenderWorld>();
-        if (w != null) return w;
-        w = new RenderWorld(engine);
-        engine.AddStage(w);
-        return w;
-    }
+    /// <summary>The drawable state of <paramref name="engine"/> (built with the engine).</summary>
+    public static RenderWorld For(Engine engine) => engine.Rendering;
 
     /// <summary>The drawable state of the running engine.</summary>
     public static RenderWorld Current => For(Engine.Current);
@@ -112,7 +105,7 @@ internal sealed class RenderWorld : IFrameEndStage
         float dt = engine.TimeState.DeltaTime;
         float now = (float)engine.TimeState.ScaledTime;
         for (int i = 0; i < trails.Count; i++) trails[i]?.Sample(now);
-        var g = engine.GetStage<PhysicsWorld2D>()?.Gravity ?? PhysicsWorld2D.DefaultGravity;
+        var g = engine.Physics.Gravity;
         // A system may deactivate its object here; its slot just goes empty.
         for (int i = 0; i < particles.Count; i++) particles[i]?.Simulate(dt, g);
         if (rendererHoles > 64 && rendererHoles > renderers.Count / 4) Compact(renderers, ref rendererHoles, static (r, i) => r.slot = i);

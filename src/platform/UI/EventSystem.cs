@@ -27,21 +27,14 @@ public sealed partial class EventSystem : IPointerStage
     /// <summary>Screen pixels a pressed pointer must move before a drag starts.</summary>
     public float pixelDragThreshold = 10f;
 
-    EventSystem(Engine engine)
+    internal EventSystem(Engine engine)
     {
         this.engine = engine;
         mouse = new PointerState(0);
     }
 
-    /// <summary>The event system of <paramref name="engine"/>, created and registered as a stage on first use.</summary>
-    public static EventSystem For(Engine engine)
-    {
-        var found = engine.GetStage<EventSystem>();
-        if (found != null) return found;
-        var es = new EventSystem(engine);
-        engine.AddStage(es);
-        return es;
-    }
+    /// <summary>The event system of <paramref name="engine"/> (built with the engine).</summary>
+    public static EventSystem For(Engine engine) => engine.Events;
 
     /// <summary>The event system of the engine running on this thread.</summary>
     public static EventSystem current => For(Engine.Current);

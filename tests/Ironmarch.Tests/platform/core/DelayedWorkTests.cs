@@ -30,9 +30,9 @@ class Timed : Behaviour
 
 public class DelayedWorkTests
 {
-    static Harness NewHarness()
+    static Harness NewHarness(bool rethrow = true)
     {
-        var h = new Harness(e => e.SceneDirector.Add("a", () => { }), rethrow: true);
+        var h = new Harness(e => e.SceneDirector.Add("a", () => { }), rethrow: rethrow);
         h.Engine.SceneDirector.Add("b", () => { });
         h.Load();
         return h;
@@ -116,7 +116,7 @@ public class DelayedWorkTests
     [Fact]
     public void Unknown_names_log_one_line_and_do_not_crash()
     {
-        using var h = NewHarness();
+        using var h = NewHarness(rethrow: false);
         var t = new GameObject("t").AddComponent<Timed>();
         t.Invoke("NoSuchMethod", 0.1f);
         SceneManager.LoadScene("Nowhere");
@@ -126,5 +126,15 @@ public class DelayedWorkTests
         Assert.Equal(1, h.Log.Count("\"Nowhere\""));
         Assert.Equal(1, h.Log.Count("build index 42"));
         Assert.Equal("a", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void A_delayed_call_by_an_unknown_name_throws_where_errors_are_rethrown()
+    {
+        using var h = NewHarness();
+        var t = new GameObject("t").AddComponent<Timed>();
+        var e = Assert.Throws<InvalidOperationException>(() => t.Invoke("Pnig", 0.1f));
+        Assert.Contains("\"Pnig\"", e.Message);
+        Assert.Equal(0, h.Engine.Scheduler.PendingCount);
     }
 }

@@ -25,8 +25,83 @@ class Holder : Behaviour
     public void Prepare(float speed) => tuning.speed = speed;
 }
 
+/// <summary>A panel with a click event, wired the way a prompt's close button is.</summary>
+class Closer : Behaviour
+{
+    public UiEvent onClick = new();
+    public int closed;
+
+    public void Close() => closed++;
+}
+
 public class TemplateAndSceneTests
 {
+    // Each in a method of its own: lambdas of one method share one closure.
+    static Action Calling(Closer c) => () => c.Close();
+
+    static Action CallingFromAnInnerScope(Closer c)
+    {
+        Action? listener = null;
+        for (int i = 0; i < 1; i++)
+        {
+            int times = 1;   // an inner closure that reaches c through the outer one
+            listener = () => { for (int k = 0; k < times; k++) c.Close(); };
+        }
+        return listener!;
+    }
+
+    static (GameObject template, Closer closer, Closer outside) Prompt(string listener)
+    {
+        var outside = new GameObject("outside").AddComponent<Closer>();
+        var template = GameObject.CreateTemplate("Prompt");
+        var closer = new GameObject("Close", template.transform).AddComponent<Closer>();
+        closer.onClick.AddListener(listener switch
+        {
+            "a method of a template component" => closer.Close,
+            "a lambda capturing a template object" => Calling(closer),
+            "a lambda reaching a template object through its enclosing closure" => CallingFromAnInnerScope(closer),
+            "a lambda capturing an outside object" => Calling(outside),
+            _ => static () => { },
+        });
+        return (template, closer, outside);
+    }
+
+    [Theory]
+    [InlineData("a method of a template component", false)]
+    [InlineData("a lambda capturing a template object", true)]
+    [InlineData("a lambda reaching a template object through its enclosing closure", true)]
+    [InlineData("a lambda capturing an outside object", false)]
+    [InlineData("a lambda capturing nothing", false)]
+    public void A_copy_whose_listener_would_act_on_the_template_is_reported(string listener, bool reported)
+    {
+        using var h = new Harness(e => e.SceneDirector.Add("s", () => { }));
+        h.Load();
+        var (template, closer, outside) = Prompt(listener);
+        if (reported)
+        {
+            var e = Assert.Throws<InvalidOperationException>(() => EngineObject.Instantiate(template));
+            Assert.Contains("Instantiate Close", e.Message);
+            return;
+        }
+        var copy = EngineObject.Instantiate(template).GetComponentInChildren<Closer>()!;
+        copy.onClick.Invoke();
+        Assert.Equal(0, closer.closed);   // the template is never acted on
+        Assert.Equal(listener == "a method of a template component" ? 1 : 0, copy.closed);
+        Assert.Equal(listener == "a lambda capturing an outside object" ? 1 : 0, outside.closed);
+    }
+
+    [Fact]
+    public void In_play_such_a_copy_is_made_with_one_warning()
+    {
+        using var h = new Harness(e => e.SceneDirector.Add("s", () => { }), rethrow: false);
+        h.Load();
+        var (template, _, _) = Prompt("a lambda capturing a template object");
+        var copy = EngineObject.Instantiate(template);
+        Assert.True(copy.activeInHierarchy);
+        Assert.Equal(1, h.Log.Count("Instantiate Close"));
+        Assert.Equal(0, h.Engine.ErrorCount);
+    }
+
     [Fact]
     public void Copies_remap_inner_references_share_assets_and_are_independent()
     {
