@@ -13,12 +13,6 @@ public static class CharacterSelectionScene
     /// <summary>The scene's name.</summary>
     public const string Name = "CharacterSelection";
 
-    /// <summary>The spearman's price in coins.</summary>
-    public const int SpearmanCost = 2000;
-
-    /// <summary>The mage's price in gems.</summary>
-    public const int MageCost = 30;
-
     // The canvas scales with the window's height on a wide window, as the camera's view does:
     // 72 reference units are one world unit, so a card and the world behind it stay together.
     const float RefPerUnit = 72f;
@@ -76,9 +70,9 @@ public static class CharacterSelectionScene
         UiBuilder.Place(row, UiBuilder.Center, new Vector2(2 * ColumnStep + CardSize.X, 40), new Vector2(0, rowTop - 20));
         var info = InfoPanel(ui, canvas, coins, gems);
 
-        Hero(ui, canvas, group, info, ShopManager.TopbarItem.KNIGHT, "Knight", 0, false, GameArt.Heroes.Knight, WeaponSet.KnightWeapon, "Sword 1", -1);
-        Hero(ui, canvas, group, info, ShopManager.TopbarItem.SPEARMAN, "Spearman", SpearmanCost, false, GameArt.Heroes.Spearman, WeaponSet.SpearWeapon, "Spear 1", 0);
-        Hero(ui, canvas, group, info, ShopManager.TopbarItem.MAGE, "Mage", MageCost, true, GameArt.Heroes.Mage, WeaponSet.StaffWeapon, "Staff 1", 1);
+        // One card a hero, centred on the middle one.
+        for (int i = 0; i < HeroData.All.Count; i++)
+            Hero(ui, canvas, group, info, HeroData.All[i], i - (HeroData.All.Count - 1) / 2);
 
         var confirm = canvas.gameObject.AddComponent<ConfirmCharacter>();
         confirm.toggleGroup = group;
@@ -92,9 +86,10 @@ public static class CharacterSelectionScene
 
     // A hero: the card (a frame over the world-space stage and figure), the selection toggle and
     // the tap on a locked card.
-    static void Hero(UiBuilder ui, Transform canvas, ToggleGroup group, HeroInfoView info, ShopManager.TopbarItem hero,
-        string name, int cost, bool inGems, FighterArt art, string category, string label, int column)
+    static void Hero(UiBuilder ui, Transform canvas, ToggleGroup group, HeroInfoView info, HeroProfile profile, int column)
     {
+        var (hero, name, art, category, label) = (profile.hero, profile.name, profile.art, profile.category, profile.label);
+        bool inGems = profile.currency == Currency.Gems;
         var cardCentre = new Vector2(column * ColumnStep, CardCentreY);
         var card = ui.Panel(canvas, name + " Card", UiBuilder.Center, CardSize, cardCentre);
         // Only the frame is UI (its sprite is set with the toggle below): the UI is drawn over the
@@ -137,21 +132,21 @@ public static class CharacterSelectionScene
         item.heroType = hero;
         item.image = idle.frames[0];
         item.heroName = name;
-        item.cost = cost;
+        item.cost = profile.price;
         item.isPayInGems = inGems;
         item.unavailableMaterial = SpriteMaterial.Greyscale;
         item.availableMaterial = SpriteMaterial.Default;
-        if (hero != ShopManager.TopbarItem.KNIGHT)
+        if (!profile.isFree)
         {
             var tag = card.gameObject.AddComponent<HeroPriceTag>();
             tag.item = item;
-            tag.forSale = Price(ui, card, cost, inGems ? GameArt.Icons.gem : GameArt.Icons.coin, inGems ? GameUi.Ice : GameUi.Cream);
+            tag.forSale = Price(ui, card, profile.price, inGems ? GameArt.Icons.gem : GameArt.Icons.coin, inGems ? GameUi.Ice : GameUi.Cream);
             var owned = ui.Label(card, "Owned", "OWNED", 22, TextAnchor.MiddleCenter, GameUi.Leaf);
             UiBuilder.Place(owned.rectTransform!, UiBuilder.Bottom, new Vector2(200, 36), new Vector2(0, 14));
             tag.owned = owned.gameObject;
         }
 
-        var toggle = ui.Toggle(group.transform, name, name.ToUpperInvariant(), group, isOn: hero == ShopManager.TopbarItem.KNIGHT, height: 40);
+        var toggle = ui.Toggle(group.transform, name, name.ToUpperInvariant(), group, isOn: profile.isFree, height: 40);
         CentreToggle(ui, toggle);
         // The chosen card lights up.
         frame.sprite = toggle.isOn ? GameUi.CardFrameLitSprite : GameUi.CardFrameSprite;
