@@ -13,13 +13,6 @@ public enum Currency
     Gems,
 }
 
-/// <summary>A fighter's base numbers; each template gets a <see cref="MobStats"/> of its own from them.</summary>
-public sealed record StatSheet(float HP, float AD, float ASPD, float AR, float MSPD, bool isKnockable = true)
-{
-    /// <summary>A fresh stats asset named <paramref name="name"/> (assets are per engine: nothing shares them across runs).</summary>
-    public MobStats Make(string name) => new() { name = name, HP = HP, AD = AD, ASPD = ASPD, AR = AR, MSPD = MSPD, isKnockable = isKnockable };
-}
-
 /// <summary>One hit of a hero's combo: its clip, step forward, knock-back, stun and sound.</summary>
 public sealed record AttackSpec(string anim, float step, float knock, float stun, string sound, bool launcher = false, float knockY = 0f);
 
