@@ -31,14 +31,15 @@ public static class HudContent
     const float CounterHeight = 32f, CounterIconSize = 32f;
     const float ScoreX = 92f, ScoreWidth = 110f;
     const float CoinIconX = 196f, CoinsX = 234f, GemIconX = 296f, GemsX = 334f, PurseWidth = 60f;
-    // The joystick's touch area, bottom left, with its base at a thumb's rest in it.
-    static readonly Vector2 JoystickAreaSize = new(440, 340), JoystickBaseAt = new(180, 160);
-    // The attack button, bottom right; its icon and the key cap on its shoulder.
-    static readonly Vector2 AttackAt = new(-70, 64);
-    static readonly Vector2 AttackIconSize = new(96, 96), AttackIconAt = new(0, 2);
-    static readonly Vector2 KeyCapSize = new(36, 36), KeyCapAt = new(-10, 10);
+    // The joystick's touch area, bottom left, with its base at a thumb's rest in it; the attack
+    // button, bottom right, and its icon. The layout editor draws the controls in the same places.
+    internal static readonly Vector2 JoystickAreaSize = new(440, 340), JoystickBaseAt = new(180, 160);
+    internal static readonly Vector2 AttackAt = new(-70, 64);
+    internal static readonly Vector2 AttackIconSize = new(96, 96), AttackIconAt = new(0, 2);
     // HUD art is drawn at three reference units a pixel.
-    const float ArtScale = 3f;
+    internal const float ArtScale = 3f;
+    // The key cap on the attack button's shoulder.
+    static readonly Vector2 KeyCapSize = new(36, 36), KeyCapAt = new(-10, 10);
 
     /// <summary>
     /// Builds the HUD in the active scene. With <paramref name="clicks"/>, the revive panel's
