@@ -176,6 +176,6 @@ public static class SkillTemplates
     static void Particles(GameObject root, Color colour, float rate)
     {
         var go = new GameObject("Particles", root.transform) { layer = GameLayers.Effect };
-        ParticlePresets.SkillWake(go.AddComponent<ParticleSystem>(), colour, rate);
+        ParticlePresets.SkillWake(colour, rate).ApplyTo(go.AddComponent<ParticleSystem>(), GameArt.Effects.particleDot);
     }
 }

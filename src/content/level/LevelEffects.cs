@@ -15,7 +15,7 @@ public static class LevelEffects
         var fx = GameArt.Effects;
         var root = GameObject.CreateTemplate("SpawnEffect");
         root.layer = GameLayers.Effect;
-        var burst = ParticlePresets.SpawnBurst(root.AddComponent<ParticleSystem>());
+        var burst = ParticlePresets.SpawnBurst.ApplyTo(root.AddComponent<ParticleSystem>(), fx.particleSpark);
 
         // The portal stands on the ground: enemies are created above it and drop through.
         var portal = new GameObject("Portal", root.transform);

@@ -115,7 +115,7 @@ public static partial class SandboxScene
 
         var dustGo = new GameObject("Dust", hero.transform);
         dustGo.transform.localPosition = new Vector3(0, 0.05f, 0);
-        var dust = ParticlePresets.LandingDust(dustGo.AddComponent<ParticleSystem>());
+        var dust = ParticlePresets.LandingDust.ApplyTo(dustGo.AddComponent<ParticleSystem>());
 
         var control = hero.AddComponent<SandboxWorldHero>();
         control.groundMask = (1 << GroundLayer) | (1 << PropsLayer);
@@ -156,7 +156,7 @@ public static partial class SandboxScene
 
         var motesGo = new GameObject("Motes", pad.transform);
         motesGo.transform.localPosition = new Vector3(0, 0.2f, 0);
-        var motes = ParticlePresets.RuneMotes(motesGo.AddComponent<ParticleSystem>());
+        var motes = ParticlePresets.RuneMotes.ApplyTo(motesGo.AddComponent<ParticleSystem>());
 
         var zone = pad.gameObject.AddComponent<SandboxWorldZone>();
         zone.watchMask = 1 << PlayerLayer;
@@ -172,6 +172,6 @@ public static partial class SandboxScene
         var controller = new AnimatorController { name = "Flame" };
         controller.AddState(new AnimationClip("Flame_Burn", 9f, true, art.flame));
         flame.gameObject.AddComponent<Animator>().runtimeAnimatorController = controller;
-        ParticlePresets.TorchSparks(flame.gameObject.AddComponent<ParticleSystem>(), art.spark);
+        ParticlePresets.TorchSparks.ApplyTo(flame.gameObject.AddComponent<ParticleSystem>(), art.spark);
     }
 }
