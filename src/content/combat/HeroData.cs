@@ -53,7 +53,7 @@ public static class HeroData
             new("skill3", 5f, 20f, "magicBlast", _ => SkillTemplates.Blast().ExecuteSkillEffect, length: 0.75f),
         ]);
 
-    /// <summary>Every hero in the order of their cards, the free one first.</summary>
+    /// <summary>Every hero in the order of their cards and tabs, which is the hero enum's (the free one first).</summary>
     public static readonly IReadOnlyList<HeroProfile> All = [Knight, Spearman, Mage];
 
     /// <summary>The profile of <paramref name="hero"/> (the knight's for none).</summary>
