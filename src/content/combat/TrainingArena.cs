@@ -53,7 +53,7 @@ public static class TrainingArena
 
     static void BuildCamera()
     {
-        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        var go = new GameObject("Main Camera") { tag = Tags.MainCamera };
         go.transform.position = new Vector3(0, 0.5f, -10f);
         var cam = go.AddComponent<Camera>();
         cam.orthographicSize = 5f;

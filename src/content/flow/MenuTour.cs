@@ -97,7 +97,7 @@ public sealed class MenuTour : Behaviour
         yield return Key(KeyCode.Escape); // resume
 
         // The end of a run: the hero falls with a score worth a place in the table.
-        var player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+        var player = GameObject.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
         if (GameManager.Instance is { } gm) gm.score = 250;
         player?.Die();
         yield return Frames(Settle);

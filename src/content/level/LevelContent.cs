@@ -67,7 +67,7 @@ public static class LevelContent
 
     static CameraController BuildCamera(GameObject left, GameObject right)
     {
-        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        var go = new GameObject("Main Camera") { tag = Tags.MainCamera };
         go.transform.position = new Vector3(0f, 0.5f, -10f);
         var cam = go.AddComponent<Camera>();
         cam.orthographicSize = 5f;

@@ -23,7 +23,7 @@ public static partial class SandboxScene
         SortingLayer.SetLayers("Background", "Default", "Foreground");
         var art = SandboxWorldArt.Build();
 
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
         cam.transform.position = new Vector3(0, 0, -10);
         var camera = cam.AddComponent<Camera>();
         camera.orthographicSize = ViewSize;
@@ -80,7 +80,7 @@ public static partial class SandboxScene
 
     static void BuildHero(SandboxWorldArt.Set art)
     {
-        var hero = new GameObject("Hero") { layer = PlayerLayer, tag = "Player" };
+        var hero = new GameObject("Hero") { layer = PlayerLayer, tag = Tags.Player };
         hero.transform.position = new Vector3(0.5f, GroundTop, 0);
         var rb = hero.AddComponent<Rigidbody2D>();
         rb.freezeRotation = true;

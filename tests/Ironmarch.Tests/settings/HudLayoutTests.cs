@@ -157,8 +157,8 @@ public class HudLayoutTests
     public void The_hud_is_found_by_its_tags_and_the_attack_button_is_held_while_pressed()
     {
         using var h = Start(null, out var hud, out _);
-        Assert.Same(hud, GameObject.FindWithTag("MainUICanvas")!.GetComponent<MainUICanvas>());
-        Assert.Same(hud.joystick, GameObject.FindWithTag("Joystick")!.GetComponent<Joystick>());
+        Assert.Same(hud, GameObject.FindWithTag(Tags.MainUICanvas)!.GetComponent<MainUICanvas>());
+        Assert.Same(hud.joystick, GameObject.FindWithTag(Tags.Joystick)!.GetComponent<Joystick>());
         Assert.False(hud.healthSlider!.interactable);
         Assert.Equal(1f, hud.healthSlider.value);
         Assert.False(hud.reviveInfoView!.gameObject.activeSelf);
