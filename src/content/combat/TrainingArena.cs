@@ -12,7 +12,7 @@ namespace Ironmarch.Content;
 public static class TrainingArena
 {
     /// <summary>The scene's name in the build list.</summary>
-    public const string Name = "TrainingArena";
+    public const string Name = SceneNames.TrainingArena;
 
     /// <summary>Half the arena's width in world units.</summary>
     public const float HalfWidth = 20f;

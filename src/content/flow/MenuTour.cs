@@ -53,7 +53,7 @@ public sealed class MenuTour : Behaviour
         yield return Key(KeyCode.Escape);
         yield return Scene(MainMenuScene.Name);
 
-        foreach (var (button, scene, name) in new[] { ("Shop", "Shop", "shop"), ("Leaderboard", "Leaderboard", "leaderboard") })
+        foreach (var (button, scene, name) in new[] { ("Shop", ShopScene.Name, "shop"), ("Leaderboard", LeaderboardScene.Name, "leaderboard") })
         {
             yield return FocusOn(button);
             yield return Key(KeyCode.Return);

@@ -54,7 +54,7 @@ public class RunBankingTests
                 EngineObject.Instantiate(HeroTemplates.Get(ShopManager.TopbarItem.KNIGHT), new Vector3(0.5f, 0, 0), 0f);
                 PauseContent.Create();
             });
-            e.SceneDirector.Add("GameOver", () => new GameObject("results"));
+            e.SceneDirector.Add(SceneNames.GameOver, () => new GameObject("results"));
         });
         h.Load(1);
         h.Step();

@@ -9,7 +9,7 @@ public class HudLayoutTests
     static Harness Start(SettingsData? stored, out MainUICanvas hud, out Vector3[] authored)
     {
         MainUICanvas? made = null;
-        var h = new Harness(e => e.SceneDirector.Add("MainGame", () => made = HudContent.Create()));
+        var h = new Harness(e => e.SceneDirector.Add(SceneNames.MainGame, () => made = HudContent.Create()));
         if (stored != null) SaveSystem.SaveSettings(stored);
         h.Load();
         hud = made!;
@@ -113,7 +113,7 @@ public class HudLayoutTests
     public void A_stored_control_stays_in_the_window_when_the_window_narrows()
     {
         MainUICanvas? made = null;
-        using var h = new Harness(e => e.SceneDirector.Add("MainGame", () => made = HudContent.Create()));
+        using var h = new Harness(e => e.SceneDirector.Add(SceneNames.MainGame, () => made = HudContent.Create()));
         h.Engine.Screen.WindowWidth = 2560;
         // The attack button moved to the far left of a wide window: far from its right-hand anchor.
         SaveSystem.SaveSettings(Layout(ControllerSetup.JoystickType.FIXED, 1, new float[,] { { 0, 0, 0 }, { 300, 96, 0 } }));
@@ -179,7 +179,7 @@ public class HudLayoutTests
     public void The_revive_panel_buttons_click_then_pay_or_decline()
     {
         MainUICanvas? hud = null;
-        using var h = new Harness(e => e.SceneDirector.Add("MainGame", () =>
+        using var h = new Harness(e => e.SceneDirector.Add(SceneNames.MainGame, () =>
         {
             GameManagerContent.Create();
             hud = HudContent.Create(SoundChannelsContent.Create().effects);
