@@ -45,7 +45,7 @@ public static class HeroTemplates
         trail.endWidth = 0f;
         trail.startColor = TrailColour(hero).WithAlpha(0.8f);
         trail.endColor = TrailColour(hero).WithAlpha(0f);
-        trail.sortingLayerName = "Fighters";
+        trail.sortingLayerName = SortingLayers.Fighters;
         trail.sortingOrder = 9;
         player.trail = trail;
         return player;

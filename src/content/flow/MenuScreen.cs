@@ -62,7 +62,7 @@ public static class MenuScreen
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = sprite;
         sr.color = tint;
-        sr.sortingLayerName = "Background";
+        sr.sortingLayerName = SortingLayers.Background;
         sr.sortingOrder = -100 + index;
         return go.transform;
     }
