@@ -35,7 +35,7 @@ public static class EnemyTemplates
     {
         var t = TuningOf(kind);
         var root = GameObject.CreateTemplate(kind.ToString());
-        root.tag = "Enemy";
+        root.tag = Tags.Enemy;
         Enemy enemy = kind == Kind.WolfBoss ? root.AddComponent<EnemyWolfBoss>() : root.AddComponent<Enemy>();
         FighterBuilder.Body(root, t.art, GameLayers.Enemy, t.mass, slippery: false);
         FighterBuilder.Clips(enemy, t.art);

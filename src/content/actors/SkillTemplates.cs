@@ -153,7 +153,7 @@ public static class SkillTemplates
         root.layer = GameLayers.Effect;
         var sr = root.AddComponent<SpriteRenderer>();
         sr.sprite = frames[0];
-        sr.sortingLayerName = "Effects";
+        sr.sortingLayerName = SortingLayers.Effects;
         sr.sortingOrder = 5;
         if (frames.Count > 1)
         {
@@ -189,7 +189,7 @@ public static class SkillTemplates
         ps.endSizeMultiplier = 0.2f;
         ps.shapeAngle = 180f;
         ps.maxParticles = 40;
-        ps.sortingLayerName = "Effects";
+        ps.sortingLayerName = SortingLayers.Effects;
         ps.sortingOrder = 6;
     }
 }

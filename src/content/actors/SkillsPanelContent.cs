@@ -20,7 +20,7 @@ public static class SkillsPanelContent
     static readonly string[] KeyLabels = { "K", "L", "I" };
 
     /// <summary>
-    /// Builds the panel under <paramref name="hud"/>'s canvas. The hero (tagged "Player") must be
+    /// Builds the panel under <paramref name="hud"/>'s canvas. The hero (tagged <see cref="Tags.Player"/>) must be
     /// in the scene by the panel's first frame, when the buttons are bound to its skills.
     /// </summary>
     public static SkillsController Create(MainUICanvas hud)

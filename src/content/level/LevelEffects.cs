@@ -33,14 +33,14 @@ public static class LevelEffects
         burst.shapeBox = new Vector2(1f, 0.2f);
         burst.sprite = fx.particleSpark;
         burst.stopAction = ParticleSystemStopAction.Disable;
-        burst.sortingLayerName = "Foreground";
+        burst.sortingLayerName = SortingLayers.Foreground;
 
         // The portal stands on the ground: enemies are created above it and drop through.
         var portal = new GameObject("Portal", root.transform);
         portal.transform.localPosition = new Vector3(0f, -2f, 0f);
         var sr = portal.AddComponent<SpriteRenderer>();
         sr.sprite = fx.spawn[0];
-        sr.sortingLayerName = "Default";
+        sr.sortingLayerName = SortingLayers.Default;
         sr.sortingOrder = -1;
         var flip = portal.AddComponent<LevelFlipbook>();
         var frames = new Sprite[fx.spawn.Count];

@@ -11,7 +11,7 @@ namespace Ironmarch.Content;
 public static class GameOverScene
 {
     /// <summary>The scene's name in the build list.</summary>
-    public const string Name = "GameOver";
+    public const string Name = SceneNames.GameOver;
 
     /// <summary>Creates the screen.</summary>
     public static void Build()

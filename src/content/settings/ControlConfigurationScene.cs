@@ -12,7 +12,7 @@ namespace Ironmarch.Content;
 public static class ControlConfigurationScene
 {
     /// <summary>The scene's name in the build list.</summary>
-    public const string Name = "Control Configuration";
+    public const string Name = SceneNames.ControlConfiguration;
 
     /// <summary>Creates the editor.</summary>
     public static void Build()

@@ -11,7 +11,7 @@ namespace Ironmarch.Content;
 public static class CharacterSelectionScene
 {
     /// <summary>The scene's name.</summary>
-    public const string Name = "CharacterSelection";
+    public const string Name = SceneNames.CharacterSelection;
 
     /// <summary>The spearman's price in coins.</summary>
     public const int SpearmanCost = 2000;

@@ -21,7 +21,7 @@ public class PauseTests
                 EngineObject.Instantiate(HeroTemplates.Get(ShopManager.TopbarItem.KNIGHT), new Vector3(0.5f, 0, 0), 0f);
                 PauseContent.Create();
             });
-            if (withResults) e.SceneDirector.Add("GameOver", () => new GameObject("results"));
+            if (withResults) e.SceneDirector.Add(SceneNames.GameOver, () => new GameObject("results"));
         });
         h.Load(1);
         h.Step();
