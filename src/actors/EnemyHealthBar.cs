@@ -66,7 +66,7 @@ public sealed class EnemyHealthBar : Behaviour
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = pixel.Value;
         sr.color = color;
-        sr.sortingLayerName = "Effects";
+        sr.sortingLayerName = SortingLayers.Effects;
         sr.sortingOrder = order;
         sr.enabled = false;
         return sr;

@@ -33,7 +33,7 @@ public abstract class Pickup : Triggerable
     public override void OnTriggerStayed(Triggerable2D col)
     {
         // Taken earlier in this frame's reports (a player with two bodies): count it once.
-        if (!gameObject.activeSelf || !col.CompareTag("Player")) return;
+        if (!gameObject.activeSelf || !col.CompareTag(Tags.Player)) return;
         Collect(col);
     }
 

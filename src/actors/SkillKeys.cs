@@ -52,7 +52,7 @@ public sealed class SkillKeys : Behaviour
     bool Playing()
     {
         if (Time.timeScale == 0f || EventSystem.current.keysTaken) return false;
-        if (player == null || player.isDestroyed) player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+        if (player == null || player.isDestroyed) player = GameObject.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
         return player is not { isDead: true };
     }
 

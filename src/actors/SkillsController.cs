@@ -33,7 +33,7 @@ public class SkillsController : Behaviour
     protected override void Start()
     {
         hiddenColor = new Color(0f, 0f, 0f, 0f);
-        player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+        player = GameObject.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
         // Outside the main game (no hero, or a hero without skills) the panel stays inert.
         skills = player?.skillData?.skills ?? Array.Empty<Skill>();
         int n = skillButtons.Length;

@@ -142,8 +142,8 @@ public abstract partial class Mob
         if (clip != null) animator?.Play(clip.name, 0, normalizedTime);
     }
 
-    /// <summary>The HUD root on the object tagged "MainUICanvas", or null outside the main game.</summary>
-    protected static MainUICanvas? FindHud() => GameObject.FindWithTag("MainUICanvas")?.GetComponent<MainUICanvas>();
+    /// <summary>The HUD root on the object tagged <see cref="Tags.MainUICanvas"/>, or null outside the main game.</summary>
+    protected static MainUICanvas? FindHud() => GameObject.FindWithTag(Tags.MainUICanvas)?.GetComponent<MainUICanvas>();
 
     // A zero vector has no direction: zero, not NaN (a strike on the spot pushes nowhere).
     static Vector3 Normalised(Vector3 v)

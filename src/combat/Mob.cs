@@ -13,7 +13,7 @@ namespace Ironmarch;
 public abstract partial class Mob : Triggerable
 {
     /// <summary>Tag of the objects this fighter hits.</summary>
-    public string targetMobTag = "Player";
+    public string targetMobTag = Tags.Player;
     /// <summary>Seconds the combo window stays open after the attack interval.</summary>
     public float nextComboAttackSpan = 0.25f;
     /// <summary>This fighter's health bar; the HUD's when not authored.</summary>

@@ -43,7 +43,7 @@ public class PlayerController : Mob
         healthBarText = hud?.healthText;
         SetInitialWeapon();
         infoView = hud?.reviveInfoView;
-        if (joystick == null) joystick = GameObject.FindWithTag("Joystick")?.GetComponent<Joystick>();
+        if (joystick == null) joystick = GameObject.FindWithTag(Tags.Joystick)?.GetComponent<Joystick>();
         if (trail != null) trail.emitting = false;
         if (healthBarText != null) healthBarText.text = Exact(health) + " / " + Exact(initialHealth);
     }

@@ -31,7 +31,7 @@ public class ReviveInfoView : Behaviour
     /// <summary>Shows the panel with the price; the focus starts on what the player can do.</summary>
     public void ShowInfoView()
     {
-        player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+        player = GameObject.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
         var gm = GameManager.Instance!;
         // Before the panel opens, so its buttons come up in the right look.
         ShowPayable(CanPay(gm, Store.GetInt(GameManager.GemsKey, 0)));

@@ -13,12 +13,12 @@ public static class GameLayers
     /// <summary>Names the layers and sets the matrix for the running engine (before any scene is built).</summary>
     public static void Setup()
     {
-        LayerMask.SetLayerName(Ground, "Ground");
-        LayerMask.SetLayerName(Player, "Player");
-        LayerMask.SetLayerName(Props, "Props");
-        LayerMask.SetLayerName(Enemy, "Enemy");
-        LayerMask.SetLayerName(Pickup, "Pickup");
-        LayerMask.SetLayerName(Effect, "Effect");
+        LayerMask.SetLayerName(Ground, nameof(Ground));
+        LayerMask.SetLayerName(Player, nameof(Player));
+        LayerMask.SetLayerName(Props, nameof(Props));
+        LayerMask.SetLayerName(Enemy, nameof(Enemy));
+        LayerMask.SetLayerName(Pickup, nameof(Pickup));
+        LayerMask.SetLayerName(Effect, nameof(Effect));
         Physics2D.IgnoreLayerCollision(Player, Enemy);
         Physics2D.IgnoreLayerCollision(Enemy, Enemy);
         Physics2D.IgnoreLayerCollision(Player, Player);
@@ -28,7 +28,7 @@ public static class GameLayers
             Physics2D.IgnoreLayerCollision(Effect, other);
         }
         Physics2D.IgnoreLayerCollision(Effect, Ground);
-        SortingLayer.SetLayers("Background", "Default", "Fighters", "Effects", "Foreground");
+        SortingLayer.SetLayers(SortingLayers.Background, SortingLayers.Default, SortingLayers.Fighters, SortingLayers.Effects, SortingLayers.Foreground);
     }
 
     /// <summary>What fighters stand on.</summary>

@@ -12,6 +12,6 @@ public class BtnStart : Behaviour
         // manager (a scene started on its own) never opens hero selection frozen.
         Time.timeScale = 1;
         GameManager.Instance?.ResetValues();
-        SceneManager.LoadScene("CharacterSelection");
+        SceneManager.LoadScene(SceneNames.CharacterSelection);
     }
 }

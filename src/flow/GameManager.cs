@@ -200,7 +200,7 @@ public class GameManager : Behaviour
     void QuitGame()
     {
         isRunOver = false;
-        SceneManager.LoadScene("GameOver");
+        SceneManager.LoadScene(SceneNames.GameOver);
     }
 
     /// <summary>Shows a new message prompt at the origin.</summary>

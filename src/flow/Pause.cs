@@ -17,7 +17,7 @@ public class Pause : Behaviour, IPointerDownHandler
 
     protected override void Start()
     {
-        player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+        player = GameObject.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
         pausePanel?.SetActive(false);
     }
 
@@ -64,7 +64,7 @@ public class Pause : Behaviour, IPointerDownHandler
     PlayerController? FindPlayer()
     {
         // The fighter may have been made after this control's first frame (the level spawns it).
-        if (player == null || player.isDestroyed) player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+        if (player == null || player.isDestroyed) player = GameObject.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
         return player;
     }
 

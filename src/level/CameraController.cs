@@ -38,7 +38,7 @@ public class CameraController : Behaviour
     /// <summary>Finds the player and the camera, starts at the hero's start x.</summary>
     protected override void Start()
     {
-        player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+        player = GameObject.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
         camera = GetComponent<Camera>();
         var p = transform.position;
         transform.position = new Vector3(lastPlayerPos.X, p.Y, p.Z);

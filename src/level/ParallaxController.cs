@@ -21,7 +21,7 @@ public class ParallaxController : Behaviour
     /// <summary>Finds the camera and lays out the three tiles around the authored one.</summary>
     protected override void Start()
     {
-        cameraController = GameObject.FindWithTag("MainCamera")?.GetComponent<CameraController>();
+        cameraController = GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<CameraController>();
         var tile = GetComponentInChildren<Parallax>();
         // No authored tile: nothing to scroll.
         if (tile == null) return;

@@ -4,7 +4,7 @@ using Ironmarch.Platform;
 namespace Ironmarch;
 
 /// <summary>
-/// The in-game UI root (its object is tagged "MainUICanvas"): the fighters reach the HUD through
+/// The in-game UI root (its object is tagged <see cref="Tags.MainUICanvas"/>): the fighters reach the HUD through
 /// it, and on its first frame it applies the control layout and joystick choices the player stored.
 /// </summary>
 public class MainUICanvas : Behaviour

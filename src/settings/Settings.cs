@@ -85,7 +85,7 @@ public class Settings : Behaviour
     public void LoadControllerSettings()
     {
         RestoreVolumes();
-        SceneManager.LoadScene("Control Configuration");
+        SceneManager.LoadScene(SceneNames.ControlConfiguration);
     }
 
     /// <summary>Previews the music slider's value on the music channel.</summary>

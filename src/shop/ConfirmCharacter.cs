@@ -24,7 +24,7 @@ public class ConfirmCharacter : Behaviour
             if (!toggle.isOn) continue;
             var gm = GameManager.Instance;
             if (gm != null) gm.characterObject = toggle.GetComponent<CharacterSelection>()?.characterPrefab;
-            SceneManager.LoadScene("MainGame");
+            SceneManager.LoadScene(SceneNames.MainGame);
             return;
         }
     }

@@ -38,7 +38,7 @@ public static class EnemyTemplates
         var t = Of(kind);
         var art = t.art;
         var root = GameObject.CreateTemplate(kind.ToString());
-        root.tag = "Enemy";
+        root.tag = Tags.Enemy;
         Enemy enemy = t.isBoss ? root.AddComponent<EnemyWolfBoss>() : root.AddComponent<Enemy>();
         FighterBuilder.Body(root, art, GameLayers.Enemy, t.mass, slippery: false);
         FighterBuilder.Clips(enemy, art);

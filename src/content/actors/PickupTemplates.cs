@@ -35,7 +35,7 @@ public static class PickupTemplates
 
         var sr = root.AddComponent<SpriteRenderer>();
         sr.sprite = frames[0];
-        sr.sortingLayerName = "Effects";
+        sr.sortingLayerName = SortingLayers.Effects;
         var clip = new AnimationClip(name.ToLowerInvariant(), fps, true, frames.ToArray());
         var controller = new AnimatorController { name = name };
         controller.defaultState = controller.AddState(clip);

@@ -153,7 +153,7 @@ public static class SkillTemplates
         root.layer = GameLayers.Effect;
         var sr = root.AddComponent<SpriteRenderer>();
         sr.sprite = frames[0];
-        sr.sortingLayerName = "Effects";
+        sr.sortingLayerName = SortingLayers.Effects;
         sr.sortingOrder = 5;
         if (frames.Count > 1)
         {

@@ -23,7 +23,7 @@ public static class SkillsPanelContent
     static readonly Vector2 IconSize = new(64, 64), KeyCapSize = new(32, 32), KeyCapAt = new(-6, 6);
 
     /// <summary>
-    /// Builds the panel under <paramref name="hud"/>'s canvas. The hero (tagged "Player") must be
+    /// Builds the panel under <paramref name="hud"/>'s canvas. The hero (tagged <see cref="Tags.Player"/>) must be
     /// in the scene by the panel's first frame, when the buttons are bound to its skills.
     /// </summary>
     public static SkillsController Create(MainUICanvas hud)

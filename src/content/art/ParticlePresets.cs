@@ -11,7 +11,7 @@ public static class ParticlePresets
     {
         startColor = colour, endColor = colour.WithAlpha(0f), rateOverTime = rate,
         startLifetime = 0.4f, lifetimeVariation = 0.15f, startSpeed = 1.5f, speedVariation = 0.8f,
-        startSize = 0.18f, endSizeMultiplier = 0.2f, shapeAngle = 180f, maxParticles = 40, sortingLayerName = "Effects", sortingOrder = 6,
+        startSize = 0.18f, endSizeMultiplier = 0.2f, shapeAngle = 180f, maxParticles = 40, sortingLayerName = SortingLayers.Effects, sortingOrder = 6,
     };
 
     /// <summary>
@@ -23,7 +23,7 @@ public static class ParticlePresets
         loop = false, duration = 0.6f, rateOverTime = 0f, bursts = [new ParticleBurst(0f, 24), new ParticleBurst(0.25f, 12)],
         startLifetime = 0.6f, lifetimeVariation = 0.2f, startSpeed = 3f, speedVariation = 1.5f, startSize = 0.25f, sizeVariation = 0.1f,
         endSizeMultiplier = 0.2f, startColor = Color.FromHex(0xb13e53), endColor = Color.FromHex(0xef7d57).WithAlpha(0f),
-        shapeAngle = 70f, shapeBox = new Vector2(1f, 0.2f), stopAction = ParticleSystemStopAction.Disable, sortingLayerName = "Foreground",
+        shapeAngle = 70f, shapeBox = new Vector2(1f, 0.2f), stopAction = ParticleSystemStopAction.Disable, sortingLayerName = SortingLayers.Foreground,
     };
 
     /// <summary>The playground's landing dust: sand-coloured puffs kicked out sideways, played by hand.</summary>

@@ -18,7 +18,7 @@ public sealed class ArenaCamera : Behaviour
     {
         if (target == null || !target.gameObject.activeInHierarchy)
         {
-            target = GameObject.FindWithTag("Player")?.transform;
+            target = GameObject.FindWithTag(Tags.Player)?.transform;
             if (target == null) return;
         }
         var p = transform.position;

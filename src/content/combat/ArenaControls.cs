@@ -10,7 +10,7 @@ public sealed class ArenaControls : Behaviour
     protected override void Update()
     {
         if (player == null || player.isDestroyed)
-            player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+            player = GameObject.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
         if (player == null || player.isDead || !Input.GetKeyDown(KeyCode.Tab)) return;
         // Not under the pause panel: the reloaded arena would start frozen with no panel to resume.
         if (Time.timeScale == 0f || EventSystem.current.keysTaken) return;

@@ -36,7 +36,7 @@ public static class DamageNumberTemplates
             view.glyphs[i] = ch == '-' ? GameArt.Effects.minus : heal ? GameArt.Effects.HealDigit(ch) : GameArt.Effects.Digit(ch);
         }
         view.color = tint;
-        view.sortingLayerName = "Effects";
+        view.sortingLayerName = SortingLayers.Effects;
         return number;
     }
 }

@@ -31,7 +31,7 @@ public static class FighterBuilder
         var look = new GameObject("Body", root.transform) { layer = layer };
         look.transform.localPosition = new Vector3(0, -h / 2f, 0);
         var sr = look.AddComponent<SpriteRenderer>();
-        sr.sortingLayerName = "Fighters";
+        sr.sortingLayerName = SortingLayers.Fighters;
         sr.sortingOrder = 10;
         sr.sprite = art.Get("idle").frames[0];
         var animator = look.AddComponent<Animator>();
@@ -54,7 +54,7 @@ public static class FighterBuilder
     {
         var weapon = new GameObject("Weapon", body.transform) { layer = body.layer };
         var sr = weapon.AddComponent<SpriteRenderer>();
-        sr.sortingLayerName = "Fighters";
+        sr.sortingLayerName = SortingLayers.Fighters;
         sr.sortingOrder = 11;
         var resolver = weapon.AddComponent<SpriteResolver>();
         resolver.spriteLibrary = WeaponLibrary.Get;

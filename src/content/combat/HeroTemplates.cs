@@ -17,7 +17,7 @@ public static class HeroTemplates
         var kit = HeroData.For(hero);
         SkillContent.Bind(kit, hero);
         var root = GameObject.CreateTemplate(hero.ToString());
-        root.tag = "Player";
+        root.tag = Tags.Player;
         var player = root.AddComponent<PlayerController>();
         var body = FighterBuilder.Body(root, art, GameLayers.Player, 1f);
         float h = art.bodyHeight / FighterArt.PixelsPerUnit;
@@ -26,7 +26,7 @@ public static class HeroTemplates
         FighterBuilder.Clips(player, art);
 
         player.heroType = hero;
-        player.targetMobTag = "Enemy";
+        player.targetMobTag = Tags.Enemy;
         player.mobMask = 1 << GameLayers.Enemy;
         player.platformMask = GameLayers.GroundMask;
         player.mobStats = kit.stats;
@@ -46,7 +46,7 @@ public static class HeroTemplates
         trail.endWidth = 0f;
         trail.startColor = profile.trail.WithAlpha(0.8f);
         trail.endColor = profile.trail.WithAlpha(0f);
-        trail.sortingLayerName = "Fighters";
+        trail.sortingLayerName = SortingLayers.Fighters;
         trail.sortingOrder = 9;
         player.trail = trail;
         return player;

@@ -12,7 +12,7 @@ namespace Ironmarch.Content;
 public static class TrainingArena
 {
     /// <summary>The scene's name in the build list.</summary>
-    public const string Name = "TrainingArena";
+    public const string Name = SceneNames.TrainingArena;
 
     /// <summary>Half the arena's width in world units.</summary>
     public const float HalfWidth = 20f;
@@ -53,7 +53,7 @@ public static class TrainingArena
 
     static void BuildCamera()
     {
-        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        var go = new GameObject("Main Camera") { tag = Tags.MainCamera };
         go.transform.position = new Vector3(0, 0.5f, -10f);
         var cam = go.AddComponent<Camera>();
         cam.orthographicSize = 5f;
@@ -84,7 +84,7 @@ public static class TrainingArena
                 tile.transform.position = new Vector3(0, GroundTop - 0.5f + sprite.size.Y * scale * sprite.pivot.Y, 0);
                 var sr = tile.AddComponent<SpriteRenderer>();
                 sr.sprite = sprite;
-                sr.sortingLayerName = "Background";
+                sr.sortingLayerName = SortingLayers.Background;
                 sr.sortingOrder = layer;
                 drift.tiles[i] = tile.transform;
             }
@@ -105,7 +105,7 @@ public static class TrainingArena
             tile.transform.position = new Vector3(x, GroundTop, 0);
             var sr = tile.AddComponent<SpriteRenderer>();
             sr.sprite = bg.floor;
-            sr.sortingLayerName = "Foreground";
+            sr.sortingLayerName = SortingLayers.Foreground;
         }
         foreach (float side in new[] { -1f, 1f })
         {
@@ -116,7 +116,7 @@ public static class TrainingArena
             pillar.transform.position = new Vector3(side * HalfWidth, GroundTop, 0);
             var sr = pillar.AddComponent<SpriteRenderer>();
             sr.sprite = bg.pillar;
-            sr.sortingLayerName = "Default";
+            sr.sortingLayerName = SortingLayers.Default;
         }
     }
 }

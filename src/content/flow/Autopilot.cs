@@ -51,7 +51,7 @@ public sealed class Autopilot : Behaviour
         if (releaseSkill) { input.SetKey(skillHeld, false); releaseSkill = false; }
         if (pointerDown) { input.SetPointerButton(0, false); pointerDown = false; }
 
-        var player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+        var player = GameObject.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
         if (player == null && Navigate()) return;
         if (player == null || player.isDead || !player.isActiveAndEnabled)
         {
@@ -133,7 +133,7 @@ public sealed class Autopilot : Behaviour
         float bestDistance = float.MaxValue;
         foreach (var go in Engine.Current.Objects.All)
         {
-            if (!go.activeInHierarchy || !go.CompareTag("Enemy")) continue;
+            if (!go.activeInHierarchy || !go.CompareTag(Tags.Enemy)) continue;
             var e = go.GetComponent<Enemy>();
             if (e == null || e.isDead) continue;
             float d = MathF.Abs(go.transform.position.X - x);
@@ -159,7 +159,7 @@ public sealed class Autopilot : Behaviour
 
     void DeclineRevive()
     {
-        var hud = GameObject.FindWithTag("MainUICanvas")?.GetComponent<MainUICanvas>();
+        var hud = GameObject.FindWithTag(Tags.MainUICanvas)?.GetComponent<MainUICanvas>();
         var view = hud?.reviveInfoView;
         if (view == null || !view.gameObject.activeInHierarchy) return;
         // Read the offer for a moment, as a person would, then decline.

@@ -9,7 +9,7 @@ namespace Ironmarch.Content;
 public static class MainGameScene
 {
     /// <summary>The scene's name in the build list.</summary>
-    public const string Name = "MainGame";
+    public const string Name = SceneNames.MainGame;
 
     /// <summary>Creates the run's objects.</summary>
     public static void Build()

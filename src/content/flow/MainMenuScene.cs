@@ -11,7 +11,7 @@ namespace Ironmarch.Content;
 public static class MainMenuScene
 {
     /// <summary>The scene's name in the build list.</summary>
-    public const string Name = "MainMenu";
+    public const string Name = SceneNames.MainMenu;
 
     // Layout, in reference units from the anchor each is placed by. The logo, top, is pixel art:
     // a whole-number scale keeps its pixels square.
@@ -51,8 +51,8 @@ public static class MainMenuScene
         var difficulty = ui.Button(column, "Difficulty", "DIFFICULTY", null);
         var btnDifficulty = difficulty.gameObject.AddComponent<BtnDifficulty>();
         difficulty.onClick.AddListener(btnDifficulty.ChangeDifficulty);
-        var shop = ui.Button(column, "Shop", "SHOP", () => nav.GoToScene("Shop"));
-        var board = ui.Button(column, "Leaderboard", "LEADERBOARD", () => nav.GoToScene("Leaderboard"));
+        var shop = ui.Button(column, "Shop", "SHOP", () => nav.GoToScene(ShopScene.Name));
+        var board = ui.Button(column, "Leaderboard", "LEADERBOARD", () => nav.GoToScene(LeaderboardScene.Name));
         var settings = SettingsPanelContent.Create(ui, canvas.transform, effects);
         var open = ui.Button(column, "Settings", "SETTINGS", settings.ShowSettings);
         var exit = ui.Button(column, "Exit", "EXIT", nav.Exit);

@@ -12,7 +12,7 @@ public static class MenuScreen
     {
         GameManagerContent.Create();
         FXSoundSystem? effects = music ? SoundChannelsContent.Create("musicMenu").effects : null;
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camera = new GameObject("Main Camera") { tag = Tags.MainCamera };
         camera.transform.position = new Vector3(0, 0, -10);
         camera.AddComponent<Camera>().backgroundColor = GameUi.Ink;
         return effects;
@@ -22,7 +22,7 @@ public static class MenuScreen
     /// The camera <see cref="Begin"/> made, while the scene is still being built: found by its tag,
     /// since a camera registers itself only once the scene's creation steps run.
     /// </summary>
-    public static Camera? SceneCamera() => GameObject.FindWithTag("MainCamera")?.GetComponent<Camera>();
+    public static Camera? SceneCamera() => GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<Camera>();
 
     /// <summary>The march's sky (and, when tinted, its hills) filling <paramref name="canvas"/> behind everything else.</summary>
     public static void Backdrop(UiBuilder ui, Transform canvas, Color skyTint, Color? hillsTint = null)
@@ -62,7 +62,7 @@ public static class MenuScreen
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = sprite;
         sr.color = tint;
-        sr.sortingLayerName = "Background";
+        sr.sortingLayerName = SortingLayers.Background;
         sr.sortingOrder = -100 + index;
         return go.transform;
     }

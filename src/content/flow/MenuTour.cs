@@ -53,7 +53,7 @@ public sealed class MenuTour : Behaviour
         yield return Key(KeyCode.Escape);
         yield return Scene(MainMenuScene.Name);
 
-        foreach (var (button, scene, name) in new[] { ("Shop", "Shop", "shop"), ("Leaderboard", "Leaderboard", "leaderboard") })
+        foreach (var (button, scene, name) in new[] { ("Shop", ShopScene.Name, "shop"), ("Leaderboard", LeaderboardScene.Name, "leaderboard") })
         {
             yield return FocusOn(button);
             yield return Key(KeyCode.Return);
@@ -97,7 +97,7 @@ public sealed class MenuTour : Behaviour
         yield return Key(KeyCode.Escape); // resume
 
         // The end of a run: the hero falls with a score worth a place in the table.
-        var player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+        var player = GameObject.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
         if (GameManager.Instance is { } gm) gm.score = 250;
         player?.Die();
         yield return Frames(Settle);

@@ -61,13 +61,13 @@ public static class LevelContent
         pillar.transform.position = new Vector3(x, GroundTop, 0f);
         var sr = pillar.AddComponent<SpriteRenderer>();
         sr.sprite = bg.pillar;
-        sr.sortingLayerName = "Default";
+        sr.sortingLayerName = SortingLayers.Default;
         return wall;
     }
 
     static CameraController BuildCamera(GameObject left, GameObject right)
     {
-        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        var go = new GameObject("Main Camera") { tag = Tags.MainCamera };
         go.transform.position = new Vector3(0f, 0.5f, -10f);
         var cam = go.AddComponent<Camera>();
         cam.orthographicSize = 5f;
@@ -93,7 +93,7 @@ public static class LevelContent
             tile.transform.position = new Vector3(0f, GroundTop - 0.5f + sprite.size.Y * scale * sprite.pivot.Y, 0f);
             var sr = tile.AddComponent<SpriteRenderer>();
             sr.sprite = sprite;
-            sr.sortingLayerName = "Background";
+            sr.sortingLayerName = SortingLayers.Background;
             sr.sortingOrder = i;
             tile.AddComponent<Parallax>();
             holder.AddComponent<ParallaxController>().speed = speed;
@@ -115,7 +115,7 @@ public static class LevelContent
             tile.transform.position = new Vector3(x, GroundTop, 0f);
             var sr = tile.AddComponent<SpriteRenderer>();
             sr.sprite = bg.floor;
-            sr.sortingLayerName = "Foreground";
+            sr.sortingLayerName = SortingLayers.Foreground;
         }
         var follow = ground.AddComponent<AreaFollower>();
         follow.leftBoundary = left;
@@ -148,7 +148,7 @@ public static class LevelContent
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = rune;
         sr.color = Color.white.WithAlpha(0.45f);
-        sr.sortingLayerName = "Foreground";
+        sr.sortingLayerName = SortingLayers.Foreground;
         sr.sortingOrder = 1;
         var follow = go.AddComponent<AreaFollower>();
         follow.leftBoundary = left;

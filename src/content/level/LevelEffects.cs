@@ -22,7 +22,7 @@ public static class LevelEffects
         portal.transform.localPosition = new Vector3(0f, -2f, 0f);
         var sr = portal.AddComponent<SpriteRenderer>();
         sr.sprite = fx.spawn[0];
-        sr.sortingLayerName = "Default";
+        sr.sortingLayerName = SortingLayers.Default;
         sr.sortingOrder = -1;
         var flip = portal.AddComponent<LevelFlipbook>();
         var frames = new Sprite[fx.spawn.Count];

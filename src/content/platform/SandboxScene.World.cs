@@ -7,8 +7,8 @@ namespace Ironmarch.Content;
 /// <summary>The sandbox's physics, sprites and animation corner: ground, a walking knight, crates, balls, a rune pad, torches.</summary>
 public static partial class SandboxScene
 {
-    /// <summary>Physics layers the sandbox names.</summary>
-    public const int GroundLayer = 8, PlayerLayer = 9, PropsLayer = 10;
+    /// <summary>The game's physics layers the sandbox uses; it names them itself so it also runs alone.</summary>
+    public const int GroundLayer = GameLayers.Ground, PlayerLayer = GameLayers.Player, PropsLayer = GameLayers.Props;
 
     /// <summary>Half the view's height: 720 lines show 64 pixels a unit, four per texel.</summary>
     const float ViewSize = 5.625f;
@@ -18,13 +18,13 @@ public static partial class SandboxScene
 
     static partial void BuildWorld()
     {
-        LayerMask.SetLayerName(GroundLayer, "Ground");
-        LayerMask.SetLayerName(PlayerLayer, "Player");
-        LayerMask.SetLayerName(PropsLayer, "Props");
-        SortingLayer.SetLayers("Background", "Default", "Foreground");
+        LayerMask.SetLayerName(GroundLayer, nameof(GameLayers.Ground));
+        LayerMask.SetLayerName(PlayerLayer, nameof(GameLayers.Player));
+        LayerMask.SetLayerName(PropsLayer, nameof(GameLayers.Props));
+        SortingLayer.SetLayers(SortingLayers.Background, SortingLayers.Default, SortingLayers.Foreground);
         var art = SandboxWorldArt.Build();
 
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
         cam.transform.position = new Vector3(0, 0, -10);
         var camera = cam.AddComponent<Camera>();
         camera.orthographicSize = ViewSize;
@@ -39,7 +39,7 @@ public static partial class SandboxScene
         BuildTorch(art, 4.2f);
     }
 
-    static SpriteRenderer Sprite(string name, Sprite sprite, Vector2 at, string layer = "Default", int order = 0, Transform? parent = null)
+    static SpriteRenderer Sprite(string name, Sprite sprite, Vector2 at, string layer = SortingLayers.Default, int order = 0, Transform? parent = null)
     {
         var go = new GameObject(name, parent);
         go.transform.position = new Vector3(at, 0);
@@ -52,12 +52,12 @@ public static partial class SandboxScene
 
     static void BuildBackdrop(SandboxWorldArt.Set art)
     {
-        Sprite("Hills", art.hills, new Vector2(-8, GroundTop - 0.25f), "Background");
-        Sprite("Hills", art.hills, new Vector2(8, GroundTop - 0.25f), "Background");
+        Sprite("Hills", art.hills, new Vector2(-8, GroundTop - 0.25f), SortingLayers.Background);
+        Sprite("Hills", art.hills, new Vector2(8, GroundTop - 0.25f), SortingLayers.Background);
         (float x, float y, float speed)[] clouds = { (-7f, 4.3f, 0.25f), (1.5f, 4.7f, 0.4f), (8f, 3.7f, 0.3f) };
         foreach (var (x, y, speed) in clouds)
         {
-            var c = Sprite("Cloud", art.cloud, new Vector2(x, y), "Background", 1);
+            var c = Sprite("Cloud", art.cloud, new Vector2(x, y), SortingLayers.Background, 1);
             c.gameObject.AddComponent<SandboxWorldDrift>().speed = speed;
         }
     }
@@ -81,7 +81,7 @@ public static partial class SandboxScene
 
     static void BuildHero(SandboxWorldArt.Set art)
     {
-        var hero = new GameObject("Hero") { layer = PlayerLayer, tag = "Player" };
+        var hero = new GameObject("Hero") { layer = PlayerLayer, tag = Tags.Player };
         hero.transform.position = new Vector3(0.5f, GroundTop, 0);
         var rb = hero.AddComponent<Rigidbody2D>();
         rb.freezeRotation = true;

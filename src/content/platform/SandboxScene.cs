@@ -12,7 +12,7 @@ namespace Ironmarch.Content;
 public static partial class SandboxScene
 {
     /// <summary>The scene's name in the build list.</summary>
-    public const string Name = "Sandbox";
+    public const string Name = SceneNames.Sandbox;
 
     /// <summary>Creates the sandbox's objects.</summary>
     public static void Build()

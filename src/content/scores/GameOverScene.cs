@@ -11,7 +11,7 @@ namespace Ironmarch.Content;
 public static class GameOverScene
 {
     /// <summary>The scene's name in the build list.</summary>
-    public const string Name = "GameOver";
+    public const string Name = SceneNames.GameOver;
 
     // Layout, in reference units: the results panel at the left, a line per figure, then the buttons.
     static readonly Vector2 PanelSize = new(440, 470), PanelAt = new(70, 0);

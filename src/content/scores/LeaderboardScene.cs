@@ -11,7 +11,7 @@ namespace Ironmarch.Content;
 public static class LeaderboardScene
 {
     /// <summary>The scene's name in the build list.</summary>
-    public const string Name = "Leaderboard";
+    public const string Name = SceneNames.Leaderboard;
 
     /// <summary>Tint of the signed-in player's row: the sky accent, so it stands out of the slate rows.</summary>
     public static readonly Color PlayerTint = GameUi.Sky;

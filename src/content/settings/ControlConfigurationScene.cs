@@ -12,7 +12,7 @@ namespace Ironmarch.Content;
 public static class ControlConfigurationScene
 {
     /// <summary>The scene's name in the build list.</summary>
-    public const string Name = "Control Configuration";
+    public const string Name = SceneNames.ControlConfiguration;
 
     // The options panel at the top; the controls take the HUD's own places (HudContent).
     static readonly Vector2 PanelSize = new(720, 270), PanelAt = new(0, -30);

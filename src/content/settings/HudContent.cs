@@ -7,7 +7,7 @@ namespace Ironmarch.Content;
 /// <summary>
 /// The in-game HUD canvas: health bar and text (top left), the run's score, coins and gems (top
 /// right), the joystick (bottom left), the attack button with its key (bottom right) and the
-/// hidden revive panel. Its root carries <see cref="MainUICanvas"/> and the tag "MainUICanvas".
+/// hidden revive panel. Its root carries <see cref="MainUICanvas"/> and the tag <see cref="Tags.MainUICanvas"/>.
 /// </summary>
 public static class HudContent
 {
@@ -57,7 +57,7 @@ public static class HudContent
     {
         var ui = GameUi.Builder();
         var canvas = ui.Canvas("MainUICanvas", SortingOrder);
-        canvas.gameObject.tag = "MainUICanvas";
+        canvas.gameObject.tag = Tags.MainUICanvas;
         var hud = canvas.gameObject.AddComponent<MainUICanvas>();
 
         hud.healthSlider = HealthBar(ui, canvas.transform, out var healthText);
@@ -131,7 +131,7 @@ public static class HudContent
         // The joystick's object is its touch area: see-through, but it takes the touches.
         var area = ui.Image(parent, "Joystick", null, Color.clear);
         var rt = UiBuilder.Place(area.rectTransform!, UiBuilder.BottomLeft, JoystickAreaSize);
-        area.gameObject.tag = "Joystick";
+        area.gameObject.tag = Tags.Joystick;
 
         var art = HudArt.Get;
         var background = ui.Image(rt, "Background", art.joystickBase, Color.white, raycastTarget: false).rectTransform!;

@@ -11,7 +11,7 @@ namespace Ironmarch.Content;
 public static class CharacterSelectionScene
 {
     /// <summary>The scene's name.</summary>
-    public const string Name = "CharacterSelection";
+    public const string Name = SceneNames.CharacterSelection;
 
     // The canvas scales with the window's height on a wide window, as the camera's view does:
     // 72 reference units are one world unit, so a card and the world behind it stay together.

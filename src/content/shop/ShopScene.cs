@@ -11,7 +11,7 @@ namespace Ironmarch.Content;
 public static class ShopScene
 {
     /// <summary>The scene's name in the build list.</summary>
-    public const string Name = "Shop";
+    public const string Name = SceneNames.Shop;
 
     static readonly string[] CategoryTabs = { "UPGRADES", "HEROES", "GEMS" };
 

@@ -10,6 +10,9 @@ namespace Ironmarch.Platform;
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>The tag that makes a camera <see cref="main"/> among several.</summary>
+    public const string MainCameraTag = "MainCamera";
+
     /// <summary>Half the visible height in world units.</summary>
     public float orthographicSize = 5f;
 
@@ -38,7 +41,7 @@ public sealed class Camera : Behaviour
     public int pixelHeight => Math.Max(1, gameObject.engine!.Screen.WindowHeight);
 
     /// <summary>
-    /// The first active camera tagged "MainCamera", else the first active camera (in creation
+    /// The first active camera tagged <see cref="MainCameraTag"/>, else the first active camera (in creation
     /// order) of the running engine, or null.
     /// </summary>
     public static Camera? main => RenderWorld.Current.MainCamera;

@@ -43,7 +43,7 @@ internal sealed class RenderWorld : IFrameEndStage
         get
         {
             for (int i = 0; i < cameras.Count; i++)
-                if (cameras[i].enabled && cameras[i].CompareTag("MainCamera")) return cameras[i];
+                if (cameras[i].enabled && cameras[i].CompareTag(Camera.MainCameraTag)) return cameras[i];
             for (int i = 0; i < cameras.Count; i++)
                 if (cameras[i].enabled) return cameras[i];
             return null;

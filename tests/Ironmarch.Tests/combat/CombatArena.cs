@@ -104,7 +104,7 @@ sealed class FighterBuild<T> where T : Mob, new()
     public FighterBuild()
     {
         root = GameObject.CreateTemplate("fighter");
-        root.tag = "Enemy";
+        root.tag = Tags.Enemy;
         root.layer = CombatArena.Foes;
         root.AddComponent<Rigidbody2D>().freezeRotation = true;
         body = root.AddComponent<Triggerable2D>();
@@ -146,9 +146,9 @@ sealed class FighterBuild<T> where T : Mob, new()
 
     public void AsHero()
     {
-        root.tag = "Player";
+        root.tag = Tags.Player;
         root.layer = CombatArena.Heroes;
-        mob.targetMobTag = "Enemy";
+        mob.targetMobTag = Tags.Enemy;
         mob.mobMask = 1 << CombatArena.Foes;
     }
 

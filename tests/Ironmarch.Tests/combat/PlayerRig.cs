@@ -29,13 +29,13 @@ sealed class PlayerRig : IDisposable
 
         var canvas = GameObject.Create<RectTransform>("HUD");
         canvas.AddComponent<Canvas>();
-        canvas.tag = "MainUICanvas";
+        canvas.tag = Tags.MainUICanvas;
         hud = canvas.AddComponent<MainUICanvas>();
         hud.healthSlider = UiBuilder.Node(canvas.transform, "health bar").gameObject.AddComponent<Slider>();
         hud.healthText = UiBuilder.Node(canvas.transform, "health text").gameObject.AddComponent<Text>();
 
         var area = UiBuilder.Place(UiBuilder.Node(canvas.transform, "Joystick"), UiBuilder.BottomLeft, new Vector2(600, 400));
-        area.tag = "Joystick";
+        area.tag = Tags.Joystick;
         area.gameObject.AddComponent<Image>().color = Color.clear;
         var background = UiBuilder.Node(area, "Background");
         background.anchorMin = background.anchorMax = Vector2.Zero;

@@ -10,7 +10,7 @@ public class GameManagerTests
         {
             before?.Invoke(e);
             e.SceneDirector.Add("First", () => new GameObject("GameManager").AddComponent<GameManager>());
-            e.SceneDirector.Add("GameOver", () => new GameObject("results"));
+            e.SceneDirector.Add(SceneNames.GameOver, () => new GameObject("results"));
         });
         h.Load();
         return h;

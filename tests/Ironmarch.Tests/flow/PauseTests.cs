@@ -7,7 +7,8 @@ namespace Ironmarch.Tests.Flow;
 
 public class PauseTests
 {
-    static Harness Start()
+    /// <summary>A run with the hero and the pause panel; <paramref name="withResults"/> adds an empty results scene.</summary>
+    internal static Harness Start(bool withResults = false)
     {
         var h = new Harness(e =>
         {
@@ -20,6 +21,7 @@ public class PauseTests
                 EngineObject.Instantiate(HeroTemplates.Get(ShopManager.TopbarItem.KNIGHT), new Vector3(0.5f, 0, 0), 0f);
                 PauseContent.Create();
             });
+            if (withResults) e.SceneDirector.Add(SceneNames.GameOver, () => new GameObject("results"));
         });
         h.Load(1);
         h.Step();

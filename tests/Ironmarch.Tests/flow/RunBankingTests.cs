@@ -13,7 +13,7 @@ public class RunBankingTests
     [Fact]
     public void Game_over_banks_coins_and_gems_in_one_write_before_the_table()
     {
-        using var h = Start();
+        using var h = PauseTests.Start(withResults: true);
         Store.SetInt(GameManager.CoinsKey, 900);
         var gm = GameManager.Instance!;
         gm.coins = 35; gm.gems = 4; gm.score = 120;
@@ -29,7 +29,7 @@ public class RunBankingTests
     [Fact]
     public void Quitting_from_the_pause_panel_banks_coins_and_gems_in_one_write()
     {
-        using var h = Start();
+        using var h = PauseTests.Start(withResults: true);
         Store.SetInt(GameManager.CoinsKey, 100);
         Store.SetInt(GameManager.GemsKey, 5);
         var gm = GameManager.Instance!;
@@ -39,26 +39,6 @@ public class RunBankingTests
         var writes = Writes(h, h.Find<Pause>()!.QuitGame);
 
         Assert.Equal([$"{KeyValueStore.FileName} {{\n  \"Coins\": 112,\n  \"Gems\": 6\n}}\n"], writes);
-    }
-
-    static Harness Start()
-    {
-        var h = new Harness(e =>
-        {
-            e.MakeCurrent();
-            GameLayers.Setup();
-            e.SceneDirector.Add("First", () => GameManagerContent.Create());
-            e.SceneDirector.Add("Run", () =>
-            {
-                GameManagerContent.Create();
-                EngineObject.Instantiate(HeroTemplates.Get(ShopManager.TopbarItem.KNIGHT), new Vector3(0.5f, 0, 0), 0f);
-                PauseContent.Create();
-            });
-            e.SceneDirector.Add("GameOver", () => new GameObject("results"));
-        });
-        h.Load(1);
-        h.Step();
-        return h;
     }
 
     /// <summary>Each file <paramref name="act"/> writes in the harness's folder, in order (the store with what it held).</summary>

@@ -19,7 +19,7 @@ public class ParallaxControllerTests
             h.Load();
             marker = new GameObject("marker");
             marker.transform.position = new Vector3(cameraX, 0f, 0f);
-            var cam = new GameObject("camera") { tag = "MainCamera" };
+            var cam = new GameObject("camera") { tag = Tags.MainCamera };
             cam.AddComponent<Camera>();
             var follow = cam.AddComponent<CameraController>();
             follow.focusSpeed = 1f;

@@ -9,7 +9,7 @@ public class HudLayoutTests
     static Harness Start(SettingsData? stored, out MainUICanvas hud, out Vector3[] authored)
     {
         MainUICanvas? made = null;
-        var h = new Harness(e => e.SceneDirector.Add("MainGame", () => made = HudContent.Create()));
+        var h = new Harness(e => e.SceneDirector.Add(SceneNames.MainGame, () => made = HudContent.Create()));
         if (stored != null) SaveSystem.SaveSettings(stored);
         h.Load();
         hud = made!;
@@ -113,7 +113,7 @@ public class HudLayoutTests
     public void A_stored_control_stays_in_the_window_when_the_window_narrows()
     {
         MainUICanvas? made = null;
-        using var h = new Harness(e => e.SceneDirector.Add("MainGame", () => made = HudContent.Create()));
+        using var h = new Harness(e => e.SceneDirector.Add(SceneNames.MainGame, () => made = HudContent.Create()));
         h.Engine.Screen.WindowWidth = 2560;
         // The attack button moved to the far left of a wide window: far from its right-hand anchor.
         SaveSystem.SaveSettings(Layout(ControllerSetup.JoystickType.FIXED, 1, new float[,] { { 0, 0, 0 }, { 300, 96, 0 } }));
@@ -157,8 +157,8 @@ public class HudLayoutTests
     public void The_hud_is_found_by_its_tags_and_the_attack_button_is_held_while_pressed()
     {
         using var h = Start(null, out var hud, out _);
-        Assert.Same(hud, GameObject.FindWithTag("MainUICanvas")!.GetComponent<MainUICanvas>());
-        Assert.Same(hud.joystick, GameObject.FindWithTag("Joystick")!.GetComponent<Joystick>());
+        Assert.Same(hud, GameObject.FindWithTag(Tags.MainUICanvas)!.GetComponent<MainUICanvas>());
+        Assert.Same(hud.joystick, GameObject.FindWithTag(Tags.Joystick)!.GetComponent<Joystick>());
         Assert.False(hud.healthSlider!.interactable);
         Assert.Equal(1f, hud.healthSlider.value);
         Assert.False(hud.reviveInfoView!.gameObject.activeSelf);
@@ -179,7 +179,7 @@ public class HudLayoutTests
     public void The_revive_panel_buttons_click_then_pay_or_decline()
     {
         MainUICanvas? hud = null;
-        using var h = new Harness(e => e.SceneDirector.Add("MainGame", () =>
+        using var h = new Harness(e => e.SceneDirector.Add(SceneNames.MainGame, () =>
         {
             GameManagerContent.Create();
             hud = HudContent.Create(SoundChannelsContent.Create().effects);

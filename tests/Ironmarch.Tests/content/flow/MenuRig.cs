@@ -23,8 +23,8 @@ static class MenuRig
         e.MakeCurrent();
         GameLayers.Setup();
         e.SceneDirector.Add(MainMenuScene.Name, MainMenuScene.Build);
-        e.SceneDirector.Add("CharacterSelection", () => new GameObject("Heroes"));
-        e.SceneDirector.Add("Control Configuration", () => new GameObject("Layout"));
+        e.SceneDirector.Add(SceneNames.CharacterSelection, () => new GameObject("Heroes"));
+        e.SceneDirector.Add(SceneNames.ControlConfiguration, () => new GameObject("Layout"));
     }
 
     /// <summary>The menu's canvas.</summary>

@@ -16,7 +16,7 @@ public class LayoutEditorTests
             GameLayers.Setup();
             e.SceneDirector.Add("First", () => new GameObject("First"));
             e.SceneDirector.Add(ControlConfigurationScene.Name, ControlConfigurationScene.Build);
-            e.SceneDirector.Add("MainGame", () => HudContent.Create());
+            e.SceneDirector.Add(SceneNames.MainGame, () => HudContent.Create());
         });
         if (stored != null) SaveSystem.SaveSettings(stored);
         h.Load(1);
@@ -64,14 +64,14 @@ public class LayoutEditorTests
     static Vector3[] AuthoredHud()
     {
         using var h = Open(null);
-        SceneManager.LoadScene("MainGame");
+        SceneManager.LoadScene(SceneNames.MainGame);
         h.Step(2);
         return Array.ConvertAll(h.Find<MainUICanvas>()!.movableObjects, m => m.position);
     }
 
     static Vector3[] InGame(Harness h)
     {
-        SceneManager.LoadScene("MainGame");
+        SceneManager.LoadScene(SceneNames.MainGame);
         h.Step(2);
         return Array.ConvertAll(h.Find<MainUICanvas>()!.movableObjects, m => m.position);
     }

@@ -14,7 +14,7 @@ public class CharacterSelectionTests
         {
             e.SceneDirector.Add("Menu", () => GameManagerContent.Create());
             e.SceneDirector.Add(CharacterSelectionScene.Name, CharacterSelectionScene.Build);
-            e.SceneDirector.Add("MainGame", () => GameManagerContent.Create());
+            e.SceneDirector.Add(SceneNames.MainGame, () => GameManagerContent.Create());
         });
         h.Load(0);
         Store.SetInt("Coins", coins);
