@@ -40,13 +40,6 @@ public static class CharacterSelectionScene
     static readonly Vector2 InfoIconAt = new(-60, -70), InfoPriceSize = new(120, 36), InfoPriceAt = new(20, -70);
     static readonly Vector2 InfoButtonSize = new(160, 48), BuyAt = new(-90, 20), CloseAt = new(90, 20);
 
-    static readonly Lazy<SpriteLibrary> weapons = new(() =>
-    {
-        var lib = new SpriteLibrary { name = "Hero Weapons" };
-        foreach (var w in GameArt.Weapons.all) lib.AddEntry(w.category, w.label, w.sprite);
-        return lib;
-    });
-
     static readonly Lazy<Sprite> stagePlate = new(() => StagePlateArt.Draw(CardSize, FeetInCard, RefPerUnit));
 
     /// <summary>Builds the scene.</summary>
@@ -142,7 +135,7 @@ public static class CharacterSelectionScene
         var weaponRenderer = weapon.AddComponent<SpriteRenderer>();
         weaponRenderer.sortingOrder = pose.behind ? -1 : 1;
         var resolver = weapon.AddComponent<SpriteResolver>();
-        resolver.spriteLibrary = weapons.Value;
+        resolver.spriteLibrary = WeaponLibrary.Get;
         resolver.SetCategoryAndLabel(category, label);
 
         var item = figure.AddComponent<HeroShopItem>();
