@@ -6,7 +6,8 @@ namespace Ironmarch.Content;
 
 /// <summary>
 /// The enemy kinds: a quick, weak goblin; an armoured skeleton; an ogre that shrugs off
-/// knock-back; and the wolf boss, big, slow and hard-hitting. Built once per engine.
+/// knock-back; and the wolf boss, big, slow and hard-hitting. One profile a kind; templates are
+/// built from them once per engine.
 /// </summary>
 public static class EnemyTemplates
 {
@@ -16,30 +17,32 @@ public static class EnemyTemplates
     /// <summary>The template of <paramref name="kind"/>.</summary>
     public static Enemy Get(Kind kind) => Templates.Get("enemy:" + kind, () => Build(kind));
 
-    sealed record Tuning(FighterArt art, MobStats stats, float reach, float swing, float knock, float stun, string sound,
-        float minDrops, float maxDrops, float mass);
+    /// <summary>Every kind's profile, in the order of <see cref="Kind"/>.</summary>
+    public static readonly IReadOnlyList<EnemyProfile> All =
+    [
+        new(Kind.Goblin, "Goblin", new StatSheet(HP: 40, AD: 6, ASPD: 1.4f, AR: 0, MSPD: 3.4f),
+            reach: 0.9f, swing: 0.9f, knock: 0.6f, stun: 0.35f, sound: "swing1", minDrops: 1, maxDrops: 3, mass: 0.8f),
+        new(Kind.Skeleton, "Skeleton", new StatSheet(HP: 70, AD: 9, ASPD: 0.9f, AR: 60, MSPD: 2.2f),
+            reach: 1.1f, swing: 1.2f, knock: 0.8f, stun: 0.45f, sound: "swing2", minDrops: 1, maxDrops: 4, mass: 1f),
+        new(Kind.Ogre, "Ogre", new StatSheet(HP: 170, AD: 18, ASPD: 0.55f, AR: 20, MSPD: 1.6f, isKnockable: false),
+            reach: 1.5f, swing: 1.7f, knock: 1.6f, stun: 0.7f, sound: "hitArmor", minDrops: 2, maxDrops: 5, mass: 3f),
+        new(Kind.WolfBoss, "Wolf", new StatSheet(HP: 520, AD: 26, ASPD: 0.7f, AR: 40, MSPD: 2.1f, isKnockable: false),
+            reach: 2.2f, swing: 2.6f, knock: 2.2f, stun: 0.8f, sound: "bossRoar", minDrops: 5, maxDrops: 9, mass: 5f),
+    ];
 
-    static Tuning TuningOf(Kind kind) => kind switch
-    {
-        Kind.Goblin => new(GameArt.Enemies.Goblin, new MobStats { name = "Goblin", HP = 40, AD = 6, ASPD = 1.4f, AR = 0, MSPD = 3.4f },
-            0.9f, 0.9f, 0.6f, 0.35f, "swing1", 1, 3, 0.8f),
-        Kind.Skeleton => new(GameArt.Enemies.Skeleton, new MobStats { name = "Skeleton", HP = 70, AD = 9, ASPD = 0.9f, AR = 60, MSPD = 2.2f },
-            1.1f, 1.2f, 0.8f, 0.45f, "swing2", 1, 4, 1f),
-        Kind.Ogre => new(GameArt.Enemies.Ogre, new MobStats { name = "Ogre", HP = 170, AD = 18, ASPD = 0.55f, AR = 20, MSPD = 1.6f, isKnockable = false },
-            1.5f, 1.7f, 1.6f, 0.7f, "hitArmor", 2, 5, 3f),
-        _ => new(GameArt.Enemies.WolfBoss, new MobStats { name = "Wolf", HP = 520, AD = 26, ASPD = 0.7f, AR = 40, MSPD = 2.1f, isKnockable = false },
-            2.2f, 2.6f, 2.2f, 0.8f, "bossRoar", 5, 9, 5f),
-    };
+    /// <summary>The profile of <paramref name="kind"/>.</summary>
+    public static EnemyProfile Of(Kind kind) => All[(int)kind];
 
     static Enemy Build(Kind kind)
     {
-        var t = TuningOf(kind);
+        var t = Of(kind);
+        var art = t.art;
         var root = GameObject.CreateTemplate(kind.ToString());
         root.tag = Tags.Enemy;
-        Enemy enemy = kind == Kind.WolfBoss ? root.AddComponent<EnemyWolfBoss>() : root.AddComponent<Enemy>();
-        FighterBuilder.Body(root, t.art, GameLayers.Enemy, t.mass, slippery: false);
-        FighterBuilder.Clips(enemy, t.art);
-        float w = t.art.bodyWidth / FighterArt.PixelsPerUnit, h = t.art.bodyHeight / FighterArt.PixelsPerUnit;
+        Enemy enemy = t.isBoss ? root.AddComponent<EnemyWolfBoss>() : root.AddComponent<Enemy>();
+        FighterBuilder.Body(root, art, GameLayers.Enemy, t.mass, slippery: false);
+        FighterBuilder.Clips(enemy, art);
+        float w = art.bodyWidth / FighterArt.PixelsPerUnit, h = art.bodyHeight / FighterArt.PixelsPerUnit;
 
         // The swing's reach, on a child so the range sensor below stays the root's last trigger.
         var swing = new GameObject("DamageArea", root.transform) { layer = GameLayers.Enemy };
@@ -53,8 +56,8 @@ public static class EnemyTemplates
         // Its own bar, so hits on enemies never move the player's HUD bar.
         enemy.healthSlider = EnemyHealthBar.Attach(root, h / 2f + 0.35f, Math.Clamp(w, 0.8f, 2.5f));
 
-        var clips = FighterAnimations.Clips(t.art);
-        enemy.mobStats = t.stats;
+        var clips = FighterAnimations.Clips(art);
+        enemy.mobStats = t.stats.Make(t.name);
         enemy.attacksData = new ComboAttack
         {
             name = kind + " swing",

@@ -176,20 +176,6 @@ public static class SkillTemplates
     static void Particles(GameObject root, Color colour, float rate)
     {
         var go = new GameObject("Particles", root.transform) { layer = GameLayers.Effect };
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.sprite = GameArt.Effects.particleDot;
-        ps.startColor = colour;
-        ps.endColor = colour.WithAlpha(0f);
-        ps.rateOverTime = rate;
-        ps.startLifetime = 0.4f;
-        ps.lifetimeVariation = 0.15f;
-        ps.startSpeed = 1.5f;
-        ps.speedVariation = 0.8f;
-        ps.startSize = 0.18f;
-        ps.endSizeMultiplier = 0.2f;
-        ps.shapeAngle = 180f;
-        ps.maxParticles = 40;
-        ps.sortingLayerName = SortingLayers.Effects;
-        ps.sortingOrder = 6;
+        ParticlePresets.SkillWake(colour, rate).ApplyTo(go.AddComponent<ParticleSystem>(), GameArt.Effects.particleDot);
     }
 }

@@ -19,6 +19,9 @@ public static class SkillsPanelContent
 
     static readonly string[] KeyLabels = { "K", "L", "I" };
 
+    // In a button: the skill's icon in the middle, the key cap on its top-left shoulder.
+    static readonly Vector2 IconSize = new(64, 64), KeyCapSize = new(32, 32), KeyCapAt = new(-6, 6);
+
     /// <summary>
     /// Builds the panel under <paramref name="hud"/>'s canvas. The hero (tagged <see cref="Tags.Player"/>) must be
     /// in the scene by the panel's first frame, when the buttons are bound to its skills.
@@ -64,7 +67,7 @@ public static class SkillsPanelContent
         button.targetGraphic = face;
 
         var icon = ui.Image(rt, "icon", null, Color.white, raycastTarget: false);
-        UiBuilder.Place(icon.rectTransform!, UiBuilder.Center, new Vector2(64, 64));
+        UiBuilder.Place(icon.rectTransform!, UiBuilder.Center, IconSize);
 
         // The cooldown veil over the face, draining downward as the skill comes back.
         var veil = ui.Image(rt, "timerImage", Content.HudArt.Get.attackFace, new Color(0.05f, 0.06f, 0.12f, 0.7f), raycastTarget: false);
@@ -80,7 +83,7 @@ public static class SkillsPanelContent
         timer.shadowColor = GameUi.Ink;
 
         var key = ui.Image(rt, "Key", ui.theme.insetSprite, Color.white, raycastTarget: false);
-        UiBuilder.Place(key.rectTransform!, UiBuilder.TopLeft, new Vector2(32, 32), new Vector2(-6, 6));
+        UiBuilder.Place(key.rectTransform!, UiBuilder.TopLeft, KeyCapSize, KeyCapAt);
         var letter = ui.Label(key.transform, "Label", KeyLabels[i], 18, TextAnchor.MiddleCenter, GameUi.Cream);
         UiBuilder.Fill(letter.rectTransform!);
         letter.raycastTarget = false;

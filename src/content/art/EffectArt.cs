@@ -91,6 +91,24 @@ public sealed class EffectArt
             white[DigitCharacters[i]] = s[digits + 2 * i];
             heal[DigitCharacters[i]] = s[digits + 2 * i + 1];
         }
+        minus = DrawMinus(white['0']);
+    }
+
+    /// <summary>The floating numbers' minus sign, as tall as the digits and pivoted like them.</summary>
+    public Sprite minus { get; }
+
+    // The digit font has no minus sign: a short outlined bar at the digits' middle.
+    static Sprite DrawMinus(Sprite zero)
+    {
+        int w = 5, h = zero.rect.height;
+        var tex = new Texture(w, h, "digit minus");
+        var ink = Color.FromHex(0x1a1c2c);
+        int mid = h / 2;
+        for (int x = 0; x < w; x++)
+            for (int y = mid - 2; y <= mid + 1; y++)
+                tex.SetPixel(x, y, (y == mid - 2 || y == mid + 1 || x == 0 || x == w - 1) ? ink : Color.white);
+        tex.Apply();
+        return Sprite.Whole(tex, zero.pivot, zero.pixelsPerUnit);
     }
 
     /// <summary>The white floating-number glyph for <paramref name="ch"/> (a digit or '+'); null for others.</summary>

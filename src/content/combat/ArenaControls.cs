@@ -16,8 +16,8 @@ public sealed class ArenaControls : Behaviour
         if (Time.timeScale == 0f || EventSystem.current.keysTaken) return;
         var gm = GameManager.Instance;
         if (gm == null) return;
-        int next = ((int)player.heroType + 1) % 3;
-        gm.characterObject = HeroTemplates.Get((ShopManager.TopbarItem)next);
+        int next = ((int)player.heroType + 1) % HeroData.All.Count;
+        gm.characterObject = HeroTemplates.Get(HeroData.All[next].hero);
         SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
     }
 }

@@ -33,25 +33,10 @@ public static class DamageNumberTemplates
         for (int i = 0; i < Glyphs.Length; i++)
         {
             char ch = Glyphs[i];
-            view.glyphs[i] = ch == '-' ? Minus.Value : heal ? GameArt.Effects.HealDigit(ch) : GameArt.Effects.Digit(ch);
+            view.glyphs[i] = ch == '-' ? GameArt.Effects.minus : heal ? GameArt.Effects.HealDigit(ch) : GameArt.Effects.Digit(ch);
         }
         view.color = tint;
         view.sortingLayerName = SortingLayers.Effects;
         return number;
     }
-
-    // The digit font has no minus sign: a short outlined bar at the digits' middle.
-    static readonly Lazy<Sprite> Minus = new(() =>
-    {
-        var zero = GameArt.Effects.Digit('0')!;
-        int w = 5, h = zero.rect.height;
-        var tex = new Texture(w, h, "digit minus");
-        var ink = Color.FromHex(0x1a1c2c);
-        int mid = h / 2;
-        for (int x = 0; x < w; x++)
-            for (int y = mid - 2; y <= mid + 1; y++)
-                tex.SetPixel(x, y, (y == mid - 2 || y == mid + 1 || x == 0 || x == w - 1) ? ink : Color.white);
-        tex.Apply();
-        return Sprite.Whole(tex, zero.pivot, zero.pixelsPerUnit);
-    });
 }

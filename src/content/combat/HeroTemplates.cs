@@ -4,7 +4,7 @@ using Ironmarch.Platform;
 
 namespace Ironmarch.Content;
 
-/// <summary>The three hero templates (knight, spearman, mage), built once per engine.</summary>
+/// <summary>The three hero templates (knight, spearman, mage) built from their profiles, once per engine.</summary>
 public static class HeroTemplates
 {
     /// <summary>The template of <paramref name="hero"/>.</summary>
@@ -12,7 +12,8 @@ public static class HeroTemplates
 
     static PlayerController Build(ShopManager.TopbarItem hero)
     {
-        var art = HeroData.ArtOf(hero);
+        var profile = HeroData.Of(hero);
+        var art = profile.art;
         var kit = HeroData.For(hero);
         SkillContent.Bind(kit, hero);
         var root = GameObject.CreateTemplate(hero.ToString());
@@ -43,18 +44,11 @@ public static class HeroTemplates
         trail.time = 0.12f;
         trail.startWidth = 0.3f;
         trail.endWidth = 0f;
-        trail.startColor = TrailColour(hero).WithAlpha(0.8f);
-        trail.endColor = TrailColour(hero).WithAlpha(0f);
+        trail.startColor = profile.trail.WithAlpha(0.8f);
+        trail.endColor = profile.trail.WithAlpha(0f);
         trail.sortingLayerName = SortingLayers.Fighters;
         trail.sortingOrder = 9;
         player.trail = trail;
         return player;
     }
-
-    static Color TrailColour(ShopManager.TopbarItem hero) => hero switch
-    {
-        ShopManager.TopbarItem.SPEARMAN => Color.FromHex(0xffcd75),
-        ShopManager.TopbarItem.MAGE => Color.FromHex(0xb072ff),
-        _ => Color.FromHex(0xdff6ff),
-    };
 }

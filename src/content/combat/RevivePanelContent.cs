@@ -7,6 +7,14 @@ namespace Ironmarch.Content;
 /// <summary>The revive offer on the HUD: a veil, the price in gems, and revive and decline buttons. Hidden until shown.</summary>
 public static class RevivePanelContent
 {
+    // Layout of the panel in the middle of the HUD, in reference units from the anchor each is placed by.
+    static readonly Vector2 PanelSize = new(480, 300);
+    static readonly Vector2 TitleSize = new(440, 44), TitleAt = new(0, -22);            // top
+    static readonly Vector2 MessageSize = new(440, 28), MessageAt = new(0, -72);        // top
+    static readonly Vector2 GemSize = new(64, 64), GemAt = new(-34, 6);                 // centre
+    static readonly Vector2 PriceSize = new(90, 56), PriceAt = new(40, 6);              // centre
+    static readonly Vector2 ButtonSize = new(196, 56), ReviveAt = new(-106, 26), DeclineAt = new(106, 26); // bottom
+
     /// <summary>Builds the hidden panel under <paramref name="parent"/> (the HUD canvas).</summary>
     public static ReviveInfoView Create(UiBuilder ui, Transform parent, FXSoundSystem? clicks)
     {
@@ -15,21 +23,21 @@ public static class RevivePanelContent
         var veil = ui.Image(root, "Veil", null, GameUi.Ink.WithAlpha(0.6f));
         UiBuilder.Fill(veil.rectTransform!);
 
-        var panel = ui.Panel(root, "Panel", UiBuilder.Center, new Vector2(480, 300));
+        var panel = ui.Panel(root, "Panel", UiBuilder.Center, PanelSize);
         var title = ui.Title(panel, "Title", "YOU FELL");
-        UiBuilder.Place(title.rectTransform!, UiBuilder.Top, new Vector2(440, 44), new Vector2(0, -22));
+        UiBuilder.Place(title.rectTransform!, UiBuilder.Top, TitleSize, TitleAt);
         var message = ui.Label(panel, "Message", "Pay gems to rise and fight on", 0, TextAnchor.MiddleCenter, GameUi.Mist);
-        UiBuilder.Place(message.rectTransform!, UiBuilder.Top, new Vector2(440, 28), new Vector2(0, -72));
+        UiBuilder.Place(message.rectTransform!, UiBuilder.Top, MessageSize, MessageAt);
 
         var gem = ui.Image(panel, "icon", GameArt.Icons.gem, Color.white, raycastTarget: false);
-        UiBuilder.Place(gem.rectTransform!, UiBuilder.Center, new Vector2(64, 64), new Vector2(-34, 6));
+        UiBuilder.Place(gem.rectTransform!, UiBuilder.Center, GemSize, GemAt);
         var price = ui.Label(panel, "price", "2", 36, TextAnchor.MiddleLeft, GameUi.Cream);
-        UiBuilder.Place(price.rectTransform!, UiBuilder.Center, new Vector2(90, 56), new Vector2(40, 6));
+        UiBuilder.Place(price.rectTransform!, UiBuilder.Center, PriceSize, PriceAt);
 
-        var revive = ui.Button(panel, "Revive", "REVIVE", null, 56);
-        UiBuilder.Place((RectTransform)revive.transform, UiBuilder.Bottom, new Vector2(196, 56), new Vector2(-106, 26));
-        var decline = ui.Button(panel, "Decline", "GIVE UP", null, 56);
-        UiBuilder.Place((RectTransform)decline.transform, UiBuilder.Bottom, new Vector2(196, 56), new Vector2(106, 26));
+        var revive = ui.Button(panel, "Revive", "REVIVE", null, ButtonSize.Y);
+        UiBuilder.Place((RectTransform)revive.transform, UiBuilder.Bottom, ButtonSize, ReviveAt);
+        var decline = ui.Button(panel, "Decline", "GIVE UP", null, ButtonSize.Y);
+        UiBuilder.Place((RectTransform)decline.transform, UiBuilder.Bottom, ButtonSize, DeclineAt);
         decline.GetComponent<Image>()!.color = GameUi.Mist;
 
         // Keys walk the offer. Back does nothing here: a stray Escape must not end the run, and

@@ -20,6 +20,23 @@ public static class TrainingArena
     /// <summary>Height of the ground's top surface.</summary>
     public const float GroundTop = -3f;
 
+    // Where the hero and the enemies start: the hero a little off x = 0 (a fighter standing on a
+    // zero coordinate takes no step that frame), the enemies dropping in, one of each ordinary kind.
+    static readonly Vector3 HeroAt = new(0.5f, GroundTop + 1.2f, 0);
+    const float EnemyDrop = 2f;
+    static readonly (EnemyTemplates.Kind kind, float x)[] Enemies =
+        { (EnemyTemplates.Kind.Goblin, 6f), (EnemyTemplates.Kind.Skeleton, 10f), (EnemyTemplates.Kind.Ogre, -9f) };
+    // The camera stops this far inside the walls; it shows the view the level's camera does.
+    static readonly Vector3 CameraAt = new(0, 0.5f, -10f);
+    const float CameraSize = 5f, CameraMargin = 9f;
+    // The backdrop: how closely each layer follows the camera, far to near, drawn smaller than the
+    // world in three tiles, their bottom just under the ground line.
+    static readonly float[] Follows = { 0.95f, 0.8f, 0.6f, 0.35f };
+    const float BackdropScale = 0.8f, BackdropSink = 0.5f;
+    const int BackdropTiles = 3;
+    // The ground's body under its surface and its reach past the walls; the walls' height and centre.
+    const float GroundDepth = 4f, GroundOverhang = 10f, WallHeight = 10f, WallCentreOverGround = 4f;
+
     /// <summary>Creates the arena's objects.</summary>
     public static void Build()
     {
@@ -33,8 +50,7 @@ public static class TrainingArena
         if (GameManager.Instance == null) gm.characterObject = hero;
         var manager = GameManager.Instance ?? gm;
         if (manager.difficulty == 0) manager.difficulty = SaveSystem.LoadSettings().difficulty;
-        // Not exactly at x = 0: a fighter standing on a zero coordinate takes no step that frame.
-        EngineObject.Instantiate(hero, new Vector3(0.5f, GroundTop + 1.2f, 0), 0f);
+        EngineObject.Instantiate(hero, HeroAt, 0f);
         SpawnEnemies();
 
         var hud = HudContent.Create(effects);
@@ -46,42 +62,40 @@ public static class TrainingArena
     /// <summary>One of each ordinary kind, spread out in front of the hero.</summary>
     static void SpawnEnemies()
     {
-        var kinds = new[] { (EnemyTemplates.Kind.Goblin, 6f), (EnemyTemplates.Kind.Skeleton, 10f), (EnemyTemplates.Kind.Ogre, -9f) };
-        foreach (var (kind, x) in kinds)
-            EngineObject.Instantiate(EnemyTemplates.Get(kind), new Vector3(x, GroundTop + 2f, 0), 0f);
+        foreach (var (kind, x) in Enemies)
+            EngineObject.Instantiate(EnemyTemplates.Get(kind), new Vector3(x, GroundTop + EnemyDrop, 0), 0f);
     }
 
     static void BuildCamera()
     {
         var go = new GameObject("Main Camera") { tag = Tags.MainCamera };
-        go.transform.position = new Vector3(0, 0.5f, -10f);
+        go.transform.position = CameraAt;
         var cam = go.AddComponent<Camera>();
-        cam.orthographicSize = 5f;
+        cam.orthographicSize = CameraSize;
         cam.backgroundColor = Color.FromHex(0x1a1c2c);
         var follow = go.AddComponent<ArenaCamera>();
-        follow.minX = -HalfWidth + 9f;
-        follow.maxX = HalfWidth - 9f;
+        follow.minX = -HalfWidth + CameraMargin;
+        follow.maxX = HalfWidth - CameraMargin;
     }
 
     static void BuildBackdrop()
     {
         var bg = GameArt.Backgrounds;
-        float[] follows = { 0.95f, 0.8f, 0.6f, 0.35f };
         for (int layer = 0; layer < bg.layers.Count; layer++)
         {
             var (sprite, _) = bg.layers[layer];
             var holder = new GameObject("Backdrop " + layer);
             var drift = holder.AddComponent<ArenaBackdrop>();
-            drift.follow = follows[Math.Min(layer, follows.Length - 1)];
-            const float scale = 0.8f;
+            drift.follow = Follows[Math.Min(layer, Follows.Length - 1)];
+            const float scale = BackdropScale;
             drift.tileWidth = sprite.size.X * scale;
-            drift.tiles = new Transform[3];
-            for (int i = 0; i < 3; i++)
+            drift.tiles = new Transform[BackdropTiles];
+            for (int i = 0; i < BackdropTiles; i++)
             {
                 var tile = new GameObject("Tile", holder.transform);
                 tile.transform.localScale = new Vector3(scale, scale, 1);
                 // Bottom edge just under the ground line, whatever pivot the layer was drawn with.
-                tile.transform.position = new Vector3(0, GroundTop - 0.5f + sprite.size.Y * scale * sprite.pivot.Y, 0);
+                tile.transform.position = new Vector3(0, GroundTop - BackdropSink + sprite.size.Y * scale * sprite.pivot.Y, 0);
                 var sr = tile.AddComponent<SpriteRenderer>();
                 sr.sprite = sprite;
                 sr.sortingLayerName = SortingLayers.Background;
@@ -95,11 +109,11 @@ public static class TrainingArena
     {
         var bg = GameArt.Backgrounds;
         var ground = new GameObject("Ground") { layer = GameLayers.Ground };
-        ground.transform.position = new Vector3(0, GroundTop - 2f, 0);
+        ground.transform.position = new Vector3(0, GroundTop - GroundDepth / 2f, 0);
         var box = ground.AddComponent<BoxCollider2D>();
-        box.size = new Vector2(HalfWidth * 2f + 20f, 4f);
+        box.size = new Vector2(HalfWidth * 2f + 2f * GroundOverhang, GroundDepth);
         float w = bg.floor.size.X;
-        for (float x = -HalfWidth - 10f; x <= HalfWidth + 10f; x += w)
+        for (float x = -HalfWidth - GroundOverhang; x <= HalfWidth + GroundOverhang; x += w)
         {
             var tile = new GameObject("Floor", ground.transform);
             tile.transform.position = new Vector3(x, GroundTop, 0);
@@ -110,8 +124,8 @@ public static class TrainingArena
         foreach (float side in new[] { -1f, 1f })
         {
             var wall = new GameObject("Boundary") { layer = GameLayers.Ground };
-            wall.transform.position = new Vector3(side * HalfWidth, GroundTop + 4f, 0);
-            wall.AddComponent<BoxCollider2D>().size = new Vector2(1f, 10f);
+            wall.transform.position = new Vector3(side * HalfWidth, GroundTop + WallCentreOverGround, 0);
+            wall.AddComponent<BoxCollider2D>().size = new Vector2(1f, WallHeight);
             var pillar = new GameObject("Pillar", wall.transform);
             pillar.transform.position = new Vector3(side * HalfWidth, GroundTop, 0);
             var sr = pillar.AddComponent<SpriteRenderer>();

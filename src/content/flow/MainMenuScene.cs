@@ -13,6 +13,20 @@ public static class MainMenuScene
     /// <summary>The scene's name in the build list.</summary>
     public const string Name = SceneNames.MainMenu;
 
+    // Layout, in reference units from the anchor each is placed by. The logo, top, is pixel art:
+    // a whole-number scale keeps its pixels square.
+    static readonly Vector2 LogoPixels = new(240, 52), LogoAt = new(0, -40);
+    const float LogoScale = 3f;
+    // The column of buttons, a little under the middle.
+    static readonly Vector2 MenuSize = new(320, 400), MenuAt = new(0, -80);
+    const float MenuSpacing = 10f, StartHeight = 52f;
+    const int MenuPadding = 22;
+    // The banked box, top right: one row each for coins, gems and the best score.
+    static readonly Vector2 BankedSize = new(200, 140), BankedAt = new(-20, -20);
+    const float BankedSpacing = 4f, RowHeight = 36f;
+    const int BankedPadding = 12, ValueLeft = 72;
+    static readonly Vector2 RowIconSize = new(30, 30), RowIconAt = new(17, 0), RowLabelSize = new(64, 36);
+
     /// <summary>Creates the menu.</summary>
     public static void Build()
     {
@@ -24,14 +38,13 @@ public static class MainMenuScene
         MenuScreen.Backdrop(ui, canvas.transform, Color.white, Color.white);
 
         var logo = ui.Image(canvas.transform, "Logo", GameArt.Icons.logo, Color.white, raycastTarget: false);
-        // The logo is pixel art: a whole-number scale keeps its pixels square.
-        UiBuilder.Place(logo.rectTransform!, UiBuilder.Top, new Vector2(240, 52) * 3, new Vector2(0, -40));
+        UiBuilder.Place(logo.rectTransform!, UiBuilder.Top, LogoPixels * LogoScale, LogoAt);
 
         Banked(ui, canvas.transform);
 
-        var menu = ui.Panel(canvas.transform, "Menu", UiBuilder.Center, new Vector2(320, 400), new Vector2(0, -80));
-        var column = ui.Column(menu, "Column", spacing: 10, padding: 22);
-        var start = ui.Button(column, "Start", "START", null, 52);
+        var menu = ui.Panel(canvas.transform, "Menu", UiBuilder.Center, MenuSize, MenuAt);
+        var column = ui.Column(menu, "Column", spacing: MenuSpacing, padding: MenuPadding);
+        var start = ui.Button(column, "Start", "START", null, StartHeight);
         var btnStart = start.gameObject.AddComponent<BtnStart>();
         start.onClick.AddListener(btnStart.PressStart);
         // The label is what shows if the stored difficulty is one the game does not know.
@@ -53,8 +66,8 @@ public static class MainMenuScene
     /// <summary>The banked currencies and the best score in a small box in the top-right corner.</summary>
     static void Banked(UiBuilder ui, Transform canvas)
     {
-        var box = ui.Panel(canvas, "Banked", UiBuilder.TopRight, new Vector2(200, 140), new Vector2(-20, -20));
-        var column = ui.Column(box, "Column", spacing: 4, padding: 12);
+        var box = ui.Panel(canvas, "Banked", UiBuilder.TopRight, BankedSize, BankedAt);
+        var column = ui.Column(box, "Column", spacing: BankedSpacing, padding: BankedPadding);
         Counter(ui, column, "Coins", GameArt.Icons.coin, GameUi.Cream).gameObject.AddComponent<TotalCoinsCollected>();
         Counter(ui, column, "Gems", GameArt.Icons.gem, GameUi.Ice).gameObject.AddComponent<TotalGemsCollected>();
         var best = Counter(ui, column, "Best", null, GameUi.Leaf);
@@ -70,23 +83,23 @@ public static class MainMenuScene
     {
         // No row layout: it shares the width out evenly and would push the amount far from its icon.
         var row = UiBuilder.Node(parent, name);
-        row.sizeDelta = new Vector2(0, 36);
+        row.sizeDelta = new Vector2(0, RowHeight);
         if (icon != null)
         {
             var img = ui.Image(row, "Icon", icon, Color.white, raycastTarget: false);
             img.preserveAspect = true;
-            UiBuilder.Place(img.rectTransform!, UiBuilder.Left, new Vector2(30, 30), new Vector2(17, 0));
+            UiBuilder.Place(img.rectTransform!, UiBuilder.Left, RowIconSize, RowIconAt);
         }
         else
         {
             var label = ui.Label(row, "Label", name.ToUpperInvariant(), 18, TextAnchor.MiddleCenter, GameUi.Mist);
             label.wrap = false;
-            UiBuilder.Place(label.rectTransform!, UiBuilder.Left, new Vector2(64, 36));
+            UiBuilder.Place(label.rectTransform!, UiBuilder.Left, RowLabelSize);
         }
         var value = ui.Label(row, "Value", "0", 24, TextAnchor.MiddleLeft, colour);
         value.raycastTarget = true;
         value.wrap = false;
-        UiBuilder.Fill(value.rectTransform!, new RectOffset(72, 4, 0, 0));
+        UiBuilder.Fill(value.rectTransform!, new RectOffset(ValueLeft, 4, 0, 0));
         return value;
     }
 }

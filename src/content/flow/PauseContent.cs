@@ -10,6 +10,13 @@ public static class PauseContent
     /// <summary>Canvas order of the pause layer: above the HUD, below prompts.</summary>
     public const int SortingOrder = 50;
 
+    // Layout, in reference units: the control at the top centre with its key under it, the panel in the middle.
+    static readonly Vector2 ControlSize = new(64, 64), ControlAt = new(0, -16), IconSize = new(40, 40);
+    static readonly Vector2 KeySize = new(64, 14), KeyAt = new(0, -14);
+    static readonly Vector2 PanelSize = new(360, 292);
+    const float Spacing = 14f, ButtonHeight = 52f;
+    const int Padding = 24;
+
     /// <summary>Builds the pause control and its panel on a canvas of their own.</summary>
     public static Pause Create(FXSoundSystem? clicks = null)
     {
@@ -24,15 +31,15 @@ public static class PauseContent
 
             // After the veil, so the control lies over it and a second tap resumes.
             var control = ui.Image(canvas.transform, "PauseControl", GameUi.Theme.buttonSprite, Color.white);
-            UiBuilder.Place(control.rectTransform!, UiBuilder.Top, new Vector2(64, 64), new Vector2(0, -16));
+            UiBuilder.Place(control.rectTransform!, UiBuilder.Top, ControlSize, ControlAt);
             var icon = ui.Image(control.transform, "Icon", GameArt.Icons.pause, Color.white, raycastTarget: false);
-            UiBuilder.Place(icon.rectTransform!, UiBuilder.Center, new Vector2(40, 40));
+            UiBuilder.Place(icon.rectTransform!, UiBuilder.Center, IconSize);
             var key = ui.Label(control.transform, "Key", "Esc", 10, TextAnchor.MiddleCenter, GameUi.Mist);
-            UiBuilder.Place(key.rectTransform!, UiBuilder.Bottom, new Vector2(64, 14), new Vector2(0, -14));
+            UiBuilder.Place(key.rectTransform!, UiBuilder.Bottom, KeySize, KeyAt);
             pause = control.gameObject.AddComponent<Pause>();
             pause.pausePanel = veil.gameObject;
-            var panel = ui.Panel(veil.transform, "Panel", UiBuilder.Center, new Vector2(360, 292));
-            var column = ui.Column(panel, "Column", spacing: 14, padding: 24);
+            var panel = ui.Panel(veil.transform, "Panel", UiBuilder.Center, PanelSize);
+            var column = ui.Column(panel, "Column", spacing: Spacing, padding: Padding);
             ui.Title(column, "Title", "PAUSED");
             // Keys walk the panel while it is open; Escape is the pause control's own (it resumes).
             var scope = veil.gameObject.AddComponent<FocusScope>();
@@ -45,7 +52,7 @@ public static class PauseContent
 
     static Button Button(UiBuilder ui, Transform parent, string name, string label, Action action, FXSoundSystem? clicks)
     {
-        var b = ui.Button(parent, name, label, action, 52);
+        var b = ui.Button(parent, name, label, action, ButtonHeight);
         if (clicks != null) b.onClick.AddListener(clicks.PlayClickSound);
         return b;
     }

@@ -9,6 +9,10 @@ public static class PromptTemplate
     /// <summary>Canvas order of prompts: above the HUD and menus.</summary>
     public const int SortingOrder = 100;
 
+    // Layout of the panel in the middle, in reference units: the message at the top, OK at the bottom.
+    static readonly Vector2 PanelSize = new(520, 230), MessageSize = new(460, 120), MessageAt = new(0, -30);
+    static readonly Vector2 OkSize = new(180, 52), OkAt = new(0, 28);
+
     /// <summary>Builds the prompt template (inert until copied).</summary>
     public static TextPrompt Build()
     {
@@ -21,13 +25,13 @@ public static class PromptTemplate
         var veil = ui.Image(root.transform, "Veil", null, GameUi.Ink.WithAlpha(0.55f));
         UiBuilder.Fill(veil.rectTransform!);
 
-        var panel = ui.Panel(root.transform, "Panel", UiBuilder.Center, new Vector2(520, 230));
+        var panel = ui.Panel(root.transform, "Panel", UiBuilder.Center, PanelSize);
         prompt.panel = panel;
         var message = ui.Label(panel, "Message", "", 0, TextAnchor.MiddleCenter, GameUi.Paper);
         message.wrap = true;
-        UiBuilder.Place(message.rectTransform!, UiBuilder.Top, new Vector2(460, 120), new Vector2(0, -30));
-        var ok = ui.Button(panel, "Close", "OK", prompt.HideMessage, 52);
-        UiBuilder.Place((RectTransform)ok.transform, UiBuilder.Bottom, new Vector2(180, 52), new Vector2(0, 28));
+        UiBuilder.Place(message.rectTransform!, UiBuilder.Top, MessageSize, MessageAt);
+        var ok = ui.Button(panel, "Close", "OK", prompt.HideMessage, OkSize.Y);
+        UiBuilder.Place((RectTransform)ok.transform, UiBuilder.Bottom, OkSize, OkAt);
         // The prompt holds the keys until it is read: confirm or back closes it.
         var scope = root.AddComponent<FocusScope>();
         scope.firstSelected = ok;

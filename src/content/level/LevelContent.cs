@@ -20,6 +20,20 @@ public static class LevelContent
     /// <summary>Enemies are created this far above the ground and drop onto it.</summary>
     const float SpawnHeight = 2f;
 
+    // The boundaries stand this far outside the first area and this far apart; the ground, the
+    // rune and the camera's limits go along with them. Their walls are too tall to jump.
+    const float BoundaryMargin = 5f, BoundarySpan = 1.5f * AreaSize + 5f;
+    const float WallHeight = 30f, WallCentreOverGround = 4f;
+    // The ground's body under its surface, and how far its tiles reach past the boundaries.
+    const float GroundDepth = 4f, GroundOverhang = 60f;
+    // The rune lies just over the ground; the spawner keeps this far inside the boundaries.
+    const float RuneLift = 0.05f, SpawnInset = 4f;
+    static readonly Vector3 CameraAt = new(0f, 0.5f, -10f);
+    const float CameraSize = 5f;
+    // Parallax layers are drawn smaller than the world, their bottom just under the ground line.
+    const float ParallaxScale = 0.8f, ParallaxSink = 0.5f;
+    static readonly Vector2 GoSignSize = new(264f, 96f), GoSignAt = new(-40f, 60f);
+
     /// <summary>Creates the level's objects; call from the scene's build.</summary>
     public static LevelParts Build()
     {
@@ -46,17 +60,16 @@ public static class LevelContent
     // Placed on area 0 already, so the first frame has nothing to slide.
     static (GameObject left, GameObject right) BuildBoundaries()
     {
-        float left0 = -0.5f * AreaSize - 5f;
-        return (Boundary("LeftBoundary", left0), Boundary("RightBoundary", left0 + 1.5f * AreaSize + 5f));
+        float left0 = -0.5f * AreaSize - BoundaryMargin;
+        return (Boundary("LeftBoundary", left0), Boundary("RightBoundary", left0 + BoundarySpan));
     }
 
     static GameObject Boundary(string name, float x)
     {
         var bg = GameArt.Backgrounds;
         var wall = new GameObject(name) { layer = GameLayers.Ground };
-        wall.transform.position = new Vector3(x, GroundTop + 4f, 0f);
-        // Tall enough that no jump clears it.
-        wall.AddComponent<BoxCollider2D>().size = new Vector2(1f, 30f);
+        wall.transform.position = new Vector3(x, GroundTop + WallCentreOverGround, 0f);
+        wall.AddComponent<BoxCollider2D>().size = new Vector2(1f, WallHeight);
         var pillar = new GameObject("Pillar", wall.transform);
         pillar.transform.position = new Vector3(x, GroundTop, 0f);
         var sr = pillar.AddComponent<SpriteRenderer>();
@@ -68,9 +81,9 @@ public static class LevelContent
     static CameraController BuildCamera(GameObject left, GameObject right)
     {
         var go = new GameObject("Main Camera") { tag = Tags.MainCamera };
-        go.transform.position = new Vector3(0f, 0.5f, -10f);
+        go.transform.position = CameraAt;
         var cam = go.AddComponent<Camera>();
-        cam.orthographicSize = 5f;
+        cam.orthographicSize = CameraSize;
         cam.backgroundColor = Color.FromHex(0x1a1c2c);
         var follow = go.AddComponent<CameraController>();
         follow.boundaryLeft = left;
@@ -82,7 +95,7 @@ public static class LevelContent
     static void BuildParallax()
     {
         var layers = GameArt.Backgrounds.layers;
-        const float scale = 0.8f;
+        const float scale = ParallaxScale;
         for (int i = 0; i < layers.Count; i++)
         {
             var (sprite, speed) = layers[i];
@@ -90,7 +103,7 @@ public static class LevelContent
             var tile = new GameObject("Tile", holder.transform);
             tile.transform.localScale = new Vector3(scale, scale, 1f);
             // Bottom edge just under the ground line, whatever pivot the layer was drawn with.
-            tile.transform.position = new Vector3(0f, GroundTop - 0.5f + sprite.size.Y * scale * sprite.pivot.Y, 0f);
+            tile.transform.position = new Vector3(0f, GroundTop - ParallaxSink + sprite.size.Y * scale * sprite.pivot.Y, 0f);
             var sr = tile.AddComponent<SpriteRenderer>();
             sr.sprite = sprite;
             sr.sortingLayerName = SortingLayers.Background;
@@ -105,10 +118,10 @@ public static class LevelContent
     {
         var bg = GameArt.Backgrounds;
         float w = bg.floor.size.X;
-        float span = 1.5f * AreaSize + 5f + 60f;
+        float span = BoundarySpan + GroundOverhang;
         var ground = new GameObject("Ground") { layer = GameLayers.Ground };
-        ground.transform.position = new Vector3(0f, GroundTop - 2f, 0f);
-        ground.AddComponent<BoxCollider2D>().size = new Vector2(span, 4f);
+        ground.transform.position = new Vector3(0f, GroundTop - GroundDepth / 2f, 0f);
+        ground.AddComponent<BoxCollider2D>().size = new Vector2(span, GroundDepth);
         for (float x = -span * 0.5f; x <= span * 0.5f; x += w)
         {
             var tile = new GameObject("Floor", ground.transform);
@@ -119,7 +132,7 @@ public static class LevelContent
         }
         var follow = ground.AddComponent<AreaFollower>();
         follow.leftBoundary = left;
-        follow.offset = (1.5f * AreaSize + 5f) * 0.5f;
+        follow.offset = BoundarySpan * 0.5f;
         follow.snap = w;
     }
 
@@ -128,7 +141,7 @@ public static class LevelContent
     {
         var rune = GameArt.Backgrounds.spawnRune;
         var go = new GameObject("SpawnArea");
-        go.transform.position = new Vector3(0f, GroundTop + 0.05f, 0f);
+        go.transform.position = new Vector3(0f, GroundTop + RuneLift, 0f);
         go.transform.localScale = new Vector3(AreaSize / rune.size.X, 1f, 1f);
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = rune;
@@ -141,9 +154,9 @@ public static class LevelContent
     static void BuildSpawnRune(GameObject left)
     {
         var rune = GameArt.Backgrounds.spawnRune;
-        const float width = 0.5f * AreaSize - 3f;
+        const float width = 0.5f * AreaSize - 3f; // BoundarySpan − 2 · SpawnInset − AreaSize
         var go = new GameObject("SpawnRune");
-        go.transform.position = new Vector3(0f, GroundTop + 0.05f, 0f);
+        go.transform.position = new Vector3(0f, GroundTop + RuneLift, 0f);
         go.transform.localScale = new Vector3(width / rune.size.X, 1f, 1f);
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = rune;
@@ -152,7 +165,7 @@ public static class LevelContent
         sr.sortingOrder = 1;
         var follow = go.AddComponent<AreaFollower>();
         follow.leftBoundary = left;
-        follow.offset = AreaSize + 4f + width * 0.5f;
+        follow.offset = AreaSize + SpawnInset + width * 0.5f;
     }
 
     static GameObject BuildGoSign()
@@ -160,7 +173,7 @@ public static class LevelContent
         var fx = GameArt.Effects;
         var ui = GameUi.Builder();
         var canvas = ui.Canvas("LevelCanvas", HudContent.SortingOrder - 1);
-        var panel = ui.Panel(canvas.transform, "GoSign", UiBuilder.Right, new Vector2(264f, 96f), new Vector2(-40f, 60f));
+        var panel = ui.Panel(canvas.transform, "GoSign", UiBuilder.Right, GoSignSize, GoSignAt);
         var image = panel.gameObject.AddComponent<Image>();
         image.sprite = fx.goSign[0];
         image.raycastTarget = false;

@@ -15,25 +15,7 @@ public static class LevelEffects
         var fx = GameArt.Effects;
         var root = GameObject.CreateTemplate("SpawnEffect");
         root.layer = GameLayers.Effect;
-        var burst = root.AddComponent<ParticleSystem>();
-        burst.loop = false;
-        burst.duration = 0.6f;
-        burst.rateOverTime = 0f;
-        burst.bursts = new[] { new ParticleBurst(0f, 24), new ParticleBurst(0.25f, 12) };
-        burst.startLifetime = 0.6f;
-        burst.lifetimeVariation = 0.2f;
-        burst.startSpeed = 3f;
-        burst.speedVariation = 1.5f;
-        burst.startSize = 0.25f;
-        burst.sizeVariation = 0.1f;
-        burst.endSizeMultiplier = 0.2f;
-        burst.startColor = Color.FromHex(0xb13e53);
-        burst.endColor = Color.FromHex(0xef7d57).WithAlpha(0f);
-        burst.shapeAngle = 70f;
-        burst.shapeBox = new Vector2(1f, 0.2f);
-        burst.sprite = fx.particleSpark;
-        burst.stopAction = ParticleSystemStopAction.Disable;
-        burst.sortingLayerName = SortingLayers.Foreground;
+        var burst = ParticlePresets.SpawnBurst.ApplyTo(root.AddComponent<ParticleSystem>(), fx.particleSpark);
 
         // The portal stands on the ground: enemies are created above it and drop through.
         var portal = new GameObject("Portal", root.transform);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ironmarch.Content.Art;
 using Ironmarch.Platform;
 
 namespace Ironmarch.Content;
@@ -114,20 +115,7 @@ public static partial class SandboxScene
 
         var dustGo = new GameObject("Dust", hero.transform);
         dustGo.transform.localPosition = new Vector3(0, 0.05f, 0);
-        var dust = dustGo.AddComponent<ParticleSystem>();
-        dust.playOnAwake = false;
-        dust.loop = false;
-        dust.rateOverTime = 0f;
-        dust.startSpeed = 2.2f;
-        dust.speedVariation = 0.6f;
-        dust.shapeAngle = 150f;
-        dust.startLifetime = 0.45f;
-        dust.startSize = 0.22f;
-        dust.startColor = Color.FromHex(0xd9c8a0, 0.9f);
-        dust.endColor = Color.FromHex(0xd9c8a0, 0f);
-        dust.gravityModifier = 0.25f;
-        dust.maxParticles = 40;
-        dust.sortingOrder = 6;
+        var dust = ParticlePresets.LandingDust.ApplyTo(dustGo.AddComponent<ParticleSystem>());
 
         var control = hero.AddComponent<SandboxWorldHero>();
         control.groundMask = (1 << GroundLayer) | (1 << PropsLayer);
@@ -168,18 +156,7 @@ public static partial class SandboxScene
 
         var motesGo = new GameObject("Motes", pad.transform);
         motesGo.transform.localPosition = new Vector3(0, 0.2f, 0);
-        var motes = motesGo.AddComponent<ParticleSystem>();
-        motes.playOnAwake = false;
-        motes.rateOverTime = 18f;
-        motes.startSpeed = 0.9f;
-        motes.speedVariation = 0.5f;
-        motes.shapeAngle = 20f;
-        motes.shapeBox = new Vector2(1.8f, 0.1f);
-        motes.startLifetime = 1.2f;
-        motes.startSize = 0.14f;
-        motes.startColor = Color.FromHex(0x99e550);
-        motes.endColor = Color.FromHex(0x99e550, 0f);
-        motes.sortingOrder = 7;
+        var motes = ParticlePresets.RuneMotes.ApplyTo(motesGo.AddComponent<ParticleSystem>());
 
         var zone = pad.gameObject.AddComponent<SandboxWorldZone>();
         zone.watchMask = 1 << PlayerLayer;
@@ -195,18 +172,6 @@ public static partial class SandboxScene
         var controller = new AnimatorController { name = "Flame" };
         controller.AddState(new AnimationClip("Flame_Burn", 9f, true, art.flame));
         flame.gameObject.AddComponent<Animator>().runtimeAnimatorController = controller;
-        var sparks = flame.gameObject.AddComponent<ParticleSystem>();
-        sparks.rateOverTime = 9f;
-        sparks.startSpeed = 1.8f;
-        sparks.speedVariation = 0.5f;
-        sparks.shapeAngle = 40f;
-        sparks.startLifetime = 1.1f;
-        sparks.lifetimeVariation = 0.4f;
-        sparks.startSize = 0.14f;
-        sparks.sprite = art.spark;
-        sparks.startColor = Color.FromHex(0xfbf236);
-        sparks.endColor = Color.FromHex(0xdf7126, 0f);
-        sparks.gravityModifier = -0.05f;
-        sparks.sortingOrder = 3;
+        ParticlePresets.TorchSparks.ApplyTo(flame.gameObject.AddComponent<ParticleSystem>(), art.spark);
     }
 }

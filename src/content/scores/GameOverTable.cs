@@ -10,13 +10,22 @@ public static class GameOverTable
     /// <summary>Rows the table shows: the whole saved table.</summary>
     public const int Rows = 20;
 
+    // Layout, in reference units: the table panel at the right, its rows in the leaderboard's
+    // columns; the name panel a little over the middle.
+    static readonly Vector2 TableSize = new(620, 660), TableAt = new(-70, 0);
+    const float RowSpacing = 2f, TitleGap = 6f, RowHeight = 25f;
+    const int TablePadding = 22;
+    static readonly Vector2 NameBoxSize = new(480, 250), NameBoxAt = new(0, 20);
+    const float FormSpacing = 12f, ConfirmHeight = 48f;
+    const int FormPadding = 26;
+
     /// <summary>Builds the table panel, the name panel and the screen's <see cref="ScoreManager"/>.</summary>
     public static ScoreManager Build(UiBuilder ui, Transform canvas, FXSoundSystem effects)
     {
-        var panel = ui.Panel(canvas, "TablePanel", UiBuilder.Right, new Vector2(620, 660), new Vector2(-70, 0));
-        var column = ui.Column(panel, "Column", spacing: 2, padding: 22);
+        var panel = ui.Panel(canvas, "TablePanel", UiBuilder.Right, TableSize, TableAt);
+        var column = ui.Column(panel, "Column", spacing: RowSpacing, padding: TablePadding);
         ui.Title(column, "Title", "BEST OF THE MARCH");
-        ui.Space(column, 6);
+        ui.Space(column, TitleGap);
         var rows = new RectTransform[Rows];
         for (int i = 0; i < Rows; i++) rows[i] = Row(ui, column, i);
 
@@ -28,8 +37,8 @@ public static class GameOverTable
         var enter = UiBuilder.Fill(UiBuilder.Node(canvas, "EnterName"));
         var veil = ui.Image(enter, "Veil", null, GameUi.Ink.WithAlpha(0.55f));
         UiBuilder.Fill(veil.rectTransform!);
-        var box = ui.Panel(enter, "Panel", UiBuilder.Center, new Vector2(480, 250), new Vector2(0, 20));
-        var form = ui.Column(box, "Column", spacing: 12, padding: 26);
+        var box = ui.Panel(enter, "Panel", UiBuilder.Center, NameBoxSize, NameBoxAt);
+        var form = ui.Column(box, "Column", spacing: FormSpacing, padding: FormPadding);
         ui.Title(form, "Title", "NEW HIGH SCORE!");
         // The panel covers part of the table, so it says which place the name is for.
         int place = (GameManager.Instance?.scoreIndex ?? 0) + 1;
@@ -39,7 +48,7 @@ public static class GameOverTable
         var manager = canvas.gameObject.AddComponent<ScoreManager>();
         manager.scoreboard = scoreboard;
         manager.panelEnterName = enter.gameObject;
-        var confirm = ui.Button(form, "Confirm", "CONFIRM", manager.SetHighscoreName, 48);
+        var confirm = ui.Button(form, "Confirm", "CONFIRM", manager.SetHighscoreName, ConfirmHeight);
         confirm.onClick.AddListener(effects.PlayClickSound);
         enter.gameObject.AddComponent<FocusScope>().firstSelected = field;
         var keys = enter.gameObject.AddComponent<NameEntryKeys>();
@@ -52,15 +61,15 @@ public static class GameOverTable
     static RectTransform Row(UiBuilder ui, Transform parent, int index)
     {
         var row = UiBuilder.Node(parent, "Entry" + index.ToString(CultureInfo.InvariantCulture));
-        row.sizeDelta = new Vector2(0, 25);
+        row.sizeDelta = new Vector2(0, RowHeight);
         var colour = index == 0 ? GameUi.Cream : GameUi.Paper;
         var rank = ui.Label(row, "rank", (index + 1).ToString(CultureInfo.InvariantCulture) + ".", 18, TextAnchor.MiddleRight, GameUi.Mist);
-        UiBuilder.Place(rank.rectTransform!, UiBuilder.Left, new Vector2(44, 25));
+        UiBuilder.Place(rank.rectTransform!, UiBuilder.Left, new Vector2(LeaderboardRowTemplate.RankWidth, RowHeight));
         var name = ui.Label(row, "name", "", 18, TextAnchor.MiddleLeft, colour);
         name.wrap = false;
-        UiBuilder.Place(name.rectTransform!, UiBuilder.Left, new Vector2(330, 25), new Vector2(60, 0));
+        UiBuilder.Place(name.rectTransform!, UiBuilder.Left, new Vector2(LeaderboardRowTemplate.NameWidth, RowHeight), new Vector2(LeaderboardRowTemplate.NameX, 0));
         var score = ui.Label(row, "score", "0", 18, TextAnchor.MiddleRight, colour);
-        UiBuilder.Place(score.rectTransform!, UiBuilder.Right, new Vector2(160, 25));
+        UiBuilder.Place(score.rectTransform!, UiBuilder.Right, new Vector2(LeaderboardRowTemplate.ScoreWidth, RowHeight));
         return row;
     }
 }

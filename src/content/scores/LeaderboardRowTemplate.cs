@@ -9,6 +9,11 @@ public static class LeaderboardRowTemplate
     /// <summary>Height of a row in the list.</summary>
     public const float Height = 30;
 
+    // A row's columns, in reference units: the rank right-aligned at the left, the name after it,
+    // the score right-aligned at the right (this far in). The results table's rows use the same.
+    internal const float RankWidth = 44f, NameX = 60f, NameWidth = 330f, ScoreWidth = 160f;
+    const float ScoreInset = -10f;
+
     /// <summary>Builds the row template (inert until copied).</summary>
     public static ScoreRow Build()
     {
@@ -22,12 +27,12 @@ public static class LeaderboardRowTemplate
         var row = root.AddComponent<ScoreRow>();
 
         var rank = ui.Label(rt, "rank", "", 18, TextAnchor.MiddleRight, GameUi.Mist);
-        UiBuilder.Place(rank.rectTransform!, UiBuilder.Left, new Vector2(44, Height));
+        UiBuilder.Place(rank.rectTransform!, UiBuilder.Left, new Vector2(RankWidth, Height));
         var name = ui.Label(rt, "name", "", 18, TextAnchor.MiddleLeft, GameUi.Paper);
         name.wrap = false;
-        UiBuilder.Place(name.rectTransform!, UiBuilder.Left, new Vector2(330, Height), new Vector2(60, 0));
+        UiBuilder.Place(name.rectTransform!, UiBuilder.Left, new Vector2(NameWidth, Height), new Vector2(NameX, 0));
         var score = ui.Label(rt, "score", "", 18, TextAnchor.MiddleRight, GameUi.Cream);
-        UiBuilder.Place(score.rectTransform!, UiBuilder.Right, new Vector2(160, Height), new Vector2(-10, 0));
+        UiBuilder.Place(score.rectTransform!, UiBuilder.Right, new Vector2(ScoreWidth, Height), new Vector2(ScoreInset, 0));
         return row;
     }
 }

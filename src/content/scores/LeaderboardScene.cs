@@ -16,6 +16,12 @@ public static class LeaderboardScene
     /// <summary>Tint of the signed-in player's row: the sky accent, so it stands out of the slate rows.</summary>
     public static readonly Color PlayerTint = GameUi.Sky;
 
+    // Layout, in reference units: one panel in the middle holding the title, the view toggles,
+    // the list and the way back.
+    static readonly Vector2 PanelSize = new(640, 640), ToggleSize = new(180, 40);
+    const float Spacing = 10f, ListHeight = 420f, RowSpacing = 3f, BackHeight = 48f;
+    const int Padding = 24;
+
     /// <summary>Creates the screen.</summary>
     public static void Build()
     {
@@ -26,8 +32,8 @@ public static class LeaderboardScene
         var nav = canvas.gameObject.AddComponent<Navigation>();
         MenuScreen.Backdrop(ui, canvas.transform, new Color(0.55f, 0.55f, 0.6f));
 
-        var panel = ui.Panel(canvas.transform, "Panel", UiBuilder.Center, new Vector2(640, 640));
-        var column = ui.Column(panel, "Column", spacing: 10, padding: 24);
+        var panel = ui.Panel(canvas.transform, "Panel", UiBuilder.Center, PanelSize);
+        var column = ui.Column(panel, "Column", spacing: Spacing, padding: Padding);
         ui.Title(column, "Title", "HALL OF THE MARCH");
 
         // Wired before any creation step runs: the scene build holds them back.
@@ -35,15 +41,15 @@ public static class LeaderboardScene
         manager.colorPlayer = PlayerTint;
         manager.scoreRowPrefab = Templates.Get("LeaderboardRow", LeaderboardRowTemplate.Build);
 
-        var views = ui.ToggleGroup(column, "Views", allowSwitchOff: false, height: 40);
+        var views = ui.ToggleGroup(column, "Views", allowSwitchOff: false, height: ToggleSize.Y);
         var local = ViewToggle(ui, views, "Offline", "LOCAL", isOnline: false, isOn: true, manager);
         var online = ViewToggle(ui, views, "Online", "ONLINE", isOnline: true, isOn: false, manager);
         // One switch turns one toggle on and the other off: only the one coming on clicks.
         local.onValueChanged.AddListener(on => { if (on) effects.PlayClickSound(); });
         online.onValueChanged.AddListener(on => { if (on) effects.PlayClickSound(); });
 
-        var list = ui.ScrollList(column, "Scores", 420, out var content, spacing: 3);
-        ((RectTransform)list.transform).sizeDelta = new Vector2(0, 420);
+        var list = ui.ScrollList(column, "Scores", ListHeight, out var content, spacing: RowSpacing);
+        ((RectTransform)list.transform).sizeDelta = new Vector2(0, ListHeight);
         manager.scoreCanvas = content;
 
         // Why the online view has no rows; under the loading panel, which hides it while a board loads.
@@ -60,7 +66,7 @@ public static class LeaderboardScene
         loading.gameObject.SetActive(false);
         manager.loadingPanel = loading.gameObject;
 
-        var back = ui.Button(column, "Back", "BACK", () => nav.GoToScene(0), 48);
+        var back = ui.Button(column, "Back", "BACK", () => nav.GoToScene(0), BackHeight);
         back.onClick.AddListener(effects.PlayClickSound);
 
         var keys = canvas.gameObject.AddComponent<LeaderboardKeys>();
@@ -73,8 +79,8 @@ public static class LeaderboardScene
     // A view toggle with its "isOn" animator; its value changes run OnToggle, as the editor binds it.
     static Toggle ViewToggle(UiBuilder ui, ToggleGroup group, string name, string label, bool isOnline, bool isOn, LeaderboardManager manager)
     {
-        var toggle = ui.Toggle(group.transform, name, label, group, isOn, null, 40);
-        ((RectTransform)toggle.transform).sizeDelta = new Vector2(180, 40);
+        var toggle = ui.Toggle(group.transform, name, label, group, isOn, null, ToggleSize.Y);
+        ((RectTransform)toggle.transform).sizeDelta = ToggleSize;
         toggle.gameObject.AddComponent<Animator>().runtimeAnimatorController = Templates.Get("LeaderboardToggleAnimator", ToggleAnimator);
         var script = toggle.gameObject.AddComponent<ToggleScript>();
         script.isOnline = isOnline;

@@ -14,6 +14,11 @@ public static class ControlConfigurationScene
     /// <summary>The scene's name in the build list.</summary>
     public const string Name = SceneNames.ControlConfiguration;
 
+    // The options panel at the top; the controls take the HUD's own places (HudContent).
+    static readonly Vector2 PanelSize = new(720, 270), PanelAt = new(0, -30);
+    const float Spacing = 10f, ButtonRowHeight = 48f, ChoiceRowHeight = 36f, RowSpacing = 16f;
+    const int Padding = 24;
+
     /// <summary>Creates the editor.</summary>
     public static void Build()
     {
@@ -33,14 +38,14 @@ public static class ControlConfigurationScene
         Joystick(ui, canvas.transform);
         AttackButton(ui, canvas.transform);
 
-        var panel = ui.Panel(canvas.transform, "Options", UiBuilder.Top, new Vector2(720, 270), new Vector2(0, -30));
-        var column = ui.Column(panel, "Column", spacing: 10, padding: 24);
+        var panel = ui.Panel(canvas.transform, "Options", UiBuilder.Top, PanelSize, PanelAt);
+        var column = ui.Column(panel, "Column", spacing: Spacing, padding: Padding);
         ui.Title(column, "Title", "CONTROLS");
         ui.Label(column, "Hint", "DRAG A CONTROL TO MOVE IT (KEYS: ENTER, ARROWS)", 16, TextAnchor.MiddleCenter, GameUi.Mist);
         // Radio rows: the player always has one mode and one auto-hide option chosen.
         setup.joystickTypeGroup = Choice(ui, column, "JoystickType", "JOYSTICK", "DYNAMIC", "FIXED");
         setup.autoHideGroup = Choice(ui, column, "AutoHide", "WHEN IDLE", "HIDE", "SHOW");
-        var buttons = ui.Row(column, "Buttons", 48, 16);
+        var buttons = ui.Row(column, "Buttons", ButtonRowHeight, RowSpacing);
         var save = ui.Button(buttons, "Save", "SAVE", setup.SaveSettings);
         var reset = ui.Button(buttons, "Reset", "RESET", setup.ResetSettings);
         var cancel = ui.Button(buttons, "Cancel", "CANCEL", setup.Cancel);
@@ -54,7 +59,7 @@ public static class ControlConfigurationScene
 
     static ToggleGroup Choice(UiBuilder ui, Transform parent, string name, string label, string first, string second)
     {
-        var row = ui.Row(parent, name, 36, 16);
+        var row = ui.Row(parent, name, ChoiceRowHeight, RowSpacing);
         ui.Label(row, "Label", label, 0, TextAnchor.MiddleLeft, GameUi.Mist);
         var group = ui.ToggleGroup(row, "Toggles");
         ui.Toggle(group.transform, first, first, group);
@@ -66,16 +71,16 @@ public static class ControlConfigurationScene
     static void Joystick(UiBuilder ui, Transform parent)
     {
         var area = ui.Image(parent, HudContent.MovableControls[0], ui.theme.insetSprite, Color.white.WithAlpha(0.25f));
-        var rt = UiBuilder.Place(area.rectTransform!, UiBuilder.BottomLeft, new Vector2(440, 340));
+        var rt = UiBuilder.Place(area.rectTransform!, UiBuilder.BottomLeft, HudContent.JoystickAreaSize);
         var art = HudArt.Get;
         var background = ui.Image(rt, "Background", art.joystickBase, Color.white, raycastTarget: false).rectTransform!;
         background.anchorMin = Vector2.Zero;
         background.anchorMax = Vector2.Zero;
         background.pivot = new Vector2(0.5f, 0.5f);
-        background.sizeDelta = new Vector2(HudArt.BaseSize * 3, HudArt.BaseSize * 3);
-        background.anchoredPosition = new Vector2(180, 160);
+        background.sizeDelta = new Vector2(HudArt.BaseSize * HudContent.ArtScale, HudArt.BaseSize * HudContent.ArtScale);
+        background.anchoredPosition = HudContent.JoystickBaseAt;
         var knob = ui.Image(background, "Handle", art.joystickKnob, Color.white, raycastTarget: false).rectTransform!;
-        knob.sizeDelta = new Vector2(HudArt.KnobSize * 3, HudArt.KnobSize * 3);
+        knob.sizeDelta = new Vector2(HudArt.KnobSize * HudContent.ArtScale, HudArt.KnobSize * HudContent.ArtScale);
         rt.gameObject.AddComponent<MovableUIObject>();
         rt.gameObject.AddComponent<MovableControlKeys>().targetGraphic = area;
     }
@@ -85,9 +90,9 @@ public static class ControlConfigurationScene
     {
         var face = ui.Image(parent, HudContent.MovableControls[1], HudArt.Get.attackFace, Color.white);
         var rt = UiBuilder.Place(face.rectTransform!, UiBuilder.BottomRight,
-            new Vector2(HudArt.ButtonSize * 3, HudArt.ButtonSize * 3), new Vector2(-70, 64));
+            new Vector2(HudArt.ButtonSize * HudContent.ArtScale, HudArt.ButtonSize * HudContent.ArtScale), HudContent.AttackAt);
         var icon = ui.Image(rt, "icon", GameArt.Icons.attack, Color.white, raycastTarget: false);
-        UiBuilder.Place(icon.rectTransform!, UiBuilder.Center, new Vector2(96, 96), new Vector2(0, 2));
+        UiBuilder.Place(icon.rectTransform!, UiBuilder.Center, HudContent.AttackIconSize, HudContent.AttackIconAt);
         rt.gameObject.AddComponent<MovableUIObject>();
         rt.gameObject.AddComponent<MovableControlKeys>().targetGraphic = face;
     }

@@ -20,6 +20,27 @@ public static class HudContent
     /// </summary>
     public static readonly IReadOnlyList<string> MovableControls = new[] { "Joystick", "AttackButton" };
 
+    // Layout, in reference units from the anchor each is placed by. The health bar, top left: a
+    // frame, the bar inside it and the heart badge over its left edge.
+    static readonly Vector2 HealthFrameSize = new(372, 60), HealthFrameAt = new(44, -22);
+    static readonly Vector2 HealthBarSize = new(300, 30), HealthBarAt = new(54, 0);
+    static readonly Vector2 HeartSize = new(64, 64), HeartAt = new(-26, 0);
+    // The counters, top right: score, coins and gems, each a label or icon and its number (x, width).
+    static readonly Vector2 CountersSize = new(400, 60), CountersAt = new(-22, -22);
+    static readonly Vector2 ScoreLabelSize = new(70, 24), ScoreLabelAt = new(18, 0);
+    const float CounterHeight = 32f, CounterIconSize = 32f;
+    const float ScoreX = 92f, ScoreWidth = 110f;
+    const float CoinIconX = 196f, CoinsX = 234f, GemIconX = 296f, GemsX = 334f, PurseWidth = 60f;
+    // The joystick's touch area, bottom left, with its base at a thumb's rest in it; the attack
+    // button, bottom right, and its icon. The layout editor draws the controls in the same places.
+    internal static readonly Vector2 JoystickAreaSize = new(440, 340), JoystickBaseAt = new(180, 160);
+    internal static readonly Vector2 AttackAt = new(-70, 64);
+    internal static readonly Vector2 AttackIconSize = new(96, 96), AttackIconAt = new(0, 2);
+    // HUD art is drawn at three reference units a pixel.
+    internal const float ArtScale = 3f;
+    // The key cap on the attack button's shoulder.
+    static readonly Vector2 KeyCapSize = new(36, 36), KeyCapAt = new(-10, 10);
+
     /// <summary>
     /// Builds the HUD in the active scene. With <paramref name="clicks"/>, the revive panel's
     /// buttons also play its click.
@@ -53,10 +74,10 @@ public static class HudContent
 
     static Slider HealthBar(UiBuilder ui, Transform parent, out Text text)
     {
-        var frame = ui.Panel(parent, "HealthBar", UiBuilder.TopLeft, new Vector2(372, 60), new Vector2(44, -22));
+        var frame = ui.Panel(parent, "HealthBar", UiBuilder.TopLeft, HealthFrameSize, HealthFrameAt);
         frame.GetComponent<Image>()!.raycastTarget = false;
 
-        var bar = UiBuilder.Place(UiBuilder.Node(frame, "HealthSlider"), UiBuilder.Left, new Vector2(300, 30), new Vector2(54, 0));
+        var bar = UiBuilder.Place(UiBuilder.Node(frame, "HealthSlider"), UiBuilder.Left, HealthBarSize, HealthBarAt);
         var track = ui.Image(bar, "Track", ui.theme.insetSprite, Color.white, raycastTarget: false);
         UiBuilder.Fill(track.rectTransform!);
         var area = UiBuilder.Fill(UiBuilder.Node(track.transform, "Fill Area"), RectOffset.All(3));
@@ -76,32 +97,32 @@ public static class HudContent
 
         // The heart overlaps the frame's left edge, a badge for the bar.
         var heart = ui.Image(frame, "icon", GameArt.Icons.heart, Color.white, raycastTarget: false);
-        UiBuilder.Place(heart.rectTransform!, UiBuilder.Left, new Vector2(64, 64), new Vector2(-26, 0));
+        UiBuilder.Place(heart.rectTransform!, UiBuilder.Left, HeartSize, HeartAt);
         return slider;
     }
 
     static void Counters(UiBuilder ui, Transform parent)
     {
-        var strip = ui.Panel(parent, "Counters", UiBuilder.TopRight, new Vector2(400, 60), new Vector2(-22, -22));
+        var strip = ui.Panel(parent, "Counters", UiBuilder.TopRight, CountersSize, CountersAt);
         strip.GetComponent<Image>()!.raycastTarget = false;
 
         var label = ui.Label(strip, "ScoreLabel", "SCORE", 16, TextAnchor.MiddleLeft, GameUi.Mist);
-        UiBuilder.Place(label.rectTransform!, UiBuilder.Left, new Vector2(70, 24), new Vector2(18, 0));
-        Counter<Score>(ui, strip, "score", 92, 110, GameUi.Cream);
+        UiBuilder.Place(label.rectTransform!, UiBuilder.Left, ScoreLabelSize, ScoreLabelAt);
+        Counter<Score>(ui, strip, "score", ScoreX, ScoreWidth, GameUi.Cream);
 
         var coin = ui.Image(strip, "CoinIcon", GameArt.Icons.coin, Color.white, raycastTarget: false);
-        UiBuilder.Place(coin.rectTransform!, UiBuilder.Left, new Vector2(32, 32), new Vector2(196, 0));
-        Counter<CoinsCounter>(ui, strip, "coins", 234, 60, GameUi.Paper);
+        UiBuilder.Place(coin.rectTransform!, UiBuilder.Left, new Vector2(CounterIconSize, CounterIconSize), new Vector2(CoinIconX, 0));
+        Counter<CoinsCounter>(ui, strip, "coins", CoinsX, PurseWidth, GameUi.Paper);
 
         var gem = ui.Image(strip, "GemIcon", GameArt.Icons.gem, Color.white, raycastTarget: false);
-        UiBuilder.Place(gem.rectTransform!, UiBuilder.Left, new Vector2(32, 32), new Vector2(296, 0));
-        Counter<GemCounter>(ui, strip, "gems", 334, 60, GameUi.Paper);
+        UiBuilder.Place(gem.rectTransform!, UiBuilder.Left, new Vector2(CounterIconSize, CounterIconSize), new Vector2(GemIconX, 0));
+        Counter<GemCounter>(ui, strip, "gems", GemsX, PurseWidth, GameUi.Paper);
     }
 
     static void Counter<T>(UiBuilder ui, RectTransform strip, string name, float x, float width, Color color) where T : CounterDisplay, new()
     {
         var t = ui.Label(strip, name, "0", 24, TextAnchor.MiddleLeft, color);
-        UiBuilder.Place(t.rectTransform!, UiBuilder.Left, new Vector2(width, 32), new Vector2(x, 0));
+        UiBuilder.Place(t.rectTransform!, UiBuilder.Left, new Vector2(width, CounterHeight), new Vector2(x, 0));
         t.gameObject.AddComponent<T>();
     }
 
@@ -109,7 +130,7 @@ public static class HudContent
     {
         // The joystick's object is its touch area: see-through, but it takes the touches.
         var area = ui.Image(parent, "Joystick", null, Color.clear);
-        var rt = UiBuilder.Place(area.rectTransform!, UiBuilder.BottomLeft, new Vector2(440, 340));
+        var rt = UiBuilder.Place(area.rectTransform!, UiBuilder.BottomLeft, JoystickAreaSize);
         area.gameObject.tag = Tags.Joystick;
 
         var art = HudArt.Get;
@@ -117,10 +138,10 @@ public static class HudContent
         background.anchorMin = Vector2.Zero;
         background.anchorMax = Vector2.Zero;
         background.pivot = new Vector2(0.5f, 0.5f);
-        background.sizeDelta = new Vector2(HudArt.BaseSize * 3, HudArt.BaseSize * 3);
-        background.anchoredPosition = new Vector2(180, 160);
+        background.sizeDelta = new Vector2(HudArt.BaseSize * ArtScale, HudArt.BaseSize * ArtScale);
+        background.anchoredPosition = JoystickBaseAt;
         var knob = ui.Image(background, "Handle", art.joystickKnob, Color.white, raycastTarget: false).rectTransform!;
-        knob.sizeDelta = new Vector2(HudArt.KnobSize * 3, HudArt.KnobSize * 3);
+        knob.sizeDelta = new Vector2(HudArt.KnobSize * ArtScale, HudArt.KnobSize * ArtScale);
 
         var joystick = area.gameObject.AddComponent<VariableJoystick>();
         joystick.Assemble(background, knob);
@@ -131,17 +152,17 @@ public static class HudContent
     {
         var face = ui.Image(parent, "AttackButton", HudArt.Get.attackFace, Color.white);
         var rt = UiBuilder.Place(face.rectTransform!, UiBuilder.BottomRight,
-            new Vector2(HudArt.ButtonSize * 3, HudArt.ButtonSize * 3), new Vector2(-70, 64));
+            new Vector2(HudArt.ButtonSize * ArtScale, HudArt.ButtonSize * ArtScale), AttackAt);
         // A button for the pressed look; the hold itself is the attack button's.
         face.gameObject.AddComponent<Button>().targetGraphic = face;
         var attack = face.gameObject.AddComponent<AttackButton>();
 
         var icon = ui.Image(rt, "icon", GameArt.Icons.attack, Color.white, raycastTarget: false);
-        UiBuilder.Place(icon.rectTransform!, UiBuilder.Center, new Vector2(96, 96), new Vector2(0, 2));
+        UiBuilder.Place(icon.rectTransform!, UiBuilder.Center, AttackIconSize, AttackIconAt);
 
         // The desktop key, as a key cap on the button's shoulder.
         var key = ui.Image(rt, "Key", ui.theme.insetSprite, Color.white, raycastTarget: false);
-        UiBuilder.Place(key.rectTransform!, UiBuilder.TopLeft, new Vector2(36, 36), new Vector2(-10, 10));
+        UiBuilder.Place(key.rectTransform!, UiBuilder.TopLeft, KeyCapSize, KeyCapAt);
         var letter = ui.Label(key.transform, "Label", "J", 20, TextAnchor.MiddleCenter, GameUi.Cream);
         UiBuilder.Fill(letter.rectTransform!);
         return attack;

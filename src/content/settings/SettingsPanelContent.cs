@@ -10,20 +10,25 @@ namespace Ironmarch.Content;
 /// </summary>
 public static class SettingsPanelContent
 {
+    // Layout, in reference units: the frame a little under the middle, a row per setting.
+    static readonly Vector2 FrameSize = new(520, 440), FrameAt = new(0, -40);
+    const float Spacing = 12f, RowHeight = 36f, RowSpacing = 16f, ControlsHeight = 44f, ButtonRowHeight = 48f;
+    const int Padding = 28;
+
     /// <summary>Creates the hidden panel under <paramref name="parent"/> and returns its screen.</summary>
     public static Settings Create(UiBuilder ui, Transform parent, FXSoundSystem effects)
     {
         // A dimmed full-window layer under the frame keeps clicks off the menu while it is open.
         var shade = ui.Image(parent, "SettingsPanel", null, GameUi.Ink.WithAlpha(0.6f));
         var panel = UiBuilder.Fill(shade.rectTransform!);
-        var frame = ui.Panel(panel, "Frame", UiBuilder.Center, new Vector2(520, 440), new Vector2(0, -40));
-        var column = ui.Column(frame, "Column", spacing: 12, padding: 28);
+        var frame = ui.Panel(panel, "Frame", UiBuilder.Center, FrameSize, FrameAt);
+        var column = ui.Column(frame, "Column", spacing: Spacing, padding: Padding);
         ui.Title(column, "Title", "SETTINGS");
 
-        var sfxRow = ui.Row(column, "Effects", 36, 16);
+        var sfxRow = ui.Row(column, "Effects", RowHeight, RowSpacing);
         ui.Label(sfxRow, "Label", "EFFECTS");
         var sfx = ui.Slider(sfxRow, "Slider", 0f, 1f, 0f);
-        var musicRow = ui.Row(column, "Music", 36, 16);
+        var musicRow = ui.Row(column, "Music", RowHeight, RowSpacing);
         ui.Label(musicRow, "Label", "MUSIC");
         var music = ui.Slider(musicRow, "Slider", 0f, 1f, 0f);
 
@@ -34,8 +39,8 @@ public static class SettingsPanelContent
         ui.Toggle(group.transform, "Mid", "MID", group);
         ui.Toggle(group.transform, "High", "HIGH", group);
 
-        var controls = ui.Button(column, "Controls", "CONTROLS", null, 44);
-        var buttons = ui.Row(column, "Buttons", 48, 16);
+        var controls = ui.Button(column, "Controls", "CONTROLS", null, ControlsHeight);
+        var buttons = ui.Row(column, "Buttons", ButtonRowHeight, RowSpacing);
         var save = ui.Button(buttons, "Save", "SAVE", null);
         var cancel = ui.Button(buttons, "Cancel", "CANCEL", null);
 

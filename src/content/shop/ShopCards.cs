@@ -11,11 +11,21 @@ public static class ShopCards
     /// <summary>Height of a card in the list.</summary>
     public const float CardHeight = 96;
 
+    // A card's layout, in reference units from its left edge unless noted: the framed icon, the
+    // name over the blurb, and the price with its coin at the right edge, where the markers go.
+    static readonly Vector2 FrameSize = new(76, 76), FrameAt = new(12, 0);
+    static readonly Vector2 NameSize = new(520, 32), NameAt = new(104, -14);             // top left
+    static readonly Vector2 BlurbSize = new(560, 28), BlurbAt = new(104, -50);           // top left
+    static readonly Vector2 PriceSize = new(90, 40), CoinSize = new(28, 28), CoinAt = new(-38, 0);
+    static readonly Vector2 MarkerSize = new(180, 28);
+    const float RightInset = -24f, OwnedY = 16f, EquippedY = -18f;
+    const int IconInset = 8;
+
     /// <summary>Template of the "OWNED" marker (top right of a card).</summary>
-    public static GameObject OwnedMarker => Templates.Get("shop:ownedText", () => Marker("OwnedText", "OWNED", GameUi.Leaf, 16));
+    public static GameObject OwnedMarker => Templates.Get("shop:ownedText", () => Marker("OwnedText", "OWNED", GameUi.Leaf, OwnedY));
 
     /// <summary>Template of the "EQUIPPED" marker (below the owned one).</summary>
-    public static GameObject EquippedMarker => Templates.Get("shop:equippedText", () => Marker("EquippedText", "EQUIPPED", GameUi.Ice, -18));
+    public static GameObject EquippedMarker => Templates.Get("shop:equippedText", () => Marker("EquippedText", "EQUIPPED", GameUi.Ice, EquippedY));
 
     /// <summary>A card for <paramref name="entry"/> under <paramref name="content"/>; a starting weapon is owned from the start.</summary>
     public static ShopItem Card(UiBuilder ui, RectTransform content, ShopCatalogue.Entry entry, ShopManager shop)
@@ -26,21 +36,21 @@ public static class ShopCards
         rt.sizeDelta = new Vector2(0, CardHeight);
 
         var frame = ui.Image(rt, "Frame", ui.theme.insetSprite, Color.white, raycastTarget: false);
-        UiBuilder.Place(frame.rectTransform!, UiBuilder.Left, new Vector2(76, 76), new Vector2(12, 0));
+        UiBuilder.Place(frame.rectTransform!, UiBuilder.Left, FrameSize, FrameAt);
         var icon = ui.Image(frame.rectTransform!, "Icon", ShopCatalogue.Icons.GetSprite(category, entry.label), Color.white, raycastTarget: false);
         icon.preserveAspect = true;
-        UiBuilder.Fill(icon.rectTransform!, RectOffset.All(8));
+        UiBuilder.Fill(icon.rectTransform!, RectOffset.All(IconInset));
 
         var name = ui.Label(rt, "Name", entry.name.ToUpperInvariant(), 0, TextAnchor.MiddleLeft, GameUi.Cream);
-        UiBuilder.Place(name.rectTransform!, UiBuilder.TopLeft, new Vector2(520, 32), new Vector2(104, -14));
+        UiBuilder.Place(name.rectTransform!, UiBuilder.TopLeft, NameSize, NameAt);
         var blurb = ui.Label(rt, "Description", entry.description, 16, TextAnchor.MiddleLeft, GameUi.Mist);
-        UiBuilder.Place(blurb.rectTransform!, UiBuilder.TopLeft, new Vector2(560, 28), new Vector2(104, -50));
+        UiBuilder.Place(blurb.rectTransform!, UiBuilder.TopLeft, BlurbSize, BlurbAt);
 
         // The coin sits just left of the label's box, so it hides and shows with the price.
         var price = ui.Label(rt, "Price", entry.cost.ToString(CultureInfo.InvariantCulture), 24, TextAnchor.MiddleLeft, GameUi.Cream);
-        UiBuilder.Place(price.rectTransform!, UiBuilder.Right, new Vector2(90, 40), new Vector2(-24, 0));
+        UiBuilder.Place(price.rectTransform!, UiBuilder.Right, PriceSize, new Vector2(RightInset, 0));
         var coin = ui.Image(price.rectTransform!, "Coin", GameArt.Icons.coin, Color.white, raycastTarget: false);
-        UiBuilder.Place(coin.rectTransform!, UiBuilder.Left, new Vector2(28, 28), new Vector2(-38, 0));
+        UiBuilder.Place(coin.rectTransform!, UiBuilder.Left, CoinSize, CoinAt);
 
         var resolver = rt.gameObject.AddComponent<SpriteResolver>();
         resolver.spriteLibrary = ShopCatalogue.Icons;
@@ -89,7 +99,7 @@ public static class ShopCards
         text.raycastTarget = false;
         text.shadowColor = GameUi.Ink.WithAlpha(0.85f);
         // Placed over the price spot: the price hides once the item is owned.
-        UiBuilder.Place((RectTransform)go.transform, UiBuilder.Right, new Vector2(180, 28), new Vector2(-24, y));
+        UiBuilder.Place((RectTransform)go.transform, UiBuilder.Right, MarkerSize, new Vector2(RightInset, y));
         return go;
     }
 }

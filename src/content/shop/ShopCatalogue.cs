@@ -29,7 +29,7 @@ public static class ShopCatalogue
     public static SpriteLibrary Icons => icons.Value;
 
     /// <summary>The sprite category of <paramref name="hero"/>'s weapons.</summary>
-    public static string CategoryOf(ShopManager.TopbarItem hero) => WeaponSet.CategoryOf((int)hero);
+    public static string CategoryOf(ShopManager.TopbarItem hero) => HeroData.Of(hero).category;
 
     /// <summary>Every weapon, knight's first, then the spearman's and the mage's, each by grade.</summary>
     /// <remarks>Bonuses are made anew on each call: every scene gets records of its own.</remarks>

@@ -13,8 +13,20 @@ public static class ShopScene
     /// <summary>The scene's name in the build list.</summary>
     public const string Name = SceneNames.Shop;
 
-    static readonly string[] HeroTabs = { "KNIGHT", "SPEARMAN", "MAGE" };
     static readonly string[] CategoryTabs = { "UPGRADES", "HEROES", "GEMS" };
+
+    // Layout, in reference units from the anchor each is placed by.
+    static readonly Vector2 BackSize = new(160, 52), BackAt = new(40, -24);             // top left
+    static readonly Vector2 TitleSize = new(400, 52), TitleAt = new(0, -24);            // top
+    static readonly Vector2 PurseSize = new(220, 56), PurseAt = new(-40, -22);          // top right
+    static readonly Vector2 PurseIconSize = new(30, 30), PurseIconAt = new(16, 0);
+    // Tabs: the heroes in a row under the title, the categories in a column on the left.
+    static readonly Vector2 TabSize = new(190, 52);
+    const float TabSlack = 20f, SideSpacing = 10f, SideWidth = 200f;
+    static readonly Vector2 TopBarAt = new(110, -92), SideBarAt = new(40, -160);
+    // The cards' list beside the categories.
+    static readonly Vector2 ListSize = new(980, 520), ListAt = new(260, -160);
+    const float CardSpacing = 8f;
 
     /// <summary>Creates the screen.</summary>
     public static void Build()
@@ -30,17 +42,18 @@ public static class ShopScene
         Header(ui, canvas.transform, shop, nav, effects);
 
         // Tabs: their order is their value (knight, spearman, mage; upgrades, heroes, gems).
-        var topBar = ui.ToggleGroup(canvas.transform, "TopBar", height: 52);
-        UiBuilder.Place((RectTransform)topBar.transform, UiBuilder.Top, new Vector2(3 * 190 + 20, 52), new Vector2(110, -92));
-        for (int i = 0; i < HeroTabs.Length; i++) Tab(ui, topBar, HeroTabs[i], i == 0, shop, effects);
+        var heroes = HeroData.All;
+        var topBar = ui.ToggleGroup(canvas.transform, "TopBar", height: TabSize.Y);
+        UiBuilder.Place((RectTransform)topBar.transform, UiBuilder.Top, new Vector2(heroes.Count * TabSize.X + TabSlack, TabSize.Y), TopBarAt);
+        for (int i = 0; i < heroes.Count; i++) Tab(ui, topBar, heroes[i].name.ToUpperInvariant(), i == 0, shop, effects);
 
-        var side = UiBuilder.Place(UiBuilder.Node(canvas.transform, "SideBar"), UiBuilder.TopLeft, new Vector2(200, 3 * 52 + 20), new Vector2(40, -160));
-        side.gameObject.AddComponent<VerticalLayoutGroup>().spacing = 10;
+        var side = UiBuilder.Place(UiBuilder.Node(canvas.transform, "SideBar"), UiBuilder.TopLeft, new Vector2(SideWidth, CategoryTabs.Length * TabSize.Y + TabSlack), SideBarAt);
+        side.gameObject.AddComponent<VerticalLayoutGroup>().spacing = SideSpacing;
         var sideBar = side.gameObject.AddComponent<ToggleGroup>();
         for (int i = 0; i < CategoryTabs.Length; i++) Tab(ui, sideBar, CategoryTabs[i], i == 0, shop, effects);
 
-        var scroll = ui.ScrollList(canvas.transform, "ItemList", 520, out var content, spacing: 8);
-        UiBuilder.Place((RectTransform)scroll.transform, UiBuilder.TopLeft, new Vector2(980, 520), new Vector2(260, -160));
+        var scroll = ui.ScrollList(canvas.transform, "ItemList", ListSize.Y, out var content, spacing: CardSpacing);
+        UiBuilder.Place((RectTransform)scroll.transform, UiBuilder.TopLeft, ListSize, ListAt);
         var note = ShopCards.EmptyNote(ui, (RectTransform)scroll.transform, shop, content);
 
         shop.topBar = topBar;
@@ -69,15 +82,15 @@ public static class ShopScene
 
     static void Header(UiBuilder ui, Transform canvas, ShopManager shop, Navigation nav, FXSoundSystem effects)
     {
-        var back = ui.Button(canvas, "Back", "BACK", () => nav.GoToScene(0), 52);
+        var back = ui.Button(canvas, "Back", "BACK", () => nav.GoToScene(0), BackSize.Y);
         back.onClick.AddListener(effects.PlayClickSound);
-        UiBuilder.Place((RectTransform)back.transform, UiBuilder.TopLeft, new Vector2(160, 52), new Vector2(40, -24));
+        UiBuilder.Place((RectTransform)back.transform, UiBuilder.TopLeft, BackSize, BackAt);
         var title = ui.Title(canvas, "Title", "ARMOURY");
-        UiBuilder.Place(title.rectTransform!, UiBuilder.Top, new Vector2(400, 52), new Vector2(0, -24));
+        UiBuilder.Place(title.rectTransform!, UiBuilder.Top, TitleSize, TitleAt);
 
-        var purse = ui.Panel(canvas, "Coins", UiBuilder.TopRight, new Vector2(220, 56), new Vector2(-40, -22));
+        var purse = ui.Panel(canvas, "Coins", UiBuilder.TopRight, PurseSize, PurseAt);
         var icon = ui.Image(purse, "Icon", GameArt.Icons.coin, Color.white, raycastTarget: false);
-        UiBuilder.Place(icon.rectTransform!, UiBuilder.Left, new Vector2(30, 30), new Vector2(16, 0));
+        UiBuilder.Place(icon.rectTransform!, UiBuilder.Left, PurseIconSize, PurseIconAt);
         var coins = ui.Label(purse, "Amount", "0", 24, TextAnchor.MiddleRight, GameUi.Cream);
         // The label takes the taps: the banked display counts them.
         coins.raycastTarget = true;
@@ -90,7 +103,7 @@ public static class ShopScene
     {
         var face = ui.Image(bar.transform, label, ui.theme.insetSprite, Color.white);
         var rt = face.rectTransform!;
-        rt.sizeDelta = new Vector2(190, 52);
+        rt.sizeDelta = TabSize;
         var lit = ui.Image(rt, "On", ui.theme.buttonSprite, Color.white, raycastTarget: false);
         UiBuilder.Fill(lit.rectTransform!);
         var text = ui.Label(rt, "Label", label, 0, TextAnchor.MiddleCenter, GameUi.Paper);

@@ -49,9 +49,21 @@ public class CharacterSelectionTests
         Assert.Equal("Spear 1", Slot(h, Hero.SPEARMAN).weaponSprite!.GetLabel());
     }
 
+    // The prices are the heroes' own: an attribute cannot read them, so the cases are members.
+    public static TheoryData<string, Hero, int, int, string> ExactBalances => new()
+    {
+        { "Spearman", Hero.SPEARMAN, HeroData.Spearman.price, 0, "Coins" },
+        { "Mage", Hero.MAGE, 0, HeroData.Mage.price, "Gems" },
+    };
+
+    public static TheoryData<string, Hero, int, int> Shortfalls => new()
+    {
+        { "Mage", Hero.MAGE, 999999, HeroData.Mage.price - 1 },
+        { "Spearman", Hero.SPEARMAN, HeroData.Spearman.price - 1, 999999 },
+    };
+
     [Theory]
-    [InlineData("Spearman", Hero.SPEARMAN, CharacterSelectionScene.SpearmanCost, 0, "Coins")]
-    [InlineData("Mage", Hero.MAGE, 0, CharacterSelectionScene.MageCost, "Gems")]
+    [MemberData(nameof(ExactBalances))]
     public void An_exact_balance_buys_the_hero_leaves_zero_and_reloads_the_screen_unlocked(string name, Hero hero, int coins, int gems, string key)
     {
         using var h = Open(coins, gems);
@@ -101,8 +113,7 @@ public class CharacterSelectionTests
     }
 
     [Theory]
-    [InlineData("Mage", Hero.MAGE, 999999, CharacterSelectionScene.MageCost - 1)]
-    [InlineData("Spearman", Hero.SPEARMAN, CharacterSelectionScene.SpearmanCost - 1, 999999)]
+    [MemberData(nameof(Shortfalls))]
     public void Only_the_prices_currency_counts_and_a_shortfall_is_refused_with_the_prompt(string name, Hero hero, int coins, int gems)
     {
         using var h = Open(coins, gems);
@@ -144,6 +155,28 @@ public class CharacterSelectionTests
         };
         using var h = Open(saved: saved);
         Assert.Equal(label, Slot(h, hero).weaponSprite!.GetLabel());
+    }
+
+    public static TheoryData<Hero> Heroes => new() { Hero.KNIGHT, Hero.SPEARMAN, Hero.MAGE };
+
+    // The card, its price and the template behind it all come from the hero's one profile.
+    [Theory]
+    [MemberData(nameof(Heroes))]
+    public void Each_card_shows_its_heros_profile_and_hands_over_its_template(Hero hero)
+    {
+        var profile = HeroData.Of(hero);
+        using var h = Open();
+        var slot = Slot(h, hero);
+        var card = CardOf(h, profile.name);
+        Assert.Equal(profile.name.ToUpperInvariant(), card.Find("Name")!.GetComponent<Text>()!.text);
+        Assert.Equal((profile.price, profile.currency == Currency.Gems), (slot.heroShopItem!.cost, slot.heroShopItem.isPayInGems));
+        Assert.Equal(profile.isFree ? null : profile.price.ToString(), card.Find("Price")?.GetComponent<Text>()!.text);
+        Assert.Equal(profile.label, slot.weaponSprite!.GetLabel());
+        Assert.Equal(profile.category, slot.weaponSprite.GetCategory());
+        var template = slot.characterPrefab!;
+        Assert.Same(HeroTemplates.Get(hero), template);
+        Assert.Equal((profile.name, profile.stats.HP), (template.mobStats!.name, template.mobStats.HP));
+        Assert.Equal(profile.skills.Length, template.skillData!.skills.Length);
     }
 
     [Fact]
