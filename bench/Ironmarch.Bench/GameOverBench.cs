@@ -11,7 +11,7 @@ namespace Ironmarch.Bench;
 /// engine's writer is the game's own, and it has written the last game over before the next.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, iterationCount: 60, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 5, iterationCount: 60, invocationCount: 1)]
 public class GameOverBench
 {
     Harness harness = null!;
