@@ -149,13 +149,25 @@ public sealed class BackgroundWriter
     /// <summary>True when a write of <paramref name="path"/> is queued.</summary>
     public bool IsPending(string path) => TryGetPending(path, out _);
 
-    /// <summary>Writes the first queued file on the caller's thread (stepping a test); false when none is queued.</summary>
+    /// <summary>
+    /// Writes the first queued file on the caller's thread (stepping a test), one that failed only
+    /// when nothing else waits; false when none is queued.
+    /// </summary>
     public bool WriteNext()
     {
         lock (writeLock)
         {
-            Entry? e;
-            lock (gate) e = queue.Count > 0 ? queue[0] : null;
+            Entry? e = null;
+            lock (gate)
+            {
+                foreach (var q in queue)
+                {
+                    if (q.Failures > 0) continue;
+                    e = q;
+                    break;
+                }
+                if (e == null && queue.Count > 0) e = queue[0];
+            }
             if (e == null) return false;
             WriteOne(e);
             return true;
