@@ -120,6 +120,25 @@ public class BackgroundWriterTests
     }
 
     [Fact]
+    public void The_writers_thread_tries_a_failed_write_again_by_itself()
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        var writer = new BackgroundWriter(WriterMode.Thread);
+        string blocked = Path.Combine(folder.Path, "sub");
+        File.WriteAllText(blocked, "a file where a folder should be");
+        string a = Path.Combine(blocked, "a");
+
+        writer.Write(a, "a1"u8.ToArray(), Failed);
+        Assert.True(SpinWait.SpinUntil(() => log.Sink.Contains("kept to try again"), TimeSpan.FromSeconds(10)));
+        File.Delete(blocked);
+
+        Assert.True(SpinWait.SpinUntil(() => writer.PendingCount == 0, TimeSpan.FromSeconds(10)), "never tried again");
+        Assert.Equal("a1", File.ReadAllText(a));
+        Assert.True(log.Sink.Contains("written after"));
+    }
+
+    [Fact]
     public void Quitting_and_disposing_the_engine_put_every_save_on_disk()
     {
         var writer = new BackgroundWriter(WriterMode.Stepped);
