@@ -39,7 +39,7 @@ public sealed class BackgroundWriter
         public required string Path;
         public required byte[] Content;
         public required Func<string, Exception, string> Failure;
-        public required LogSink Log;
+        public required LogSink Log; // the accepting engine's, wherever the write happens
         public long Seq;
         public int Failures;
         public long RetryAt; // Environment.TickCount64
@@ -223,7 +223,6 @@ public sealed class BackgroundWriter
             content = e.Content;
             e.Writing = true;
         }
-        var previous = Log.Current;
         try
         {
             AtomicFile.WriteAllBytes(e.Path, content);
@@ -236,25 +235,16 @@ public sealed class BackgroundWriter
                 e.Failures++;
                 e.RetryAt = Environment.TickCount64 + Math.Min(MaxRetryDelayMs, FirstRetryDelayMs << Math.Min(e.Failures - 1, 16));
             }
-            if (e.Failures == 1)
-            {
-                Log.Use(e.Log);
-                Log.Error(e.Failure(e.Path, ex) + "; kept to try again");
-                Log.Use(previous == Log.Shared ? null : previous);
-            }
+            // Once per write: a file that keeps failing would fill the log on every retry.
+            if (e.Failures == 1) e.Log.Write("error", e.Failure(e.Path, ex) + "; kept to try again");
             return false;
         }
         lock (gate)
         {
-            if (e.Failures > 0)
-            {
-                Log.Use(e.Log);
-                Log.Info($"writer: {System.IO.Path.GetFileName(e.Path)} written after {e.Failures} failed attempt(s)");
-                Log.Use(previous == Log.Shared ? null : previous);
-            }
             queue.Remove(e);
             if (newest.TryGetValue(e.Path, out var n) && n == e) newest.Remove(e.Path);
         }
+        if (e.Failures > 0) e.Log.Write("info", $"writer: {Path.GetFileName(e.Path)} written after {e.Failures} failed attempt(s)");
         return true;
     }
 
