@@ -3,7 +3,7 @@ namespace Ironmarch.Platform;
 /// <summary>How a <see cref="BackgroundWriter"/> gets its files onto the disk.</summary>
 public enum WriterMode
 {
-    /// <summary>A thread of the writer's own writes while the game plays on.</summary>
+    /// <summary>The writer's own thread writes while the game plays on.</summary>
     Thread,
 
     /// <summary>Accepted writes wait until <see cref="BackgroundWriter.WriteNext"/> or a drain (tests step it).</summary>
@@ -20,10 +20,12 @@ public enum WriterMode
 /// <remarks>
 /// Order: files reach the disk in the order they were accepted, across files, so after a crash
 /// the folder holds what the game had written at some moment and never a mix no synchronous
-/// save could leave (the bank of a run before its table row; the coins of a purchase before its
-/// item). A newer content replaces a queued older one of the same file only when nothing of
-/// another file was accepted between them: that folds a burst (a slider dragged, several keys
-/// set) into one write without ever moving a file ahead of one accepted before it.
+/// save could leave (the bank of a run before its table row). A newer content replaces a queued
+/// older one of the same file only when nothing of another file was accepted between them: that
+/// folds a burst (a slider dragged, several keys set) into one write without ever moving a file
+/// ahead of one accepted before it. Only a flood no player makes (<see cref="MaxQueued"/> writes
+/// waiting) folds a newer content into its file's queued one wherever it stands, so memory stays
+/// bounded.
 /// A write that fails is logged once and kept; later files go on (as a failed save never stopped
 /// the next one) and it is tried again with a growing pause, at every drain, or replaced by a
 /// newer content of its file. Reads of a file with a write still queued see that content
@@ -33,6 +35,9 @@ public sealed class BackgroundWriter
 {
     /// <summary>Pause before a failed write is tried again; doubled per failure up to <see cref="MaxRetryDelayMs"/>.</summary>
     const int FirstRetryDelayMs = 250, MaxRetryDelayMs = 30_000;
+
+    /// <summary>Writes queued before order gives way to memory; a game queues two or three at a time.</summary>
+    public const int MaxQueued = 256;
 
     sealed class Entry
     {
@@ -107,8 +112,18 @@ public sealed class BackgroundWriter
                 last.Log = Log.Current;
                 return;
             }
-            // A failed older content gives way: the newer one carries everything it held.
-            if (newest.TryGetValue(full, out var old) && old.Failures > 0 && !old.Writing) queue.Remove(old);
+            if (newest.TryGetValue(full, out var old) && !old.Writing)
+            {
+                if (queue.Count >= MaxQueued && old.Failures == 0)
+                {
+                    old.Content = content;
+                    old.Failure = failure;
+                    old.Log = Log.Current;
+                    return;
+                }
+                // A failed older content gives way: the newer one carries everything it held.
+                if (old.Failures > 0) queue.Remove(old);
+            }
             var entry = new Entry { Path = full, Content = content, Failure = failure, Log = Log.Current, Seq = nextSeq++ };
             queue.Add(entry);
             newest[full] = entry;

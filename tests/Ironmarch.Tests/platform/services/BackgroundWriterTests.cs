@@ -42,6 +42,21 @@ public class BackgroundWriterTests
     }
 
     [Fact]
+    public void A_flood_of_writes_stays_bounded_and_ends_with_the_newest_content_of_each_file()
+    {
+        using var folder = new TempFolder();
+        var writer = new BackgroundWriter(WriterMode.Stepped);
+        string[] files = ["a", "b", "c"];
+        for (int i = 1; i <= BackgroundWriter.MaxQueued * 4; i++)
+            foreach (string f in files) writer.Write(Path.Combine(folder.Path, f), Encoding.ASCII.GetBytes($"{f}{i}"), Failed);
+
+        Assert.Equal(BackgroundWriter.MaxQueued, writer.PendingCount);
+        Assert.True(writer.Drain());
+        int last = BackgroundWriter.MaxQueued * 4;
+        Assert.Equal($"a=a{last} b=b{last} c=c{last}", Snapshot(folder));
+    }
+
+    [Fact]
     public void A_load_sees_a_save_the_writer_still_holds()
     {
         using var folder = new TempFolder();
