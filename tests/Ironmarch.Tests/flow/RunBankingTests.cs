@@ -18,7 +18,7 @@ public class RunBankingTests
         var gm = GameManager.Instance!;
         gm.coins = 35; gm.gems = 4; gm.score = 120;
 
-        var writes = Writes(h, gm.GameOver);
+        var writes = FileWrites.During(h, gm.GameOver);
 
         // A crash after the first write keeps the whole run's currencies and loses only the row.
         Assert.Equal(
@@ -64,23 +64,8 @@ public class RunBankingTests
         gm.coins = 12; gm.gems = 1;
         h.Tap(KeyCode.Escape);
 
-        var writes = Writes(h, h.Find<Pause>()!.QuitGame);
+        var writes = FileWrites.During(h, h.Find<Pause>()!.QuitGame);
 
         Assert.Equal([$"{KeyValueStore.FileName} {{\n  \"Coins\": 112,\n  \"Gems\": 6\n}}\n"], writes);
-    }
-
-    /// <summary>Each file <paramref name="act"/> writes in the harness's folder, in order (the store with what it held).</summary>
-    static List<string> Writes(Harness h, Action act)
-    {
-        var writes = new List<string>();
-        AtomicFile.BeforeRename = tmp =>
-        {
-            if (!tmp.StartsWith(h.DataPath, StringComparison.Ordinal)) return;
-            string name = Path.GetFileName(tmp)[1..^(Environment.ProcessId.ToString().Length + 5)];
-            writes.Add(name == KeyValueStore.FileName ? $"{name} {File.ReadAllText(tmp)}" : name);
-        };
-        try { act(); }
-        finally { AtomicFile.BeforeRename = null; }
-        return writes;
     }
 }
