@@ -66,6 +66,12 @@ public class HeroInfoView : Behaviour
             return;
         }
         item.isOwned = true;
+        var inventory = SaveSystem.LoadInventory();
+        if (item.heroType == ShopManager.TopbarItem.SPEARMAN) inventory.isSpearOwned = true;
+        else if (item.heroType == ShopManager.TopbarItem.MAGE) inventory.isMageOwned = true;
+        // The hero is saved before the price is taken: a crash between the two writes may give
+        // the hero for free, never take the price for nothing.
+        SaveSystem.SaveInventory(inventory);
         if (item.isPayInGems)
         {
             if (totalGemsCollected != null) totalGemsCollected.SetCoins(gems - item.cost);
@@ -76,10 +82,6 @@ public class HeroInfoView : Behaviour
             if (totalCoinsCollected != null) totalCoinsCollected.SetCoins(coins - item.cost);
             else Store.SetInt(GameManager.CoinsKey, coins - item.cost);
         }
-        var inventory = SaveSystem.LoadInventory();
-        if (item.heroType == ShopManager.TopbarItem.SPEARMAN) inventory.isSpearOwned = true;
-        else if (item.heroType == ShopManager.TopbarItem.MAGE) inventory.isMageOwned = true;
-        SaveSystem.SaveInventory(inventory);
         HideInfoView();
         // Rebuild every card and slot from the saved record rather than patching them in place.
         SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);

@@ -124,13 +124,15 @@ public partial class ShopManager : Behaviour
             return;
         }
         item.isOwned = true;
-        int balance = coins - item.cost;
-        if (totalCoinsCollected != null) totalCoinsCollected.SetCoins(balance);
-        else Store.SetInt(GameManager.CoinsKey, balance); // a shop without the display must still charge
         ownedItems.Add(FindItem(item));
         var inventory = SaveSystem.LoadInventory();
         inventory.ownedItems = ownedItems;
+        // The item is saved before the coins are taken: a crash between the two writes may give
+        // the item for free, never take the coins for nothing.
         SaveSystem.SaveInventory(inventory);
+        int balance = coins - item.cost;
+        if (totalCoinsCollected != null) totalCoinsCollected.SetCoins(balance);
+        else Store.SetInt(GameManager.CoinsKey, balance); // a shop without the display must still charge
         EquipItem();
     }
 

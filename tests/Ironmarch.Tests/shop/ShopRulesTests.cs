@@ -7,13 +7,13 @@ namespace Ironmarch.Tests.Shop;
 // and an item that belongs to no hero.
 public class ShopRulesTests
 {
-    sealed class Fixture
+    internal sealed class Fixture
     {
         public ShopManager shop = null!;
         public ShopItem knightX = null!, mageX = null!, spearX = null!, loose = null!;
     }
 
-    static Harness Open(Fixture f, InventoryData? saved = null, int coins = 0)
+    internal static Harness Open(Fixture f, InventoryData? saved = null, int coins = 0)
     {
         var h = new Harness(e => e.SceneDirector.Add("s", () =>
         {

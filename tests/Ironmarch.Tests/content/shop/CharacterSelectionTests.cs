@@ -8,7 +8,7 @@ namespace Ironmarch.Tests.Heroes;
 // the reload that follows, and confirming a hero into the run.
 public class CharacterSelectionTests
 {
-    static Harness Open(int coins = 0, int gems = 0, InventoryData? saved = null)
+    internal static Harness Open(int coins = 0, int gems = 0, InventoryData? saved = null)
     {
         var h = new Harness(e =>
         {
@@ -32,9 +32,9 @@ public class CharacterSelectionTests
     static SpriteMaterial[] Materials(CharacterSelection slot) =>
         slot.heroShopItem!.GetComponentsInChildren<SpriteRenderer>().Select(r => r.material).Distinct().ToArray();
 
-    static void Click(Harness h, Component widget) => h.Click(EventSystem.WindowPoint((RectTransform)widget.transform));
+    internal static void Click(Harness h, Component widget) => h.Click(EventSystem.WindowPoint((RectTransform)widget.transform));
 
-    static RectTransform CardOf(Harness h, string name) =>
+    internal static RectTransform CardOf(Harness h, string name) =>
         h.FindAll<RectTransform>().Single(rt => rt.name == name + " Card");
 
     [Fact]
