@@ -124,6 +124,7 @@ public sealed class GameHost
         int framesRun = 0, drawn = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double busy = 0;
+        long tickBytes = 0, drawBytes = 0;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             engine.MakeCurrent();
@@ -145,11 +146,13 @@ public sealed class GameHost
                 else accumulator -= due * GameFrame;
             }
             long start = clock.ElapsedTicks;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < due && !engine.QuitRequested; i++)
             {
                 engine.Tick(GameFrame);
                 framesRun++;
             }
+            long ticked = GC.GetAllocatedBytesForCurrentThread();
             foreach (var l in layers) l.AfterFrames(engine);
 
             bool last = options.Frames is int budget && framesRun >= budget;
@@ -157,13 +160,22 @@ public sealed class GameHost
             pendingShot = null;
             Draw(tourShot, last ? options.Screenshot : null);
             // Skip the first second: the JIT and the first uploads are not what a player feels.
-            if (framesRun > 60) { busy += (clock.ElapsedTicks - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency; drawn++; }
+            if (framesRun > 60)
+            {
+                busy += (clock.ElapsedTicks - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+                tickBytes += ticked - before;
+                drawBytes += GC.GetAllocatedBytesForCurrentThread() - ticked;
+                drawn++;
+            }
             if (last) break;
         }
         // Closed or quit without a frame budget: the state has not moved since the last frame, so drawing it again shows the same picture.
         if (options.Screenshot != null && options.Frames == null) Draw(options.Screenshot, null);
         if (options.Bench && drawn > 0)
+        {
             Console.WriteLine($"frame time: mean {busy / drawn:F2} ms over {drawn} drawn frames (game frames and drawing, no frame limiter)");
+            Console.WriteLine($"allocated: {tickBytes / (double)drawn:F0} B a frame in game frames, {drawBytes / (double)drawn:F0} B in drawing");
+        }
     }
 
     /// <summary>
