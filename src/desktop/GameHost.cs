@@ -123,8 +123,9 @@ public sealed class GameHost
         double accumulator = 0;
         int framesRun = 0, drawn = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        double busy = 0;
+        double busy = 0, busyRaw = 0;
         long tickBytes = 0, drawBytes = 0;
+        int drawnRaw = 0;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             engine.MakeCurrent();
@@ -158,14 +159,22 @@ public sealed class GameHost
             bool last = options.Frames is int budget && framesRun >= budget;
             string? tourShot = pendingShot != null && options.TourDir != null ? Path.Combine(options.TourDir, pendingShot + ".png") : null;
             pendingShot = null;
-            Draw(tourShot, last ? options.Screenshot : null);
+            // The yardstick takes every other frame, so both see the same stretch of play and the same machine.
+            bool raw = options.RawFrame && (framesRun & 1) == 1;
+            if (raw) DrawRaw(tourShot, last ? options.Screenshot : null);
+            else Draw(tourShot, last ? options.Screenshot : null);
             // Skip the first second: the JIT and the first uploads are not what a player feels.
             if (framesRun > 60)
             {
-                busy += (clock.ElapsedTicks - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-                tickBytes += ticked - before;
-                drawBytes += GC.GetAllocatedBytesForCurrentThread() - ticked;
-                drawn++;
+                double ms = (clock.ElapsedTicks - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+                if (raw) { busyRaw += ms; drawnRaw++; }
+                else
+                {
+                    busy += ms;
+                    tickBytes += ticked - before;
+                    drawBytes += GC.GetAllocatedBytesForCurrentThread() - ticked;
+                    drawn++;
+                }
             }
             if (last) break;
         }
@@ -175,6 +184,8 @@ public sealed class GameHost
         {
             Console.WriteLine($"frame time: mean {busy / drawn:F2} ms over {drawn} drawn frames (game frames and drawing, no frame limiter)");
             Console.WriteLine($"allocated: {tickBytes / (double)drawn:F0} B a frame in game frames, {drawBytes / (double)drawn:F0} B in drawing");
+            if (drawnRaw > 0)
+                Console.WriteLine($"raw frame: mean {busyRaw / drawnRaw:F2} ms over {drawnRaw} drawn frames, in turn with the frames above; ratio {busy / drawn / (busyRaw / drawnRaw):F3}");
         }
     }
 
@@ -222,6 +233,21 @@ public sealed class GameHost
         }
         foreach (var l in layers) l.DrawOverlay(engine, winW, winH);
         Raylib.EndBlendMode();
+        if (shot != null || alsoShot != null) SaveScreenshots(shot, alsoShot);
+        Raylib.EndDrawing();
+        TextureCache.EndFrame();
+    }
+
+    // The yardstick for --bench: the same world and UI drawing, straight into the window at its
+    // size, with none of the host's own work around it.
+    void DrawRaw(string? shot, string? alsoShot)
+    {
+        int winW = Math.Max(1, Raylib.GetScreenWidth()), winH = Math.Max(1, Raylib.GetScreenHeight());
+        var view = CameraView.For(engine, winW, winH) ?? DefaultView(winW, winH);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(CameraView.Background(engine) ?? DefaultBackground);
+        foreach (var l in layers) l.DrawWorld(engine, view);
+        foreach (var l in layers) l.DrawOverlay(engine, winW, winH);
         if (shot != null || alsoShot != null) SaveScreenshots(shot, alsoShot);
         Raylib.EndDrawing();
         TextureCache.EndFrame();
