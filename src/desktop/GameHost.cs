@@ -7,8 +7,8 @@ namespace Ironmarch.Desktop;
 
 /// <summary>
 /// The desktop window: runs game frames at a fixed 60 Hz from an accumulator, feeds input,
-/// renders the world at the requested render resolution, scales it to the window with
-/// nearest-neighbour filtering, then draws overlays at window resolution.
+/// draws the world (through a render target, scaled up with nearest-neighbour filtering, only
+/// when a lower render resolution is asked for), then the overlays at window resolution.
 /// </summary>
 public sealed class GameHost
 {
@@ -23,8 +23,8 @@ public sealed class GameHost
     readonly InputFeed inputFeed = new();
     readonly List<IHostLayer> layers = new();
     Engine engine = null!;
-    RenderTexture2D worldTarget, frameTarget;
-    int worldW, worldH, frameW, frameH;
+    RenderTexture2D worldTarget;
+    int worldW, worldH;
     string? pendingShot;
 
     /// <summary>A host for the parsed command line.</summary>
@@ -77,8 +77,7 @@ public sealed class GameHost
             {
                 foreach (var l in layers) l.Dispose();
                 TextureCache.Clear();
-                if (worldW > 0) Raylib.UnloadRenderTexture(worldTarget);
-                if (frameW > 0) Raylib.UnloadRenderTexture(frameTarget);
+                FreeWorldTarget();
                 Raylib.CloseWindow();
                 engine.Dispose(); // every save on disk before the folder's lock goes
             }
@@ -125,7 +124,9 @@ public sealed class GameHost
         double accumulator = 0;
         int framesRun = 0, drawn = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        double busy = 0;
+        double busy = 0, busyRaw = 0;
+        long tickBytes = 0, drawBytes = 0;
+        int drawnRaw = 0;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             engine.MakeCurrent();
@@ -147,34 +148,54 @@ public sealed class GameHost
                 else accumulator -= due * GameFrame;
             }
             long start = clock.ElapsedTicks;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < due && !engine.QuitRequested; i++)
             {
                 engine.Tick(GameFrame);
                 framesRun++;
             }
+            long ticked = GC.GetAllocatedBytesForCurrentThread();
             foreach (var l in layers) l.AfterFrames(engine);
 
             bool last = options.Frames is int budget && framesRun >= budget;
-            Draw();
-            if (pendingShot != null && options.TourDir != null)
-            {
-                SaveScreenshot(Path.Combine(options.TourDir, pendingShot + ".png"));
-                pendingShot = null;
-            }
+            string? tourShot = pendingShot != null && options.TourDir != null ? Path.Combine(options.TourDir, pendingShot + ".png") : null;
+            pendingShot = null;
+            // The yardstick takes every other frame, so both see the same stretch of play and the same machine.
+            bool raw = options.RawFrame && (framesRun & 1) == 1;
+            if (raw) DrawRaw(tourShot, last ? options.Screenshot : null);
+            else Draw(tourShot, last ? options.Screenshot : null);
             // Skip the first second: the JIT and the first uploads are not what a player feels.
-            if (framesRun > 60) { busy += (clock.ElapsedTicks - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency; drawn++; }
-            if (last)
+            if (framesRun > 60)
             {
-                if (options.Screenshot != null) SaveScreenshot(options.Screenshot);
-                break;
+                double ms = (clock.ElapsedTicks - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+                if (raw) { busyRaw += ms; drawnRaw++; }
+                else
+                {
+                    busy += ms;
+                    tickBytes += ticked - before;
+                    drawBytes += GC.GetAllocatedBytesForCurrentThread() - ticked;
+                    drawn++;
+                }
             }
+            if (last) break;
         }
-        if (options.Screenshot != null && options.Frames == null) SaveScreenshot(options.Screenshot);
+        // Closed or quit without a frame budget: the state has not moved since the last frame, so drawing it again shows the same picture.
+        if (options.Screenshot != null && options.Frames == null) Draw(options.Screenshot, null);
         if (options.Bench && drawn > 0)
+        {
             Console.WriteLine($"frame time: mean {busy / drawn:F2} ms over {drawn} drawn frames (game frames and drawing, no frame limiter)");
+            Console.WriteLine($"allocated: {tickBytes / (double)drawn:F0} B a frame in game frames, {drawBytes / (double)drawn:F0} B in drawing");
+            if (drawnRaw > 0)
+                Console.WriteLine($"raw frame: mean {busyRaw / drawnRaw:F2} ms over {drawnRaw} drawn frames, in turn with the frames above; ratio {busy / drawn / (busyRaw / drawnRaw):F3}");
+        }
     }
 
-    void Draw()
+    /// <summary>
+    /// Draws one frame. At the window's own size the world goes straight to the back buffer; a
+    /// lower render resolution goes through the world target, scaled up. Either way the UI is drawn
+    /// at window resolution on top, and a due screenshot reads what is about to be presented.
+    /// </summary>
+    void Draw(string? shot, string? alsoShot)
     {
         int winW = Math.Max(1, Raylib.GetScreenWidth()), winH = Math.Max(1, Raylib.GetScreenHeight());
         // The requested render resolution keeps the window's shape: only its height counts, and
@@ -182,31 +203,58 @@ public sealed class GameHost
         var req = engine.Screen.Requested;
         int renderH = Math.Clamp(req?.height ?? winH, 90, Math.Max(90, winH));
         int renderW = Math.Max(1, (int)MathF.Round(renderH * (float)winW / winH));
-        EnsureTargets(renderW, renderH, winW, winH);
-
+        bool scaled = renderW != winW || renderH != winH;
         var view = CameraView.For(engine, renderW, renderH) ?? DefaultView(renderW, renderH);
-        Raylib.BeginTextureMode(worldTarget);
-        BeginOpaqueBlend();
-        Raylib.ClearBackground(CameraView.Background(engine) ?? new Raylib_cs.Color(24, 20, 37, 255));
-        foreach (var l in layers) l.DrawWorld(engine, view);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        var background = CameraView.Background(engine) ?? DefaultBackground;
 
-        Raylib.BeginTextureMode(frameTarget);
-        BeginOpaqueBlend();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        // Render textures are stored upside down: a negative source height flips them back.
-        Raylib.DrawTexturePro(worldTarget.Texture, new Rectangle(0, 0, renderW, -renderH), new Rectangle(0, 0, winW, winH), Vector2.Zero, 0, Raylib_cs.Color.White);
-        foreach (var l in layers) l.DrawOverlay(engine, winW, winH);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        if (scaled)
+        {
+            EnsureWorldTarget(renderW, renderH);
+            Raylib.BeginTextureMode(worldTarget);
+            BeginOpaqueBlend();
+            Raylib.ClearBackground(background);
+            foreach (var l in layers) l.DrawWorld(engine, view);
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+        }
+        else FreeWorldTarget();
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Raylib.DrawTexturePro(frameTarget.Texture, new Rectangle(0, 0, winW, -winH), new Rectangle(0, 0, winW, winH), Vector2.Zero, 0, Raylib_cs.Color.White);
+        BeginOpaqueBlend();
+        if (scaled)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            // Render textures are stored upside down: a negative source height flips them back.
+            Raylib.DrawTexturePro(worldTarget.Texture, new Rectangle(0, 0, renderW, -renderH), new Rectangle(0, 0, winW, winH), Vector2.Zero, 0, Raylib_cs.Color.White);
+        }
+        else
+        {
+            Raylib.ClearBackground(background);
+            foreach (var l in layers) l.DrawWorld(engine, view);
+        }
+        foreach (var l in layers) l.DrawOverlay(engine, winW, winH);
+        Raylib.EndBlendMode();
+        if (shot != null || alsoShot != null) SaveScreenshots(shot, alsoShot);
         Raylib.EndDrawing();
         TextureCache.EndFrame();
     }
+
+    // The yardstick for --bench: the same world and UI drawing, straight into the window at its
+    // size, with none of the host's own work around it.
+    void DrawRaw(string? shot, string? alsoShot)
+    {
+        int winW = Math.Max(1, Raylib.GetScreenWidth()), winH = Math.Max(1, Raylib.GetScreenHeight());
+        var view = CameraView.For(engine, winW, winH) ?? DefaultView(winW, winH);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(CameraView.Background(engine) ?? DefaultBackground);
+        foreach (var l in layers) l.DrawWorld(engine, view);
+        foreach (var l in layers) l.DrawOverlay(engine, winW, winH);
+        if (shot != null || alsoShot != null) SaveScreenshots(shot, alsoShot);
+        Raylib.EndDrawing();
+        TextureCache.EndFrame();
+    }
+
+    static readonly Raylib_cs.Color DefaultBackground = new(24, 20, 37, 255);
 
     // Colours blend as usual, but the target's own alpha only grows: a translucent veil or shadow
     // drawn into a render target must not make the target see-through (it would show darker in
@@ -218,33 +266,39 @@ public sealed class GameHost
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
-    void EnsureTargets(int rw, int rh, int ww, int wh)
+    void EnsureWorldTarget(int rw, int rh)
     {
-        if (rw != worldW || rh != worldH)
-        {
-            if (worldW > 0) Raylib.UnloadRenderTexture(worldTarget);
-            worldTarget = Raylib.LoadRenderTexture(rw, rh);
-            Raylib.SetTextureFilter(worldTarget.Texture, engine.Screen.Quality.smoothScaling ? TextureFilter.Bilinear : TextureFilter.Point);
-            worldW = rw; worldH = rh;
-        }
-        if (ww != frameW || wh != frameH)
-        {
-            if (frameW > 0) Raylib.UnloadRenderTexture(frameTarget);
-            frameTarget = Raylib.LoadRenderTexture(ww, wh);
-            frameW = ww; frameH = wh;
-        }
+        if (rw == worldW && rh == worldH) return;
+        FreeWorldTarget();
+        worldTarget = Raylib.LoadRenderTexture(rw, rh);
+        Raylib.SetTextureFilter(worldTarget.Texture, engine.Screen.Quality.smoothScaling ? TextureFilter.Bilinear : TextureFilter.Point);
+        worldW = rw; worldH = rh;
     }
 
-    void SaveScreenshot(string path)
+    void FreeWorldTarget()
     {
-        var image = Raylib.LoadImageFromTexture(frameTarget.Texture);
-        Raylib.ImageFlipVertical(ref image);
+        if (worldW == 0) return;
+        Raylib.UnloadRenderTexture(worldTarget);
+        worldW = worldH = 0;
+    }
+
+    // Reads the back buffer before it is presented, so the files hold exactly what the player sees.
+    static void SaveScreenshots(string? first, string? second)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        if (first != null) Export(image, first);
+        if (second != null) Export(image, second);
+        Raylib.UnloadImage(image);
+    }
+
+    static void Export(Raylib_cs.Image image, string path)
+    {
         string full = Path.GetFullPath(path);
         bool ok;
         // Checked at start-up, but the folder can go away during the run.
         try { Directory.CreateDirectory(Path.GetDirectoryName(full)!); ok = Raylib.ExportImage(image, full); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { ok = false; }
-        Raylib.UnloadImage(image);
         if (ok) Log.Info($"screenshot written to {full}");
         else Log.Error($"could not write screenshot {full}");
     }

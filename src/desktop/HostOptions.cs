@@ -24,6 +24,12 @@ public sealed class HostOptions
     /// <summary>Report the mean time of a drawn frame at exit (--bench).</summary>
     public bool Bench { get; private set; }
 
+    /// <summary>
+    /// Draw every other frame as the yardstick of --bench (--raw-frame): the layers' own drawing
+    /// straight into the window and nothing the host adds (render resolution, blend set-up, checks).
+    /// </summary>
+    public bool RawFrame { get; private set; }
+
     /// <summary>Let the built-in pilot play (--autoplay).</summary>
     public bool Autoplay { get; private set; }
 
@@ -54,6 +60,8 @@ public sealed class HostOptions
           --tour DIR         walk every screen with the keyboard, a PNG of each into DIR, then quit
           --window WxH       open the window at W×H pixels (default 1280x720, at least 640x360)
           --bench            print the mean frame time (game frames + drawing) at exit
+          --raw-frame        with --bench: every other frame draws only what the layers draw,
+                             straight into the window; prints its mean and our frame's ratio to it
           --headless         no window, display or sound: run --frames N game frames, print
                              the final state and its hash (without --data-dir: a fresh folder)
           --help             show this text
@@ -78,6 +86,7 @@ public sealed class HostOptions
                 case "--help" or "-h": o.Help = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--bench": o.Bench = true; break;
+                case "--raw-frame": o.RawFrame = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
@@ -97,6 +106,7 @@ public sealed class HostOptions
             if (o.Error != null) break;
         }
         if (o.Error == null && o.Headless) o.Error = HeadlessProblem(o);
+        if (o.Error == null && o.RawFrame && !o.Bench) o.Error = "--raw-frame is the yardstick of --bench: give --bench too";
         return o;
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using OurTexture = Ironmarch.Platform.Texture;
 
@@ -9,7 +11,9 @@ namespace Ironmarch.Desktop;
 /// </summary>
 public static class TextureCache
 {
-    sealed class Entry
+    // A struct updated in place: an upload (a new texture, or one freed and used again) then adds
+    // no object of its own.
+    struct Entry
     {
         public Texture2D gpu;
         public int version;
@@ -26,7 +30,8 @@ public static class TextureCache
     /// <summary>The GPU texture for <paramref name="texture"/>, uploading it if needed.</summary>
     public static unsafe Texture2D Get(OurTexture texture)
     {
-        if (entries.TryGetValue(texture, out var e))
+        ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(entries, texture);
+        if (!Unsafe.IsNullRef(ref e))
         {
             if (e.version != texture.version)
             {

@@ -24,18 +24,16 @@ public sealed class SpriteLayer : IHostLayer
         public object what;
     }
 
-    sealed class ByDepth : IComparer<Item>
+    static int ByDepth(Item a, Item b)
     {
-        public int Compare(Item a, Item b)
-        {
-            if (a.layer != b.layer) return a.layer.CompareTo(b.layer);
-            if (a.order != b.order) return a.order.CompareTo(b.order);
-            if (a.created != b.created) return a.created.CompareTo(b.created);
-            return a.kind.CompareTo(b.kind);
-        }
+        if (a.layer != b.layer) return a.layer.CompareTo(b.layer);
+        if (a.order != b.order) return a.order.CompareTo(b.order);
+        if (a.created != b.created) return a.created.CompareTo(b.created);
+        return a.kind.CompareTo(b.kind);
     }
 
-    static readonly ByDepth byDepth = new();
+    // Made once: sorting with an IComparer wraps it in a new delegate on every call.
+    static readonly Comparison<Item> byDepth = ByDepth;
     readonly GreyscaleMaterial greyscale = new();
     Item[] items = new Item[256];
     int itemCount;
@@ -48,7 +46,7 @@ public sealed class SpriteLayer : IHostLayer
         if (world == null) return;
         Collect(world, engine.Screen.Quality.trails);
         if (itemCount == 0) return;
-        Array.Sort(items, 0, itemCount, byDepth);
+        items.AsSpan(0, itemCount).Sort(byDepth);
         bool grey = false, greyByShader = false;
         for (int i = 0; i < itemCount; i++)
         {

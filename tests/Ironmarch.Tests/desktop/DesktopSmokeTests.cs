@@ -30,6 +30,19 @@ public class DesktopSmokeTests
         Assert.True(png.CountNear(0xef7d57, 6) > 500, "no menu buttons");
     }
 
+    // The host's frame alone, and beside its yardstick (the layers' drawing alone) on every other frame.
+    [DesktopTheory]
+    [InlineData("", @"frame time: mean \d+\.\d\d ms over 30 drawn frames")]
+    [InlineData(" --raw-frame", @"frame time: mean \d+\.\d\d ms over 15 drawn frames|raw frame: mean \d+\.\d\d ms over 15 drawn frames, in turn with the frames above; ratio \d+\.\d{3}")]
+    public void A_bench_run_prints_its_frame_time_and_the_bytes_a_frame_allocates(string args, string expected)
+    {
+        var run = DesktopRun.Run("--frames 90 --seed 7 --bench" + args);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        foreach (var line in expected.Split('|')) Assert.Matches(line, run.Output);
+        Assert.Matches(@"allocated: \d+ B a frame in game frames, \d+ B in drawing", run.Output);
+        Assert.True(PngImage.Load(run.ScreenshotPath).CountNear(0xef7d57, 6) > 2000, "no menu buttons on the screenshot");
+    }
+
     [Fact]
     public void Bad_flags_are_refused_with_usage()
     {

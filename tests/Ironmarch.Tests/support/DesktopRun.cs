@@ -115,6 +115,15 @@ public sealed class DesktopFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A theory that skips, saying why, where the desktop cannot run.</summary>
+public sealed class DesktopTheoryAttribute : TheoryAttribute
+{
+    public DesktopTheoryAttribute()
+    {
+        if (DesktopRun.Unavailable is { } why) Skip = why;
+    }
+}
+
 /// <summary>A fact only Linux can show (elsewhere the window system is always there).</summary>
 public sealed class LinuxFactAttribute : FactAttribute
 {
