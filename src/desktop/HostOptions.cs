@@ -36,6 +36,12 @@ public sealed class HostOptions
     /// <summary>Run the game's frames without a window, display or sound, then print its state (--headless).</summary>
     public bool Headless { get; private set; }
 
+    /// <summary>Print the time from process start to the first presented frame (--startup-time).</summary>
+    public bool StartupTime { get; private set; }
+
+    /// <summary>Open a bare window, present one empty frame and quit: the yardstick for start-up (--bare-window).</summary>
+    public bool BareWindow { get; private set; }
+
     /// <summary>Why parsing failed, or null.</summary>
     public string? Error { get; private set; }
 
@@ -54,6 +60,9 @@ public sealed class HostOptions
           --tour DIR         walk every screen with the keyboard, a PNG of each into DIR, then quit
           --window WxH       open the window at W×H pixels (default 1280x720, at least 640x360)
           --bench            print the mean frame time (game frames + drawing) at exit
+          --startup-time     print the time from process start to the first presented frame
+          --bare-window      only open a window, present one empty frame and quit (the
+                             start-up yardstick; with --startup-time prints its time)
           --headless         no window, display or sound: run --frames N game frames, print
                              the final state and its hash (without --data-dir: a fresh folder)
           --help             show this text
@@ -79,6 +88,8 @@ public sealed class HostOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--bench": o.Bench = true; break;
                 case "--headless": o.Headless = true; break;
+                case "--startup-time": o.StartupTime = true; break;
+                case "--bare-window": o.BareWindow = true; break;
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--scene": o.Scene = Next(); break;
