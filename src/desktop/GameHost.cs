@@ -14,7 +14,7 @@ public sealed class GameHost
 {
     const float GameFrame = 1f / 60f;
     const int MaxCatchUpFrames = 5;
-    const int StartWidth = 1280, StartHeight = 720;
+    internal const int StartWidth = 1280, StartHeight = 720;
     // Half the UI's reference size: below it the HUD's labels wrap and its numbers spill out of their frames.
     const int MinWidth = 640, MinHeight = 360;
     const int CannotStart = 2; // the command line or the machine does not allow the start asked for
@@ -43,6 +43,9 @@ public sealed class GameHost
         if (StartupCheck.Paths(options, out string dataPath, out var folderLock) is { } refused) return Refuse(refused);
         using (folderLock)
         {
+            // The menu's pictures and sounds are pure content: made on a worker while the window
+            // opens, the menu's first frame finds them ready instead of waiting for them.
+            Task.Run(PrepareMenuContent);
             engine = new Engine(new EngineOptions { DataPath = dataPath, Seed = options.Seed });
             Log.Info($"Ironmarch starting; data folder {engine.DataPath}");
             GameScenes.Register(engine);
@@ -85,6 +88,12 @@ public sealed class GameHost
         }
     }
 
+    static void PrepareMenuContent()
+    {
+        Ironmarch.Content.Art.GameArt.PrepareMenu();
+        Ironmarch.Content.Sound.GameSounds.PrepareMenu();
+    }
+
     internal static int Refuse(string why)
     {
         Console.Error.WriteLine($"Ironmarch: {why}");
@@ -123,6 +132,7 @@ public sealed class GameHost
     {
         double accumulator = 0;
         int framesRun = 0, drawn = 0;
+        bool drawnAny = false;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double busy = 0;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
@@ -155,6 +165,8 @@ public sealed class GameHost
 
             bool last = options.Frames is int budget && framesRun >= budget;
             Draw();
+            if (!drawnAny && options.StartupTime) StartupClock.PrintFirstFrame();
+            drawnAny = true;
             if (pendingShot != null && options.TourDir != null)
             {
                 SaveScreenshot(Path.Combine(options.TourDir, pendingShot + ".png"));

@@ -29,6 +29,18 @@ public static class GameArt
     public static BackgroundArt Backgrounds => backgrounds.Value;
     /// <summary>Skill, button and counter icons and the title logo.</summary>
     public static IconArt Icons => icons.Value;
+
+    /// <summary>
+    /// Paints the sets the main menu shows. A host calls it on a worker while its window opens,
+    /// so the menu's first frame does not wait for the painting; harmless if the menu got there first.
+    /// </summary>
+    public static void PrepareMenu()
+    {
+        _ = Icons;
+        _ = Backgrounds;
+        _ = Effects;
+        _ = Pickups;
+    }
 }
 
 /// <summary>The heroes' animation sets, each drawn on first use.</summary>

@@ -23,6 +23,16 @@ public static class GameSounds
         _ => effects.Value.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"no sound \"{name}\""),
     };
 
+    /// <summary>
+    /// Makes the effects and the menu loop. A host calls it on a worker while its window opens,
+    /// so the menu's first frame does not wait for the synthesis.
+    /// </summary>
+    public static void PrepareMenu()
+    {
+        _ = effects.Value;
+        _ = menu.Value;
+    }
+
     /// <summary>The looping battle music.</summary>
     public static SynthClip MusicBattle => battle.Value;
     /// <summary>The looping menu music.</summary>
