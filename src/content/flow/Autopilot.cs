@@ -122,8 +122,10 @@ public sealed class Autopilot : Behaviour
 
     static T? Find<T>() where T : Component
     {
-        foreach (var go in Engine.Current.Objects.All)
-            if (go.activeInHierarchy && go.GetComponent<T>() is { } c) return c;
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var all = Engine.Current.Objects.All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].activeInHierarchy && all[i].GetComponent<T>() is { } c) return c;
         return null;
     }
 
@@ -131,8 +133,10 @@ public sealed class Autopilot : Behaviour
     {
         Enemy? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var go in Engine.Current.Objects.All)
+        var all = Engine.Current.Objects.All;
+        for (int i = 0; i < all.Count; i++)
         {
+            var go = all[i];
             if (!go.activeInHierarchy || !go.CompareTag(Tags.Enemy)) continue;
             var e = go.GetComponent<Enemy>();
             if (e == null || e.isDead) continue;
