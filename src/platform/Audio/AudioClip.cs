@@ -7,16 +7,20 @@ namespace Ironmarch.Platform;
 /// </summary>
 public sealed class AudioClip : DataAsset
 {
-    float[] data;
+    float[]? data;
+    // A clip made on first read: a headless run that only starts and stops it never pays for it.
+    Lazy<float[]>? deferred;
 
-    AudioClip(string name, int lengthSamples, int channels, int frequency)
+    AudioClip(string name, int lengthSamples, int channels, int frequency, bool allocate = true)
     {
         this.name = name;
         this.channels = channels;
         this.frequency = frequency;
         samples = lengthSamples;
-        data = new float[lengthSamples * channels];
+        if (allocate) data = new float[lengthSamples * channels];
     }
+
+    float[] Data => data ??= deferred!.Value;
 
     /// <summary>Number of channels (1 mono, 2 stereo).</summary>
     public int channels { get; }
@@ -34,15 +38,21 @@ public sealed class AudioClip : DataAsset
     public int version { get; private set; }
 
     /// <summary>The interleaved samples (read by hosts; write through <see cref="SetData"/>).</summary>
-    public ReadOnlySpan<float> Samples => data;
+    public ReadOnlySpan<float> Samples => Data;
+
+    /// <summary>False while a deferred clip's samples are still being made (a host may start it later rather than wait).</summary>
+    public bool ready => data != null || deferred!.IsValueCreated;
 
     /// <summary>A silent clip of <paramref name="lengthSamples"/> frames, to be filled with <see cref="SetData"/>.</summary>
-    public static AudioClip Create(string name, int lengthSamples, int channels, int frequency, bool stream = false)
+    public static AudioClip Create(string name, int lengthSamples, int channels, int frequency, bool stream = false) =>
+        Make(name, lengthSamples, channels, frequency, allocate: true);
+
+    static AudioClip Make(string name, int lengthSamples, int channels, int frequency, bool allocate)
     {
         if (lengthSamples <= 0) throw new ArgumentOutOfRangeException(nameof(lengthSamples), "a clip needs at least one sample");
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "mono or stereo");
         if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency), "a positive sample rate");
-        return new AudioClip(name, lengthSamples, channels, frequency);
+        return new AudioClip(name, lengthSamples, channels, frequency, allocate);
     }
 
     /// <summary>A clip holding <paramref name="interleaved"/> (copied).</summary>
@@ -53,9 +63,27 @@ public sealed class AudioClip : DataAsset
         return c;
     }
 
+    /// <summary>
+    /// A clip of a known length whose samples <paramref name="make"/> gives on first read (once,
+    /// from any thread); the array is kept as given, values already in −1..1, exactly
+    /// <paramref name="lengthSamples"/> × <paramref name="channels"/> long.
+    /// </summary>
+    public static AudioClip CreateDeferred(string name, int lengthSamples, int channels, int frequency, Func<float[]> make)
+    {
+        var c = Make(name, lengthSamples, channels, frequency, allocate: false);
+        c.deferred = new Lazy<float[]>(() =>
+        {
+            var made = make();
+            if (made.Length != lengthSamples * channels) Array.Resize(ref made, lengthSamples * channels);
+            return made;
+        });
+        return c;
+    }
+
     /// <summary>Copies <paramref name="source"/> into the clip from frame <paramref name="offsetSamples"/> on (clamped to −1..1; what does not fit is dropped).</summary>
     public bool SetData(float[] source, int offsetSamples)
     {
+        var data = Data;
         int start = offsetSamples * channels;
         if (start < 0 || start >= data.Length) return false;
         int n = Math.Min(source.Length, data.Length - start);
@@ -71,6 +99,7 @@ public sealed class AudioClip : DataAsset
     /// <summary>Copies samples from frame <paramref name="offsetSamples"/> into <paramref name="target"/>.</summary>
     public bool GetData(float[] target, int offsetSamples)
     {
+        var data = Data;
         int start = offsetSamples * channels;
         if (start < 0 || start >= data.Length) return false;
         Array.Copy(data, start, target, 0, Math.Min(target.Length, data.Length - start));

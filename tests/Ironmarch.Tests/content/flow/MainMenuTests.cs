@@ -34,6 +34,19 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void A_menu_without_a_host_starts_its_music_without_synthesising_it()
+    {
+        using var h = MenuRig.Open();
+        h.Step(30);
+        var music = h.Find<BGSoundSystem>()!.GetComponent<AudioSource>()!;
+        Assert.True(music.isPlaying);
+        Assert.False(music.clip!.ready);
+        // A host that plays it gets the whole track.
+        Assert.Equal(music.clip.samples, music.clip.Samples.Length);
+        Assert.True(music.clip.ready);
+    }
+
+    [Fact]
     public void Difficulty_wraps_after_hard_every_time()
     {
         using var h = MenuRig.Open();

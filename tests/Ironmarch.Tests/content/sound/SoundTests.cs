@@ -38,6 +38,8 @@ public class SoundTests
         var c = GameSounds.Get(name);
         Assert.True(c.loop);
         Assert.InRange(c.length, min, max);
+        // Clips promise this length before the track is made.
+        Assert.Equal(MusicTracks.Length(name), c.samples.Length);
         // The seam is no bigger a step than the music makes anywhere else, and small in itself.
         float join = MathF.Abs(c.samples[^1] - c.samples[0]);
         Assert.True(join < 0.05f, $"{name} jumps {join} at the loop point");
