@@ -30,6 +30,8 @@ public sealed class AudioLayer : IHostLayer
     readonly List<long> gone = new();
     readonly Stack<Playing> spare = new();
     float[] chunk = new float[StreamFrames * 2];
+    readonly HashSet<AudioClip> making = new(ReferenceEqualityComparer.Instance);
+    int batches;
     bool tried, ready;
 
     /// <inheritdoc/>
@@ -40,7 +42,8 @@ public sealed class AudioLayer : IHostLayer
         var voices = sys.Voices;
         if (!tried)
         {
-            if (voices.Count == 0) return;
+            // Opening the device takes a while: the first frame is shown first, the music starts one frame later.
+            if (voices.Count == 0 || batches++ == 0) return;
             tried = true;
             Open();
         }
@@ -88,6 +91,12 @@ public sealed class AudioLayer : IHostLayer
 
     Playing? Begin(AudioVoice v)
     {
+        if (!v.clip.ready)
+        {
+            // A track still to be synthesised is made on a worker and starts when done, instead of stalling a frame.
+            if (making.Add(v.clip)) Task.Run(() => v.clip.Samples.Length);
+            return null;
+        }
         var p = spare.Count > 0 ? spare.Pop() : new Playing();
         p.id = v.id;
         p.clip = v.clip;
