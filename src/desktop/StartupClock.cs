@@ -13,5 +13,10 @@ internal static class StartupClock
     }
 
     /// <summary>Prints the figure in the one form the start-up bench reads.</summary>
-    public static void PrintFirstFrame() => Console.WriteLine($"first frame presented {SinceProcessStart():F0} ms after process start");
+    public static void PrintFirstFrame()
+    {
+        using var self = Process.GetCurrentProcess();
+        Console.WriteLine($"first frame presented {SinceProcessStart():F0} ms after process start "
+            + $"(resident {self.WorkingSet64 / (1024 * 1024)} MiB, managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MiB)");
+    }
 }
