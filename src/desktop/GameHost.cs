@@ -83,6 +83,7 @@ public sealed class GameHost
                 if (worldW > 0) Raylib.UnloadRenderTexture(worldTarget);
                 if (frameW > 0) Raylib.UnloadRenderTexture(frameTarget);
                 Raylib.CloseWindow();
+                engine.Dispose(); // every save on disk before the folder's lock goes
             }
             return engine.ErrorCount == 0 ? 0 : 1;
         }

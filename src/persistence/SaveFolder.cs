@@ -7,7 +7,8 @@ namespace Ironmarch.Persistence;
 /// defaults and creates nothing; a file that cannot be read or decoded is moved aside (kept,
 /// never deleted), logged once, and the defaults are used; so is a file over
 /// <see cref="SaveLimits"/>. A folder or a pipe at a file's path is logged and left alone.
-/// Saves replace a file atomically, so a crash mid-save leaves the previous file whole.
+/// Saves go to the writer, which replaces a file atomically, so a crash mid-save leaves the
+/// previous file whole; a load sees a save the writer still holds.
 /// </summary>
 internal sealed class SaveFolder
 {
@@ -23,8 +24,14 @@ internal sealed class SaveFolder
     /// <summary>The player file's name.</summary>
     public const string PlayerFile = PlayerName + ".dat";
 
-    /// <summary>A view of the save files in <paramref name="folder"/>.</summary>
-    public SaveFolder(string folder) => Folder = folder;
+    readonly BackgroundWriter writer;
+
+    /// <summary>A view of the save files in <paramref name="folder"/>, saved through <paramref name="writer"/> (default: at once).</summary>
+    public SaveFolder(string folder, BackgroundWriter? writer = null)
+    {
+        Folder = folder;
+        this.writer = writer ?? BackgroundWriter.Immediate;
+    }
 
     /// <summary>The folder the files live in.</summary>
     public string Folder { get; }
@@ -64,8 +71,8 @@ internal sealed class SaveFolder
     {
         string path = PathOf(fileName);
         RemoveStaleTemporaries(path, fileName);
+        if (writer.TryGetPending(path, out byte[] bytes)) return Decode(fileName, path, bytes, decode, defaults);
         if (!File.Exists(path) && !Directory.Exists(path)) return defaults();
-        byte[] bytes;
         try
         {
             if (!RegularFile.TryReadAllBytes(path, SaveLimits.MaxFileBytes, out bytes))
@@ -89,6 +96,11 @@ internal sealed class SaveFolder
             SetAside(path, fileName, "unreadable", e.Message);
             return defaults();
         }
+        return Decode(fileName, path, bytes, decode, defaults);
+    }
+
+    static T Decode<T>(string fileName, string path, byte[] bytes, Func<byte[], Action<string>, T> decode, Func<T> defaults)
+    {
         try
         {
             return decode(bytes, note => Log.Warn($"{fileName}: {note}"));
@@ -113,15 +125,18 @@ internal sealed class SaveFolder
             Log.Error($"{fileName} not saved: there is no record to save; the previous file is unchanged");
             return;
         }
-        try
-        {
-            AtomicFile.WriteAllBytes(PathOf(fileName), encode(record));
-        }
+        byte[] bytes;
+        try { bytes = encode(record); }
         catch (Exception e)
         {
-            Log.Error($"{fileName} not saved ({e.GetType().Name}: {e.Message}); the previous file is unchanged");
+            Log.Error(SaveFailed(PathOf(fileName), e));
+            return;
         }
+        writer.Write(PathOf(fileName), bytes, SaveFailed);
     }
+
+    static readonly Func<string, Exception, string> SaveFailed = static (path, e) =>
+        $"{Path.GetFileName(path)} not saved ({e.GetType().Name}: {e.Message}); the previous file is unchanged";
 
     /// <summary>Keeps a file we could not use out of the way, so the next save cannot overwrite it.</summary>
     static void SetAside(string path, string fileName, string reason, string why)

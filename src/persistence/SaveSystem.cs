@@ -6,7 +6,8 @@ namespace Ironmarch;
 /// <summary>
 /// Reads and writes the three save files (settings, inventory, the high-score table) in the
 /// running engine's data folder, one whole file per call. There is no cache: callers load a
-/// record, change their own fields and save it whole.
+/// record, change their own fields and save it whole. Saves return at once; the engine's
+/// writer puts them on disk in order, and a load sees a save it still holds.
 /// </summary>
 /// <remarks>
 /// Loads never fail (defaults for a missing file; a damaged file is kept aside and the defaults
@@ -43,5 +44,5 @@ public static class SaveSystem
     /// <summary>The same operations on the files in <paramref name="folder"/>.</summary>
     internal static SaveFolder In(string folder) => new(folder);
 
-    static SaveFolder Here => new(Application.persistentDataPath);
+    static SaveFolder Here => new(Application.persistentDataPath, Engine.Current.Writer);
 }

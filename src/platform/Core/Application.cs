@@ -6,7 +6,7 @@ public static class Application
     /// <summary>The data folder of the running engine (saves, store, log). Exists once the engine started.</summary>
     public static string persistentDataPath => Engine.Current.DataPath;
 
-    /// <summary>Asks the host to close the game after the current frame.</summary>
+    /// <summary>Asks the host to close the game after the current frame; what was saved so far is on disk when it returns.</summary>
     public static void Quit() => Engine.Current.RequestQuit();
 
     /// <summary>True once <see cref="Quit"/> was called.</summary>

@@ -14,6 +14,9 @@ public sealed class EngineOptions
 
     /// <summary>Write log lines to stderr as well as to the log file.</summary>
     public bool EchoLog { get; init; } = true;
+
+    /// <summary>Writes the store and the saves; default: <see cref="BackgroundWriter.Shared"/>, off the game thread.</summary>
+    public BackgroundWriter? Writer { get; init; }
 }
 
 /// <summary>
@@ -21,7 +24,7 @@ public sealed class EngineOptions
 /// facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Random"/>, <see cref="SceneManager"/>)
 /// reach the engine current on the calling thread, so tests can run engines side by side.
 /// </summary>
-public sealed class Engine
+public sealed class Engine : IDisposable
 {
     [ThreadStatic] static Engine? current;
 
@@ -56,7 +59,8 @@ public sealed class Engine
         SceneDirector = new SceneDirector(this);
         Input = new InputState();
         Random = new RandomSource(options.Seed ?? Environment.TickCount);
-        Store = new KeyValueStore(Path.Combine(DataPath, KeyValueStore.FileName));
+        Writer = options.Writer ?? BackgroundWriter.Shared;
+        Store = new KeyValueStore(Path.Combine(DataPath, KeyValueStore.FileName), Writer);
         Screen = new ScreenState();
         GamesServices = new OfflineGamesServices(this);
         // Every stage exists from the start, added in the order the frame runs it: the end of a
@@ -117,6 +121,9 @@ public sealed class Engine
 
     /// <summary>The persistent key-value store.</summary>
     public KeyValueStore Store { get; }
+
+    /// <summary>Takes every file the game keeps to disk, in order, off the frame loop.</summary>
+    public BackgroundWriter Writer { get; }
 
     /// <summary>Screen size and render-quality requests for the host.</summary>
     public ScreenState Screen { get; }
@@ -259,7 +266,18 @@ public sealed class Engine
         Log.Warn(message);
     }
 
-    internal void RequestQuit() => QuitRequested = true;
+    /// <summary>Quitting: the game waits here, once, until everything it saved is on disk.</summary>
+    internal void RequestQuit()
+    {
+        QuitRequested = true;
+        Writer.Drain();
+    }
+
+    /// <summary>
+    /// Ends this engine's use of its data folder: waits until everything saved so far is on disk.
+    /// Hosts call it before they let go of the folder's lock.
+    /// </summary>
+    public void Dispose() => Writer.Drain();
 }
 
 /// <summary>An exception of game code, rethrown by engines that ask for it.</summary>

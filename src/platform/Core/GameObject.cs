@@ -20,7 +20,21 @@ public sealed class GameObject : EngineObject
     public string tag = "Untagged";
 
     /// <summary>Physics layer 0–31.</summary>
-    public int layer;
+    public int layer
+    {
+        get => layerValue;
+        set
+        {
+            if (layerValue == value) return;
+            layerValue = value;
+            // Queries find solid colliders by layer: refile this object's colliders.
+            var list = components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Collider2D c) c.LayerChanged();
+        }
+    }
+
+    int layerValue;
 
     /// <summary>The placement of this object; always present.</summary>
     public Transform transform { get; }

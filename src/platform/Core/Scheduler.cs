@@ -5,8 +5,9 @@ using System.Reflection;
 namespace Ironmarch.Platform;
 
 /// <summary>
-/// Delayed calls of a behaviour's own method by name, due in scaled game time. Entries are
-/// kept sorted by due time (then by order of scheduling) in reused storage, so a steady game
+/// Delayed calls of a behaviour's own method by name, due in scaled game time. Entries wait in a
+/// binary heap ordered by due time, then by order of scheduling, in reused storage: a call costs
+/// a logarithm of the calls waiting (fighters re-schedule every frame), and a steady game
 /// allocates nothing here.
 /// </summary>
 public sealed class Scheduler
@@ -23,7 +24,7 @@ public sealed class Scheduler
 
     readonly Engine engine;
     Entry[] entries = new Entry[64];
-    int head, count;        // live entries are entries[head .. head+count), sorted
+    int count;              // entries[0 .. count) form the heap, the earliest at 0
     long nextSeq;
     bool running;
     readonly List<Entry> incoming = new(16);
@@ -62,23 +63,43 @@ public sealed class Scheduler
         return null;
     });
 
+    static bool Before(in Entry a, in Entry b) => a.due < b.due || (a.due == b.due && a.seq < b.seq);
+
     void Insert(Entry e)
     {
-        if (head + count == entries.Length)
+        if (count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+        int i = count++;
+        while (i > 0)
         {
-            if (head > entries.Length / 2) { Array.Copy(entries, head, entries, 0, count); Array.Clear(entries, count, head); head = 0; }
-            else Array.Resize(ref entries, entries.Length * 2);
+            int parent = (i - 1) >> 1;
+            if (!Before(e, entries[parent])) break;
+            entries[i] = entries[parent];
+            i = parent;
         }
-        // Binary search for the first entry due later than e (equal due times keep scheduling order).
-        int lo = head, hi = head + count;
-        while (lo < hi)
+        entries[i] = e;
+    }
+
+    Entry TakeFirst()
+    {
+        var first = entries[0];
+        var last = entries[--count];
+        entries[count] = default;
+        if (count > 0) SiftDown(0, last);
+        return first;
+    }
+
+    void SiftDown(int i, Entry e)
+    {
+        while (true)
         {
-            int mid = (lo + hi) >> 1;
-            if (entries[mid].due <= e.due) lo = mid + 1; else hi = mid;
+            int child = 2 * i + 1;
+            if (child >= count) break;
+            if (child + 1 < count && Before(entries[child + 1], entries[child])) child++;
+            if (!Before(entries[child], e)) break;
+            entries[i] = entries[child];
+            i = child;
         }
-        Array.Copy(entries, lo, entries, lo + 1, head + count - lo);
-        entries[lo] = e;
-        count++;
+        entries[i] = e;
     }
 
     /// <summary>Runs every call due at the current scaled time, earliest first.</summary>
@@ -88,16 +109,13 @@ public sealed class Scheduler
         running = true;
         try
         {
-            while (count > 0 && entries[head].due <= now)
+            while (count > 0 && entries[0].due <= now)
             {
-                var e = entries[head];
-                entries[head] = default;
-                head++; count--;
+                var e = TakeFirst();
                 if (e.target.isDestroyed) continue;
                 try { e.call(e.target); }
                 catch (Exception ex) { engine.ReportException(ex, e.target); }
             }
-            if (count == 0) head = 0;
         }
         finally
         {
@@ -110,11 +128,13 @@ public sealed class Scheduler
     /// <summary>Drops every call whose target has left the game.</summary>
     internal void Purge()
     {
-        int w = head;
-        for (int r = head; r < head + count; r++)
+        int w = 0;
+        for (int r = 0; r < count; r++)
             if (!entries[r].target.isDestroyed) entries[w++] = entries[r];
-        Array.Clear(entries, w, head + count - w);
-        count = w - head;
+        Array.Clear(entries, w, count - w);
+        count = w;
+        // Rebuild the heap over what is left.
+        for (int i = (count >> 1) - 1; i >= 0; i--) SiftDown(i, entries[i]);
         incoming.RemoveAll(e => e.target.isDestroyed);
     }
 }

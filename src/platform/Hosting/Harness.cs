@@ -17,23 +17,29 @@ public sealed class Harness : IDisposable
     readonly Action<Engine>? setup;
     readonly bool rethrow;
     readonly bool echoLog;
+    readonly BackgroundWriter writer;
 
     /// <summary>
     /// A fresh engine on <paramref name="dataPath"/> (a new temporary folder when null);
     /// <paramref name="setup"/> registers scenes and stages on it; <paramref name="echoLog"/>
-    /// also writes the log to stderr.
+    /// also writes the log to stderr. Saves are on disk when the call that saves returns, unless
+    /// <paramref name="writer"/> says otherwise (<see cref="BackgroundWriter.Shared"/> as the game runs).
     /// </summary>
-    public Harness(Action<Engine>? setup = null, int seed = 1, string? dataPath = null, bool rethrow = true, bool echoLog = false)
+    public Harness(Action<Engine>? setup = null, int seed = 1, string? dataPath = null, bool rethrow = true, bool echoLog = false,
+        BackgroundWriter? writer = null)
     {
+        this.writer = writer ?? BackgroundWriter.Immediate;
         ownsFolder = dataPath == null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "ironmarch-tests", Guid.NewGuid().ToString("N"));
         this.seed = seed;
         this.setup = setup;
         this.rethrow = rethrow;
         this.echoLog = echoLog;
-        Engine = new Engine(new EngineOptions { DataPath = DataPath, Seed = seed, RethrowExceptions = rethrow, EchoLog = echoLog });
+        Engine = NewEngine();
         setup?.Invoke(Engine);
     }
+
+    Engine NewEngine() => new(new EngineOptions { DataPath = DataPath, Seed = seed, RethrowExceptions = rethrow, EchoLog = echoLog, Writer = writer });
 
     /// <summary>The engine under test.</summary>
     public Engine Engine { get; private set; }
@@ -115,11 +121,12 @@ public sealed class Harness : IDisposable
 
     /// <summary>
     /// Simulates quitting and starting the game again on the same data folder: a new engine,
-    /// the same setup and seed. The old engine's objects are gone.
+    /// the same setup and seed. The old engine's objects are gone; what it saved is on disk.
     /// </summary>
     public void Restart()
     {
-        Engine = new Engine(new EngineOptions { DataPath = DataPath, Seed = seed, RethrowExceptions = rethrow, EchoLog = echoLog });
+        Engine.Dispose();
+        Engine = NewEngine();
         setup?.Invoke(Engine);
     }
 
@@ -143,6 +150,7 @@ public sealed class Harness : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
+        Engine.Dispose(); // before the folder goes: a late write would make it again
         if (Engine.CurrentOrNull == Engine) Ironmarch.Platform.Log.Use(null);
         if (!ownsFolder) return;
         try { Directory.Delete(DataPath, recursive: true); } catch (Exception) { }

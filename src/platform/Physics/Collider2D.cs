@@ -31,6 +31,10 @@ public class Collider2D : Behaviour
     [NotCopied] internal int queryStamp;
     [NotCopied] internal int placedEpoch = -1;
     [NotCopied] internal WorldShape placed;
+    // Stable for the collider's life: queries report in this order.
+    [NotCopied] internal int id;
+    // The layer list that holds this collider (solid colliders taking part), or -1.
+    [NotCopied] internal int listedLayer = -1;
 
     /// <summary>
     /// The outline in the object's space before scaling. The typed colliders set it through their
@@ -87,6 +91,8 @@ public class Collider2D : Behaviour
     }
 
     internal void ShapeChanged() => world?.MarkPending(this);
+
+    internal void LayerChanged() => world?.Relist(this);
 
     /// <summary>The outline placed where the object stands now (queries from this collider use it).</summary>
     internal WorldShape LiveShape()

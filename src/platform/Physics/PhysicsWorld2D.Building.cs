@@ -68,9 +68,11 @@ internal sealed partial class PhysicsWorld2D
     internal void AddCollider(Collider2D c)
     {
         c.world = this;
+        if (c.id == 0) c.id = ++lastColliderId;
         var list = c.isTrigger ? triggers : solids;
         c.slot = list.Count;
         list.Add(c);
+        if (!c.isTrigger) List(c);
         MarkPending(c);
     }
 
@@ -79,6 +81,7 @@ internal sealed partial class PhysicsWorld2D
         if (c.world != this) return;
         DestroyFixtures(c);
         if (c.slot >= 0) Unlist(c.isTrigger ? triggers : solids, c.slot, static (x, i) => x.slot = i);
+        Delist(c);
         c.slot = -1;
         c.pending = false;
         c.body = null;
@@ -92,7 +95,47 @@ internal sealed partial class PhysicsWorld2D
         var list = c.isTrigger ? triggers : solids;
         c.slot = list.Count;
         list.Add(c);
+        if (c.isTrigger) Delist(c);
+        else List(c);
         MarkPending(c);
+    }
+
+    /// <summary>Moves a solid collider to the list of its object's new layer.</summary>
+    internal void Relist(Collider2D c)
+    {
+        if (c.listedLayer < 0) return;
+        Delist(c);
+        List(c);
+    }
+
+    // Each layer's list stays sorted by id, so a query over one layer reports in canonical order as it goes.
+    void List(Collider2D c)
+    {
+        var list = byLayer[c.listedLayer = c.gameObject.layer & (PhysicsLayers.Count - 1)];
+        int at = list.Count;
+        if (at > 0 && list[at - 1].id > c.id) at = FindListed(list, c.id);
+        list.Insert(at, c);
+    }
+
+    void Delist(Collider2D c)
+    {
+        if (c.listedLayer < 0) return;
+        var list = byLayer[c.listedLayer];
+        int at = FindListed(list, c.id);
+        if (at < list.Count && list[at] == c) list.RemoveAt(at);
+        c.listedLayer = -1;
+    }
+
+    /// <summary>The first place in <paramref name="list"/> whose id is not below <paramref name="id"/>.</summary>
+    static int FindListed(List<Collider2D> list, int id)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (list[mid].id < id) lo = mid + 1; else hi = mid;
+        }
+        return lo;
     }
 
     internal void MarkPending(Collider2D c)

@@ -6,29 +6,35 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Ironmarch.Platform;
 
 /// <summary>
-/// The world's queries. Overlaps ask Aether's broad phase for candidates by box, then test each
-/// candidate's outline exactly; nothing is allocated once the hit list has grown to its size.
+/// The world's queries. Candidates come from the lists of solid colliders by layer when the mask
+/// selects few of them, else from Aether's broad phase by box; each candidate's outline is then
+/// tested exactly. Hits are reported in the order of the colliders' ids whichever way they came;
+/// nothing is allocated once the hit list has grown to its size.
 /// </summary>
 internal sealed partial class PhysicsWorld2D
 {
-    /// <summary>Longest ray the world casts (an "infinite" ray is cut to this).</summary>
-    public const float MaxRayLength = 10000f;
+    /// <summary>How queries find their candidates (the broad phase alone is the older way, kept to check the lists against).</summary>
+    internal PhysicsQueryMode QueryMode = PhysicsQueryMode.LayerLists;
 
-    /// <summary>Rays starting inside a solid collider report it at distance 0.</summary>
-    public bool QueriesStartInColliders = true;
+    /// <summary>Told what differed each time the two ways disagree under <see cref="PhysicsQueryMode.Compare"/>.</summary>
+    internal Action<string>? Disagreed;
+
+    /// <summary>How often the two ways have disagreed under <see cref="PhysicsQueryMode.Compare"/>.</summary>
+    internal int Disagreements { get; private set; }
+
+    /// <summary>A mask that selects at most this many solid colliders is answered from the layer lists.</summary>
+    const int FewColliders = 64;
+
+    static readonly Comparison<Collider2D> ById = static (a, b) => a.id.CompareTo(b.id);
+    readonly List<Collider2D> checkHits = new(64);
 
     readonly List<Collider2D> hits = new(64);
     readonly QueryReportFixtureDelegate overlapCallback;
-    readonly RayCastReportFixtureDelegate rayCallback;
     WorldShape queryShape;
     Collider2D? querySelf;
     Rigidbody2D? querySelfBody;
     ContactFilter2D queryFilter;
     int stamp;
-    int rayMask;
-    float rayFraction;
-    Collider2D? rayHit;
-    Vector2 rayPoint, rayNormal;
 
     /// <summary>Overlaps of <paramref name="self"/>'s outline where its object stands now.</summary>
     internal int OverlapFrom<T>(Collider2D self, ContactFilter2D filter, T[] results) where T : Collider2D
@@ -58,6 +64,29 @@ internal sealed partial class PhysicsWorld2D
 
     void Gather(in WorldShape shape, Collider2D? self, ContactFilter2D filter)
     {
+        int mask = filter.useLayerMask ? filter.layerMask.value : Physics2D.AllLayers;
+        switch (QueryMode)
+        {
+            case PhysicsQueryMode.BroadPhase:
+                GatherBroad(shape, self, filter);
+                break;
+            case PhysicsQueryMode.Compare:
+                GatherListed(shape, self, filter, mask);
+                checkHits.Clear();
+                checkHits.AddRange(hits);
+                GatherBroad(shape, self, filter);
+                if (!SameColliders(hits, checkHits)) Disagree($"overlap on mask {mask:x8}: broad phase {Names(hits)}, layer lists {Names(checkHits)}");
+                break;
+            default:
+                // A mask that selects few colliders (the hero, the ground) is cheaper to walk than the crowd the broad phase meets.
+                if (ListedCount(mask) <= FewColliders) GatherListed(shape, self, filter, mask);
+                else GatherBroad(shape, self, filter);
+                break;
+        }
+    }
+
+    void GatherBroad(in WorldShape shape, Collider2D? self, ContactFilter2D filter)
+    {
         hits.Clear();
         queryShape = shape;
         querySelf = self;
@@ -66,20 +95,76 @@ internal sealed partial class PhysicsWorld2D
         stamp++;
         var aabb = new AABB(ToAether(shape.min), ToAether(shape.max));
         world.QueryAABB(overlapCallback, ref aabb);
-        if (filter.useTriggers)
-        {
-            // Triggers are not in the broad phase: the rare query that wants them walks them all.
-            for (int i = 0; i < triggers.Count; i++)
-            {
-                var t = triggers[i];
-                if (t == self || (querySelfBody != null && t.body == querySelfBody)) continue;
-                if (!t.enabled || !filter.Accepts(t.gameObject.layer, true)) continue;
-                var ts = t.LiveShape();
-                if (ShapeMath.Overlap(shape, ts)) hits.Add(t);
-            }
-        }
         querySelf = null;
         querySelfBody = null;
+        GatherTriggers(shape, self, filter);
+        SortHits();
+    }
+
+    void GatherListed(in WorldShape shape, Collider2D? self, ContactFilter2D filter, int mask)
+    {
+        hits.Clear();
+        var selfBody = self?.body;
+        int layersMet = 0;
+        for (uint bits = (uint)mask; bits != 0; bits &= bits - 1)
+        {
+            var list = byLayer[BitOperations.TrailingZeroCount(bits)];
+            if (list.Count > 0) layersMet++;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c == self || (selfBody != null && c.body == selfBody)) continue;
+                if (!filter.Accepts(c.gameObject.layer, false)) continue;
+                var b = SimulatedBody(c);
+                if (b == null) continue;
+                if (ShapeMath.Overlap(shape, Placed(c, b))) hits.Add(c);
+            }
+        }
+        int before = hits.Count;
+        GatherTriggers(shape, self, filter);
+        // One layer's list is in id order already.
+        if (layersMet > 1 || hits.Count > before) SortHits();
+    }
+
+    void GatherTriggers(in WorldShape shape, Collider2D? self, ContactFilter2D filter)
+    {
+        if (!filter.useTriggers) return;
+        // Triggers are not in the broad phase: the rare query that wants them walks them all.
+        var selfBody = self?.body;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var t = triggers[i];
+            if (t == self || (selfBody != null && t.body == selfBody)) continue;
+            if (!t.enabled || !filter.Accepts(t.gameObject.layer, true)) continue;
+            var ts = t.LiveShape();
+            if (ShapeMath.Overlap(shape, ts)) hits.Add(t);
+        }
+    }
+
+    /// <summary>Solid colliders filed under the layers of <paramref name="mask"/>.</summary>
+    int ListedCount(int mask)
+    {
+        int n = 0;
+        for (uint bits = (uint)mask; bits != 0; bits &= bits - 1) n += byLayer[BitOperations.TrailingZeroCount(bits)].Count;
+        return n;
+    }
+
+    void SortHits()
+    {
+        for (int i = 1; i < hits.Count; i++)
+            if (hits[i - 1].id > hits[i].id) { hits.Sort(ById); return; }
+    }
+
+    /// <summary>The collider's outline where its body stands; placed once per pose, however many queries meet it.</summary>
+    WorldShape Placed(Collider2D c, Body b)
+    {
+        if (c.placedEpoch != poseEpoch)
+        {
+            b.GetTransform(out var xf);
+            c.placed = WorldShape.Place(c.built, ToNumerics(xf.p), xf.q.R, xf.q.i);
+            c.placedEpoch = poseEpoch;
+        }
+        return c.placed;
     }
 
     bool OnOverlapFixture(Fixture f)
@@ -89,15 +174,24 @@ internal sealed partial class PhysicsWorld2D
         c.queryStamp = stamp;
         if (c == querySelf || (querySelfBody != null && c.body == querySelfBody)) return true;
         if (!queryFilter.Accepts(c.gameObject.layer, false)) return true;
-        // Bodies move only in steps and syncs: place each collider once per pose, however many queries meet it.
-        if (c.placedEpoch != poseEpoch)
-        {
-            f.Body.GetTransform(out var xf);
-            c.placed = WorldShape.Place(c.built, ToNumerics(xf.p), xf.q.R, xf.q.i);
-            c.placedEpoch = poseEpoch;
-        }
-        if (ShapeMath.Overlap(queryShape, c.placed)) hits.Add(c);
+        if (ShapeMath.Overlap(queryShape, Placed(c, f.Body))) hits.Add(c);
         return true;
+    }
+
+    static bool SameColliders(List<Collider2D> a, List<Collider2D> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (a[i] != b[i]) return false;
+        return true;
+    }
+
+    static string Names(List<Collider2D> list) => "[" + string.Join(", ", list.Select(c => $"{c.gameObject.name}#{c.id}")) + "]";
+
+    void Disagree(string what)
+    {
+        Disagreements++;
+        Disagreed?.Invoke(what);
     }
 
     int CopyHits<T>(T[] results) where T : Collider2D
@@ -161,44 +255,5 @@ internal sealed partial class PhysicsWorld2D
         if (c.fixtureCount == 0) return null;
         var b = c.fixtures[0]!.Body;
         return b != null && b.Enabled ? b : null;
-    }
-
-    /// <summary>The closest solid collider on <paramref name="layerMask"/> along the ray, or no hit.</summary>
-    internal RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
-    {
-        Flush();
-        float len = direction.Length();
-        if (!(distance > 0f) || !(len > 1e-9f) || !float.IsFinite(len) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y))
-            return default;
-        if (!(distance <= MaxRayLength)) distance = MaxRayLength;
-        var dir = direction / len;
-        if (QueriesStartInColliders)
-        {
-            // A ray that starts inside a collider hits it at once (Box2D alone would pass it by).
-            var inside = FirstOverlap(WorldShape.Point(origin), layerMask);
-            if (inside != null) return new RaycastHit2D { collider = inside, point = origin, normal = -dir, fraction = 0f, distance = 0f };
-        }
-        var end = origin + dir * distance;
-        rayMask = layerMask;
-        rayFraction = float.MaxValue;
-        rayHit = null;
-        world.RayCast(rayCallback, ToAether(origin), ToAether(end));
-        var hit = rayHit;
-        rayHit = null;
-        if (hit == null) return default;
-        return new RaycastHit2D { collider = hit, point = rayPoint, normal = rayNormal, fraction = rayFraction, distance = rayFraction * distance };
-    }
-
-    float OnRayFixture(Fixture f, AVector2 point, AVector2 normal, float fraction)
-    {
-        if (f.Tag is not Collider2D c || (rayMask & (1 << c.gameObject.layer)) == 0) return -1f;
-        if (fraction < rayFraction)
-        {
-            rayFraction = fraction;
-            rayHit = c;
-            rayPoint = ToNumerics(point);
-            rayNormal = ToNumerics(normal);
-        }
-        return fraction;
     }
 }

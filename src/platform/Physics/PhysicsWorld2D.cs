@@ -27,6 +27,8 @@ internal sealed partial class PhysicsWorld2D : IFixedStage
     readonly List<Rigidbody2D> massDirty = new(16);
     readonly List<Rigidbody2D> freshBodies = new(16);
     readonly List<Collider2D> subtree = new(8);
+    readonly List<Collider2D>[] byLayer = NewLayerLists();
+    int lastColliderId;
     readonly Category[] collidesWith = new Category[PhysicsLayers.Count];
     int layersVersion = -1;
 
@@ -44,6 +46,13 @@ internal sealed partial class PhysicsWorld2D : IFixedStage
             a.Tag is Collider2D ca && b.Tag is Collider2D cb && layers.Collide(ca.builtLayer, cb.builtLayer);
         overlapCallback = OnOverlapFixture;
         rayCallback = OnRayFixture;
+    }
+
+    static List<Collider2D>[] NewLayerLists()
+    {
+        var lists = new List<Collider2D>[PhysicsLayers.Count];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new List<Collider2D>(8);
+        return lists;
     }
 
     /// <summary>The physics of <paramref name="engine"/> (built with the engine).</summary>

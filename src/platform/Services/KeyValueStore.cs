@@ -5,7 +5,7 @@ namespace Ironmarch.Platform;
 
 /// <summary>
 /// Named 32-bit integers that outlive the app (banked coins and gems). Every change is
-/// written through to one file in the data folder at once, atomically. A damaged file keeps
+/// handed at once to the writer, which replaces one file in the data folder atomically. A damaged file keeps
 /// every entry that still reads: it is moved aside (never deleted), logged, and those values
 /// are written back to a clean file.
 /// </summary>
@@ -21,10 +21,15 @@ public sealed class KeyValueStore
     internal const int MaxKeys = 1024;
 
     readonly string path;
+    readonly BackgroundWriter writer;
     readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
     bool loaded;
 
-    internal KeyValueStore(string path) => this.path = path;
+    internal KeyValueStore(string path, BackgroundWriter? writer = null)
+    {
+        this.path = path;
+        this.writer = writer ?? BackgroundWriter.Immediate;
+    }
 
     /// <summary>Full path of the store file.</summary>
     public string FilePath => path;
@@ -47,7 +52,7 @@ public sealed class KeyValueStore
     public void SetInt(string key, int value)
     {
         EnsureLoaded();
-        if (values.TryGetValue(key, out var old) && old == value && File.Exists(path)) return;
+        if (values.TryGetValue(key, out var old) && old == value && Exists()) return;
         values[key] = value;
         Save();
     }
@@ -56,7 +61,7 @@ public sealed class KeyValueStore
     public void SetInts(ReadOnlySpan<(string key, int value)> pairs)
     {
         EnsureLoaded();
-        bool changed = !File.Exists(path);
+        bool changed = !Exists();
         foreach (var (key, value) in pairs)
         {
             if (values.TryGetValue(key, out var old) && old == value) continue;
@@ -83,12 +88,13 @@ public sealed class KeyValueStore
             sb.Append(++i < values.Count ? ",\n" : "\n");
         }
         sb.Append("}\n");
-        try { AtomicFile.WriteAllBytes(path, Encoding.UTF8.GetBytes(sb.ToString())); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"store: could not write {path}: {ex.Message}; the value stays in memory");
-        }
+        writer.Write(path, Encoding.UTF8.GetBytes(sb.ToString()), WriteFailed);
     }
+
+    static readonly Func<string, Exception, string> WriteFailed =
+        static (path, ex) => $"store: could not write {path}: {ex.Message}; the value stays in memory";
+
+    bool Exists() => writer.IsPending(path) || File.Exists(path);
 
     void EnsureLoaded()
     {
@@ -96,6 +102,12 @@ public sealed class KeyValueStore
         loaded = true;
         int stale = AtomicFile.RemoveStaleTemporaries(path);
         if (stale > 0) Log.Info($"store: removed {stale} temporary file(s) left by interrupted writes");
+        // Another engine of this process saved it and the writer has not got to it yet.
+        if (writer.TryGetPending(path, out var pending))
+        {
+            StoreFileReader.Read(pending, values, MaxKeys);
+            return;
+        }
         if (!File.Exists(path) && !Directory.Exists(path)) return;
         byte[] bytes;
         bool tooLarge;

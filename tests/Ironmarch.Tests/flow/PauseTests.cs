@@ -8,7 +8,7 @@ namespace Ironmarch.Tests.Flow;
 public class PauseTests
 {
     /// <summary>A run with the hero and the pause panel; <paramref name="withResults"/> adds an empty results scene.</summary>
-    internal static Harness Start(bool withResults = false)
+    internal static Harness Start(bool withResults = false, BackgroundWriter? writer = null)
     {
         var h = new Harness(e =>
         {
@@ -22,7 +22,7 @@ public class PauseTests
                 PauseContent.Create();
             });
             if (withResults) e.SceneDirector.Add(SceneNames.GameOver, () => new GameObject("results"));
-        });
+        }, writer: writer);
         h.Load(1);
         h.Step();
         return h;

@@ -27,6 +27,34 @@ public class RunBankingTests
     }
 
     [Fact]
+    public void Game_over_leaves_its_writes_to_the_writer_bank_first_and_the_results_see_them()
+    {
+        var writer = new BackgroundWriter(WriterMode.Stepped);
+        using var h = PauseTests.Start(withResults: true, writer: writer);
+        Store.SetInt(GameManager.CoinsKey, 900);
+        writer.Drain();
+        var gm = GameManager.Instance!;
+        gm.coins = 35; gm.gems = 4; gm.score = 120;
+        string table = Path.Combine(h.DataPath, SaveFolder.PlayerFile);
+
+        gm.GameOver();
+
+        // Nothing touched the disk in the frame; what loads next sees the run all the same.
+        Assert.False(File.Exists(table));
+        Assert.Equal(900, new KeyValueStore(h.Engine.Store.FilePath).GetInt(GameManager.CoinsKey));
+        Assert.Equal(120, SaveSystem.LoadPlayer("player").highScores[0]);
+        h.StepUntil(() => h.Find<GameManager>() is { isRunOver: false });
+        Assert.Equal(120, SaveSystem.LoadPlayer("player").highScores[0]);
+
+        Assert.True(writer.WriteNext());
+        Assert.Equal(935, new KeyValueStore(h.Engine.Store.FilePath).GetInt(GameManager.CoinsKey));
+        Assert.False(File.Exists(table));
+        Assert.True(writer.WriteNext());
+        Assert.Equal(120, SaveSystem.In(h.DataPath).LoadPlayer().highScores[0]);
+        Assert.False(writer.WriteNext());
+    }
+
+    [Fact]
     public void Quitting_from_the_pause_panel_banks_coins_and_gems_in_one_write()
     {
         using var h = PauseTests.Start(withResults: true);

@@ -172,15 +172,29 @@ public class SaveFailureTests
         _ => SaveText.Of(saves.LoadPlayer()),
     };
 
-    internal static void Save(SaveFolder saves, string file)
+    internal static void Save(SaveFolder saves, string file, bool changed = false)
     {
         switch (file)
         {
-            case SaveFolder.SettingsFile: saves.SaveSettings(new SettingsData()); break;
-            case SaveFolder.InventoryFile: saves.SaveInventory(new InventoryData()); break;
-            default: saves.SavePlayer(new PlayerData()); break;
+            case SaveFolder.SettingsFile: saves.SaveSettings(changed ? ChangedSettings() : new SettingsData()); break;
+            case SaveFolder.InventoryFile: saves.SaveInventory(changed ? ChangedInventory() : new InventoryData()); break;
+            default: saves.SavePlayer(changed ? ChangedPlayer() : new PlayerData()); break;
         }
     }
+
+    /// <summary>What <see cref="Load"/> gives after <see cref="Save"/> with changed records.</summary>
+    internal static string Changed(string file) => file switch
+    {
+        SaveFolder.SettingsFile => SaveText.Of(ChangedSettings()),
+        SaveFolder.InventoryFile => SaveText.Of(ChangedInventory()),
+        _ => SaveText.Of(ChangedPlayer()),
+    };
+
+    static SettingsData ChangedSettings() => new() { difficulty = 3, sfxVol = 0 };
+
+    static InventoryData ChangedInventory() => new() { isMageOwned = true };
+
+    static PlayerData ChangedPlayer() => new(["Ada"], [99]);
 
     static byte[] DamagedBytes(string damage)
     {

@@ -77,4 +77,45 @@ public class SaveInterruptionTests
         Assert.Equal([file], folder.Files());
         Assert.Empty(log.Lines);
     }
+
+    [Theory]
+    [MemberData(nameof(SaveFailureTests.Files), MemberType = typeof(SaveFailureTests))]
+    public void Load_on_the_game_thread_while_the_writers_thread_fills_the_file_keeps_it_and_sees_the_save(string file)
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        var writer = new BackgroundWriter(WriterMode.Thread);
+        var saves = new SaveFolder(folder.Path, writer);
+        string? tmp = null;
+        using var filling = new ManualResetEventSlim();
+        using var loaded = new ManualResetEventSlim();
+
+        AtomicFile.BeforeRename = t =>
+        {
+            if (!t.StartsWith(folder.Path, StringComparison.Ordinal)) return;
+            tmp = t;
+            filling.Set();
+            loaded.Wait(TimeSpan.FromSeconds(10));
+        };
+        string during;
+        try
+        {
+            SaveFailureTests.Save(saves, file, changed: true);
+            Assert.True(filling.Wait(TimeSpan.FromSeconds(10)), "the writer never started");
+            during = SaveFailureTests.Load(saves, file);
+            Assert.True(File.Exists(tmp));
+            loaded.Set();
+            Assert.True(writer.Drain());
+        }
+        finally
+        {
+            loaded.Set();
+            AtomicFile.BeforeRename = null;
+        }
+
+        Assert.Equal(SaveFailureTests.Changed(file), during);
+        Assert.Equal(SaveFailureTests.Changed(file), SaveFailureTests.Load(SaveSystem.In(folder.Path), file));
+        Assert.Equal([file], folder.Files());
+        Assert.Empty(log.Lines);
+    }
 }

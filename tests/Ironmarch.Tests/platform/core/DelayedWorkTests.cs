@@ -28,6 +28,14 @@ class Timed : Behaviour
     }
 }
 
+class Numbered : Behaviour
+{
+    public int number;
+    public List<int> log = null!;
+
+    void Fire() => log.Add(number);
+}
+
 public class DelayedWorkTests
 {
     static Harness NewHarness(bool rethrow = true)
@@ -135,6 +143,36 @@ public class DelayedWorkTests
         var t = new GameObject("t").AddComponent<Timed>();
         var e = Assert.Throws<InvalidOperationException>(() => t.Invoke("Pnig", 0.1f));
         Assert.Contains("\"Pnig\"", e.Message);
+        Assert.Equal(0, h.Engine.Scheduler.PendingCount);
+    }
+
+    [Fact]
+    public void Hundreds_of_waiting_calls_run_by_due_time_then_scheduling_order_also_after_a_purge()
+    {
+        using var h = NewHarness();
+        var log = new List<int>();
+        var rng = new System.Random(5);
+        var expected = new List<(int tick, int order, int number)>();
+        for (int i = 0; i < 400; i++)
+        {
+            var go = new GameObject("n" + i);
+            var n = go.AddComponent<Numbered>();
+            n.number = i;
+            n.log = log;
+            // Few distinct delays, so many calls tie and must keep the order they were made in.
+            int ticks = rng.Next(1, 12);
+            n.Invoke("Fire", ticks * 0.05f);
+            // Every third object stays across the load; the others' calls are purged with their scene.
+            if (i % 3 == 0)
+            {
+                EngineObject.DontDestroyOnLoad(go);
+                expected.Add((ticks, i, i));
+            }
+        }
+        SceneManager.LoadScene("b");
+        h.Step(60);
+
+        Assert.Equal(expected.OrderBy(e => e.tick).ThenBy(e => e.order).Select(e => e.number), log);
         Assert.Equal(0, h.Engine.Scheduler.PendingCount);
     }
 }
