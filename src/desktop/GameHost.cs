@@ -136,6 +136,7 @@ public sealed class GameHost
         bool drawnAny = false;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double busy = 0;
+        long allocated = 0;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             engine.MakeCurrent();
@@ -156,7 +157,7 @@ public sealed class GameHost
                 if (due > MaxCatchUpFrames) { due = MaxCatchUpFrames; accumulator = 0; }
                 else accumulator -= due * GameFrame;
             }
-            long start = clock.ElapsedTicks;
+            long start = clock.ElapsedTicks, allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < due && !engine.QuitRequested; i++)
             {
                 engine.Tick(GameFrame);
@@ -174,7 +175,12 @@ public sealed class GameHost
                 pendingShot = null;
             }
             // Skip the first second: the JIT and the first uploads are not what a player feels.
-            if (framesRun > 60) { busy += (clock.ElapsedTicks - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency; drawn++; }
+            if (framesRun > 60)
+            {
+                busy += (clock.ElapsedTicks - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                drawn++;
+            }
             if (last)
             {
                 if (options.Screenshot != null) SaveScreenshot(options.Screenshot);
@@ -183,7 +189,10 @@ public sealed class GameHost
         }
         if (options.Screenshot != null && options.Frames == null) SaveScreenshot(options.Screenshot);
         if (options.Bench && drawn > 0)
+        {
             Console.WriteLine($"frame time: mean {busy / drawn:F2} ms over {drawn} drawn frames (game frames and drawing, no frame limiter)");
+            Console.WriteLine($"allocated: mean {allocated / (double)drawn:F0} B a drawn frame on the game thread");
+        }
     }
 
     void Draw()
