@@ -38,12 +38,11 @@ public static class SoundChannelsContent
 
     /// <summary>
     /// The game sound <paramref name="name"/> as a clip, made once per engine. The clip shares the
-    /// bank's samples rather than copying them, and a music loop is synthesised only when first
-    /// heard: a run without a host that plays it never makes it.
+    /// bank's samples rather than copying them, and is synthesised only when first heard: a
+    /// run without a host that plays it never makes it.
     /// </summary>
     public static AudioClip Clip(string name) => Templates.Get("clip:" + name, () =>
     {
-        int length = MusicTracks.Length(name) ?? GameSounds.Get(name).samples.Length;
-        return AudioClip.CreateDeferred(name, length, 1, SynthClip.DefaultRate, () => GameSounds.Get(name).samples);
+        return AudioClip.CreateDeferred(name, GameSounds.Length(name), 1, SynthClip.DefaultRate, () => GameSounds.Get(name).samples);
     });
 }

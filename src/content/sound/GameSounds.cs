@@ -10,6 +10,8 @@ namespace Ironmarch.Content.Sound;
 public static class GameSounds
 {
     static readonly Lazy<IReadOnlyDictionary<string, SynthClip>> effects = new(Make);
+    static readonly Lazy<IReadOnlyDictionary<string, int>> lengths = new(() =>
+        SoundBuilder.Measure(Make).ToDictionary(e => e.Key, e => e.Value.samples.Length));
     static readonly Lazy<SynthClip> battle = new(MusicTracks.Battle), menu = new(MusicTracks.Menu);
 
     /// <summary>The names of every clip, music included.</summary>
@@ -32,6 +34,10 @@ public static class GameSounds
         _ = effects.Value;
         _ = menu.Value;
     }
+
+    /// <summary>The length in samples of the clip called <paramref name="name"/>, known without making it; throws for an unknown name.</summary>
+    public static int Length(string name) =>
+        MusicTracks.Length(name) ?? (lengths.Value.TryGetValue(name, out int n) ? n : throw new KeyNotFoundException($"no sound \"{name}\""));
 
     /// <summary>The looping battle music.</summary>
     public static SynthClip MusicBattle => battle.Value;

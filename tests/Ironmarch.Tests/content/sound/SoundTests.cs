@@ -21,6 +21,7 @@ public class SoundTests
             var c = GameSounds.Get(name);
             Assert.Equal(name, c.name);
             Assert.Equal(22050, c.sampleRate);
+            Assert.Equal(c.samples.Length, GameSounds.Length(name)); // known before the clip is made
             Assert.NotEmpty(c.samples);
             float peak = c.samples.Max(MathF.Abs);
             Assert.True(peak <= 1f, $"{name} peaks at {peak}");
@@ -28,6 +29,7 @@ public class SoundTests
             Assert.All(c.samples, s => Assert.False(float.IsNaN(s)));
         }
         Assert.Throws<KeyNotFoundException>(() => GameSounds.Get("nope"));
+        Assert.Throws<KeyNotFoundException>(() => GameSounds.Length("nope"));
     }
 
     [Theory]
