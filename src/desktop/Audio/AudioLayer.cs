@@ -91,9 +91,10 @@ public sealed class AudioLayer : IHostLayer
 
     Playing? Begin(AudioVoice v)
     {
-        if (!v.clip.ready)
+        if (v.loop && !v.clip.ready)
         {
-            // A track still to be synthesised is made on a worker and starts when done, instead of stalling a frame.
+            // A track still to be synthesised is made on a worker and starts when done, instead of
+            // stalling a frame; a one-shot is short to make and must sound now, so it is made here.
             if (making.Add(v.clip)) Task.Run(() => v.clip.Samples.Length);
             return null;
         }
