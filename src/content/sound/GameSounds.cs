@@ -31,6 +31,7 @@ public static class GameSounds
     /// </summary>
     public static void PrepareMenu()
     {
+        _ = lengths.Value;
         _ = effects.Value;
         _ = menu.Value;
     }
