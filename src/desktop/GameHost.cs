@@ -45,6 +45,7 @@ public sealed class GameHost
         {
             // The menu's pictures and sounds are pure content: made on a worker while the window
             // opens, the menu's first frame finds them ready instead of waiting for them.
+            Ironmarch.Content.Art.ArtSketch.PaintAtOnce = true;
             Task.Run(PrepareMenuContent);
             engine = new Engine(new EngineOptions { DataPath = dataPath, Seed = options.Seed });
             Log.Info($"Ironmarch starting; data folder {engine.DataPath}");

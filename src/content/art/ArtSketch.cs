@@ -30,9 +30,16 @@ public sealed class ArtSketch
     /// <summary>True while a sketch is being built on this thread: drawing calls do nothing.</summary>
     public static bool Sketching => current is { sketching: true };
 
+    /// <summary>
+    /// Set by a host that draws: it will read every set it builds, so sets are painted as they
+    /// are built, with no sketch first.
+    /// </summary>
+    public static bool PaintAtOnce { get; set; }
+
     /// <summary>Sketches <paramref name="build"/>'s set; its textures paint when first read.</summary>
     public static T Build<T>(Func<T> build)
     {
+        if (PaintAtOnce) return Run(build, null);
         Lazy<List<Texture>> painted = null!;
         painted = new Lazy<List<Texture>>(() =>
         {
@@ -63,7 +70,7 @@ public sealed class ArtSketch
     /// <summary>Notes a texture made for real while painting a set, in the order the sketch made its twin.</summary>
     public static void Made(Texture texture) => current?.collected?.Add(texture);
 
-    static T Run<T>(Func<T> build, ArtSketch mode)
+    static T Run<T>(Func<T> build, ArtSketch? mode)
     {
         var outer = current;
         current = mode;
