@@ -43,10 +43,11 @@ public sealed class GameHost
         if (StartupCheck.Paths(options, out string dataPath, out var folderLock) is { } refused) return Refuse(refused);
         using (folderLock)
         {
-            // The menu's pictures and sounds are pure content: made on a worker while the window
+            // The menu's pictures and sounds are pure content: made on two workers while the window
             // opens, the menu's first frame finds them ready instead of waiting for them.
             Ironmarch.Content.Art.ArtSketch.PaintAtOnce = true;
-            Task.Run(PrepareMenuContent);
+            Task.Run(Ironmarch.Content.Art.GameArt.PrepareMenu);
+            Task.Run(Ironmarch.Content.Sound.GameSounds.PrepareMenu);
             engine = new Engine(new EngineOptions { DataPath = dataPath, Seed = options.Seed });
             Log.Info($"Ironmarch starting; data folder {engine.DataPath}");
             GameScenes.Register(engine);
@@ -88,12 +89,6 @@ public sealed class GameHost
             }
             return engine.ErrorCount == 0 ? 0 : 1;
         }
-    }
-
-    static void PrepareMenuContent()
-    {
-        Ironmarch.Content.Art.GameArt.PrepareMenu();
-        Ironmarch.Content.Sound.GameSounds.PrepareMenu();
     }
 
     internal static int Refuse(string why)
