@@ -26,6 +26,7 @@ public sealed class Autopilot : Behaviour
     bool releaseJump, releaseSkill, pointerDown;
     KeyCode skillHeld;
     RandomSource random = null!;
+    PlayerController? player;
 
     // Keeps the pilot's stream apart from the game's even though both start from the run's seed.
     const int OwnStream = 0x5EED_A110;
@@ -51,7 +52,8 @@ public sealed class Autopilot : Behaviour
         if (releaseSkill) { input.SetKey(skillHeld, false); releaseSkill = false; }
         if (pointerDown) { input.SetPointerButton(0, false); pointerDown = false; }
 
-        var player = GameObject.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
+        // The one player keeps its object while it stays shown: looked up again only when it is not.
+        if (player == null || !player.gameObject.activeInHierarchy) player = GameObject.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
         if (player == null && Navigate()) return;
         if (player == null || player.isDead || !player.isActiveAndEnabled)
         {
