@@ -59,7 +59,8 @@ public sealed class HostOptions
           --autoplay         let the built-in pilot play
           --tour DIR         walk every screen with the keyboard, a PNG of each into DIR, then quit
           --window WxH       open the window at W×H pixels (default 1280x720, at least 640x360)
-          --bench            print the mean frame time (game frames + drawing) at exit
+          --bench            print the mean frame time (game frames + drawing) and the
+                             bytes allocated a drawn frame at exit
           --startup-time     print the time from process start to the first presented frame
           --bare-window      only open a window, present one empty frame and quit (the
                              start-up yardstick; with --startup-time prints its time)
@@ -118,6 +119,7 @@ public sealed class HostOptions
         : o.TourDir != null ? "--tour needs the window, not --headless"
         : o.Window != null ? "--window needs the window, not --headless"
         : o.Bench ? "--bench needs the window, not --headless"
+        : o.BareWindow ? "--bare-window needs the window, not --headless"
         : null;
 
     static (int, int)? ParseSize(string s)

@@ -115,6 +115,15 @@ public sealed class DesktopFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of desktop runs, skipped (saying why) where no display or xvfb-run exists.</summary>
+public sealed class DesktopTheoryAttribute : TheoryAttribute
+{
+    public DesktopTheoryAttribute()
+    {
+        if (DesktopRun.Unavailable is { } why) Skip = why;
+    }
+}
+
 /// <summary>A fact only Linux can show (elsewhere the window system is always there).</summary>
 public sealed class LinuxFactAttribute : FactAttribute
 {
