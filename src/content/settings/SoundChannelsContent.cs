@@ -43,6 +43,9 @@ public static class SoundChannelsContent
     /// </summary>
     public static AudioClip Clip(string name) => Templates.Get("clip:" + name, () =>
     {
-        return AudioClip.CreateDeferred(name, GameSounds.Length(name), 1, SynthClip.DefaultRate, () => GameSounds.Get(name).samples);
+        int length = GameSounds.Length(name);
+        return MusicTracks.Length(name) is null
+            ? AudioClip.CreateDeferred(name, length, 1, SynthClip.DefaultRate, () => GameSounds.Get(name).samples)
+            : AudioClip.CreateDeferred16(name, length, 1, SynthClip.DefaultRate, () => GameSounds.Pcm16(name)!);
     });
 }

@@ -20,7 +20,16 @@ public sealed class AudioClip : DataAsset
         if (allocate) data = new float[lengthSamples * channels];
     }
 
-    float[] Data => data ??= deferred!.Value;
+    // Long music is kept as 16-bit samples, half the memory of floats; floats are made only if asked for.
+    Lazy<short[]>? deferred16;
+
+    float[] Data => data ??= deferred != null ? deferred.Value : ToFloats(deferred16!.Value);
+
+    /// <summary>True for a clip kept as 16-bit samples (<see cref="CreateDeferred16"/>): a host streams <see cref="Samples16"/>.</summary>
+    public bool is16Bit => deferred16 != null;
+
+    /// <summary>The interleaved 16-bit samples of a 16-bit clip (made on first read); empty for other clips.</summary>
+    public ReadOnlySpan<short> Samples16 => deferred16 != null ? deferred16.Value : default;
 
     /// <summary>Number of channels (1 mono, 2 stereo).</summary>
     public int channels { get; }
@@ -41,7 +50,7 @@ public sealed class AudioClip : DataAsset
     public ReadOnlySpan<float> Samples => Data;
 
     /// <summary>False while a deferred clip's samples are still being made (a host may start it later rather than wait).</summary>
-    public bool ready => data != null || deferred!.IsValueCreated;
+    public bool ready => data != null || deferred is { IsValueCreated: true } || deferred16 is { IsValueCreated: true };
 
     /// <summary>A silent clip of <paramref name="lengthSamples"/> frames, to be filled with <see cref="SetData"/>.</summary>
     public static AudioClip Create(string name, int lengthSamples, int channels, int frequency, bool stream = false) =>
@@ -71,13 +80,46 @@ public sealed class AudioClip : DataAsset
     public static AudioClip CreateDeferred(string name, int lengthSamples, int channels, int frequency, Func<float[]> make)
     {
         var c = Make(name, lengthSamples, channels, frequency, allocate: false);
-        c.deferred = new Lazy<float[]>(() =>
-        {
-            var made = make();
-            if (made.Length != lengthSamples * channels) Array.Resize(ref made, lengthSamples * channels);
-            return made;
-        });
+        c.deferred = Sized(make, lengthSamples * channels);
         return c;
+    }
+
+    /// <summary>
+    /// Like <see cref="CreateDeferred"/>, for a long clip kept as 16-bit samples: what
+    /// <paramref name="make"/> gives is kept as given, padded or cut to the promised length.
+    /// </summary>
+    public static AudioClip CreateDeferred16(string name, int lengthSamples, int channels, int frequency, Func<short[]> make)
+    {
+        var c = Make(name, lengthSamples, channels, frequency, allocate: false);
+        c.deferred16 = Sized(make, lengthSamples * channels);
+        return c;
+    }
+
+    // What a maker gives, held to the length the clip promised.
+    static Lazy<T[]> Sized<T>(Func<T[]> make, int length) => new(() =>
+    {
+        var made = make();
+        if (made.Length != length) Array.Resize(ref made, length);
+        return made;
+    });
+
+    /// <summary>Floats −1..1 as 16-bit samples, rounded and clamped (the form long music is kept in).</summary>
+    public static short[] ToPcm16(ReadOnlySpan<float> source)
+    {
+        var pcm = new short[source.Length];
+        for (int i = 0; i < source.Length; i++)
+        {
+            float v = float.IsNaN(source[i]) ? 0f : Math.Clamp(source[i], -1f, 1f);
+            pcm[i] = (short)MathF.Round(v * short.MaxValue);
+        }
+        return pcm;
+    }
+
+    static float[] ToFloats(short[] pcm)
+    {
+        var f = new float[pcm.Length];
+        for (int i = 0; i < pcm.Length; i++) f[i] = pcm[i] / (float)short.MaxValue;
+        return f;
     }
 
     /// <summary>Copies <paramref name="source"/> into the clip from frame <paramref name="offsetSamples"/> on (clamped to −1..1; what does not fit is dropped).</summary>
@@ -86,6 +128,7 @@ public sealed class AudioClip : DataAsset
         var data = Data;
         int start = offsetSamples * channels;
         if (start < 0 || start >= data.Length) return false;
+        deferred16 = null; // edited: the floats are the clip from now on
         int n = Math.Min(source.Length, data.Length - start);
         for (int i = 0; i < n; i++)
         {

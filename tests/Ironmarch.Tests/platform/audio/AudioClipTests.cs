@@ -27,4 +27,18 @@ public class AudioClipTests
         Assert.Equal(4, clip.Samples.Length);
         Assert.Equal(madeLength >= 4 ? 0.5f : 0f, clip.Samples[3]);
     }
+
+    [Fact]
+    public void A_16_bit_clip_keeps_its_samples_as_made_and_gives_floats_only_when_asked()
+    {
+        var clip = AudioClip.CreateDeferred16("loop", 3, 1, 1000, () => AudioClip.ToPcm16(new[] { -1f, 0.5f, 2f }));
+        Assert.Equal((true, false), (clip.is16Bit, clip.ready));
+        Assert.Equal(new short[] { -32767, 16384, 32767 }, clip.Samples16.ToArray());
+        Assert.True(clip.ready);
+        Assert.Equal(new[] { -1f, 16384 / 32767f, 1f }, clip.Samples.ToArray());
+
+        // Edited, the floats are the clip from then on.
+        clip.SetData(new[] { 0.25f }, 0);
+        Assert.Equal((false, 0.25f), (clip.is16Bit, clip.Samples[0]));
+    }
 }
