@@ -28,6 +28,9 @@ public class PlayerController : Mob
     bool canJump;
     int jumps;
     ReviveInfoView? infoView;
+    // What the health text last showed, so it is rebuilt only when a shown number changes.
+    double shownHealth = -1, shownMax = -1;
+    string? shownText;
 
     /// <summary>Joystick values past this (either way) mean full speed on the ground.</summary>
     const float StickThreshold = 0.3f;
@@ -118,7 +121,17 @@ public class PlayerController : Mob
     /// <summary>The health text in whole numbers ("0" for no health left), then the bar.</summary>
     public override void UpdateHealthBar()
     {
-        if (healthBarText != null) healthBarText.text = Whole(health) + " / " + Whole(initialHealth);
+        if (healthBarText != null)
+        {
+            double shown = WholeValue(health), max = WholeValue(initialHealth);
+            // Most calls (a blocked hit, a heal at full health) leave both numbers as they were.
+            if (shown != shownHealth || max != shownMax || !ReferenceEquals(healthBarText.text, shownText))
+            {
+                shownHealth = shown;
+                shownMax = max;
+                shownText = healthBarText.text = Whole(health) + " / " + Whole(initialHealth);
+            }
+        }
         base.UpdateHealthBar();
     }
 
@@ -179,6 +192,8 @@ public class PlayerController : Mob
     }
 
     static string Exact(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    static double WholeValue(float v) => v <= 0f ? 0 : Math.Floor((double)v);
 
     static string Whole(float v) => v <= 0f ? "0" : MathF.Floor(v).ToString("0", CultureInfo.InvariantCulture);
 }

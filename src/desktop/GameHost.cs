@@ -14,7 +14,7 @@ public sealed class GameHost
 {
     const float GameFrame = 1f / 60f;
     const int MaxCatchUpFrames = 5;
-    const int StartWidth = 1280, StartHeight = 720;
+    internal const int StartWidth = 1280, StartHeight = 720;
     // Half the UI's reference size: below it the HUD's labels wrap and its numbers spill out of their frames.
     const int MinWidth = 640, MinHeight = 360;
     const int CannotStart = 2; // the command line or the machine does not allow the start asked for
@@ -43,6 +43,11 @@ public sealed class GameHost
         if (StartupCheck.Paths(options, out string dataPath, out var folderLock) is { } refused) return Refuse(refused);
         using (folderLock)
         {
+            // The menu's pictures and sounds are pure content: made on two workers while the window
+            // opens, the menu's first frame finds them ready instead of waiting for them.
+            Ironmarch.Content.Art.ArtSketch.PaintAtOnce = true;
+            Task.Run(Ironmarch.Content.Art.GameArt.PrepareMenu);
+            Task.Run(Ironmarch.Content.Sound.GameSounds.PrepareMenu);
             engine = new Engine(new EngineOptions { DataPath = dataPath, Seed = options.Seed });
             Log.Info($"Ironmarch starting; data folder {engine.DataPath}");
             GameScenes.Register(engine);
@@ -123,6 +128,7 @@ public sealed class GameHost
     {
         double accumulator = 0;
         int framesRun = 0, drawn = 0;
+        bool drawnAny = false;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double busy = 0, busyRaw = 0;
         long tickBytes = 0, drawBytes = 0;
@@ -164,6 +170,8 @@ public sealed class GameHost
             bool raw = options.RawFrame && (framesRun & 1) == 1;
             if (raw) DrawRaw(tourShot, last ? options.Screenshot : null);
             else Draw(tourShot, last ? options.Screenshot : null);
+            if (!drawnAny && options.StartupTime) StartupClock.PrintFirstFrame();
+            drawnAny = true;
             // Skip the first second: the JIT and the first uploads are not what a player feels.
             if (framesRun > 60)
             {

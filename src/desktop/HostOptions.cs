@@ -42,6 +42,12 @@ public sealed class HostOptions
     /// <summary>Run the game's frames without a window, display or sound, then print its state (--headless).</summary>
     public bool Headless { get; private set; }
 
+    /// <summary>Print the time from process start to the first presented frame (--startup-time).</summary>
+    public bool StartupTime { get; private set; }
+
+    /// <summary>Open a bare window, present one empty frame and quit: the yardstick for start-up (--bare-window).</summary>
+    public bool BareWindow { get; private set; }
+
     /// <summary>Why parsing failed, or null.</summary>
     public string? Error { get; private set; }
 
@@ -62,6 +68,9 @@ public sealed class HostOptions
           --bench            print the mean frame time (game frames + drawing) at exit
           --raw-frame        with --bench: every other frame draws only what the layers draw,
                              straight into the window; prints its mean and our frame's ratio to it
+          --startup-time     print the time from process start to the first presented frame
+          --bare-window      only open a window, present one empty frame and quit (the
+                             start-up yardstick; with --startup-time prints its time)
           --headless         no window, display or sound: run --frames N game frames, print
                              the final state and its hash (without --data-dir: a fresh folder)
           --help             show this text
@@ -88,6 +97,8 @@ public sealed class HostOptions
                 case "--bench": o.Bench = true; break;
                 case "--raw-frame": o.RawFrame = true; break;
                 case "--headless": o.Headless = true; break;
+                case "--startup-time": o.StartupTime = true; break;
+                case "--bare-window": o.BareWindow = true; break;
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--scene": o.Scene = Next(); break;
@@ -117,6 +128,7 @@ public sealed class HostOptions
         : o.TourDir != null ? "--tour needs the window, not --headless"
         : o.Window != null ? "--window needs the window, not --headless"
         : o.Bench ? "--bench needs the window, not --headless"
+        : o.BareWindow ? "--bare-window needs the window, not --headless"
         : null;
 
     static (int, int)? ParseSize(string s)

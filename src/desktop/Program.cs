@@ -12,4 +12,4 @@ if (options.Error != null)
     Console.Error.WriteLine(HostOptions.Usage);
     return 2;
 }
-return options.Headless ? HeadlessRun.Run(options) : new GameHost(options).Run();
+return options.BareWindow ? BareWindow.Run(options) : options.Headless ? HeadlessRun.Run(options) : new GameHost(options).Run();

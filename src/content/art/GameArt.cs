@@ -1,19 +1,21 @@
 namespace Ironmarch.Content.Art;
 
 /// <summary>
-/// The game's art, each set drawn on first use (thread-safe) so start-up stays fast. Fighters
-/// are 16 px a world unit, pivot at the feet, facing right; see <see cref="FighterArt"/> and
-/// <see cref="WeaponPose"/> for how a swappable weapon follows the body.
+/// The game's art, each set sketched on first use (thread-safe) and painted only when a host
+/// first reads one of its textures (<see cref="ArtSketch"/>), so start-up stays fast and a run
+/// without a window paints nothing. Fighters are 16 px a world unit, pivot at the feet, facing
+/// right; see <see cref="FighterArt"/> and <see cref="WeaponPose"/> for how a swappable weapon
+/// follows the body.
 /// </summary>
 public static class GameArt
 {
     static readonly Lazy<HeroSet> heroes = new(() => new HeroSet());
     static readonly Lazy<EnemySet> enemies = new(() => new EnemySet());
-    static readonly Lazy<WeaponSet> weapons = new(() => new WeaponSet());
-    static readonly Lazy<PickupArt> pickups = new(() => new PickupArt());
-    static readonly Lazy<EffectArt> effects = new(() => new EffectArt());
-    static readonly Lazy<BackgroundArt> backgrounds = new(() => new BackgroundArt());
-    static readonly Lazy<IconArt> icons = new(() => new IconArt());
+    static readonly Lazy<WeaponSet> weapons = new(() => ArtSketch.Build(() => new WeaponSet()));
+    static readonly Lazy<PickupArt> pickups = new(() => ArtSketch.Build(() => new PickupArt()));
+    static readonly Lazy<EffectArt> effects = new(() => ArtSketch.Build(() => new EffectArt()));
+    static readonly Lazy<BackgroundArt> backgrounds = new(() => ArtSketch.Build(() => new BackgroundArt()));
+    static readonly Lazy<IconArt> icons = new(() => ArtSketch.Build(() => new IconArt()));
 
     /// <summary>The three heroes.</summary>
     public static HeroSet Heroes => heroes.Value;
@@ -29,12 +31,26 @@ public static class GameArt
     public static BackgroundArt Backgrounds => backgrounds.Value;
     /// <summary>Skill, button and counter icons and the title logo.</summary>
     public static IconArt Icons => icons.Value;
+
+    /// <summary>
+    /// Paints the sets the main menu shows. A host calls it on a worker while its window opens,
+    /// so the menu's first frame does not wait for the painting; harmless if the menu got there first.
+    /// </summary>
+    public static void PrepareMenu()
+    {
+        _ = Icons;
+        _ = Backgrounds;
+        _ = Effects;
+        _ = Pickups;
+        ArtSketch.PaintAll();
+    }
 }
 
 /// <summary>The heroes' animation sets, each drawn on first use.</summary>
 public sealed class HeroSet
 {
-    readonly Lazy<FighterArt> knight = new(KnightArt.Build), spearman = new(SpearmanArt.Build), mage = new(MageArt.Build);
+    readonly Lazy<FighterArt> knight = new(() => ArtSketch.Build(KnightArt.Build)), spearman = new(() => ArtSketch.Build(SpearmanArt.Build)),
+        mage = new(() => ArtSketch.Build(MageArt.Build));
 
     /// <summary>The knight (sword and shield; weapon category "Knight Weapon").</summary>
     public FighterArt Knight => knight.Value;
@@ -50,7 +66,8 @@ public sealed class HeroSet
 /// <summary>The enemies' animation sets, each drawn on first use. Their weapons are part of their frames.</summary>
 public sealed class EnemySet
 {
-    readonly Lazy<FighterArt> goblin = new(GoblinArt.Build), skeleton = new(SkeletonArt.Build), ogre = new(OgreArt.Build), wolf = new(WolfBossArt.Build);
+    readonly Lazy<FighterArt> goblin = new(() => ArtSketch.Build(GoblinArt.Build)), skeleton = new(() => ArtSketch.Build(SkeletonArt.Build)),
+        ogre = new(() => ArtSketch.Build(OgreArt.Build)), wolf = new(() => ArtSketch.Build(WolfBossArt.Build));
 
     /// <summary>The fast, weak goblin (about 20 px tall).</summary>
     public FighterArt Goblin => goblin.Value;

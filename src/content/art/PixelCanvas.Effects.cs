@@ -24,6 +24,7 @@ public sealed partial class PixelCanvas
     /// </summary>
     public void Outline(uint c, bool corners = false)
     {
+        if (ArtSketch.Sketching) return;
         var mark = new bool[px.Length];
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
@@ -46,6 +47,7 @@ public sealed partial class PixelCanvas
     /// </summary>
     public void Stamp(PixelCanvas mask, Ramp ramp, bool innerLine = true)
     {
+        if (ArtSketch.Sketching) return;
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
             {
@@ -69,6 +71,7 @@ public sealed partial class PixelCanvas
     /// <summary>Copies the opaque pixels of <paramref name="src"/> with its top-left at (dx, dy); mirrored when <paramref name="flipX"/>.</summary>
     public void Blit(PixelCanvas src, int dx, int dy, bool flipX = false)
     {
+        if (ArtSketch.Sketching) return;
         for (int y = 0; y < src.height; y++)
             for (int x = 0; x < src.width; x++)
             {
@@ -84,6 +87,7 @@ public sealed partial class PixelCanvas
     /// </summary>
     public void BlitRotated(PixelCanvas src, Vector2 srcPivot, Vector2 at, float degrees)
     {
+        if (ArtSketch.Sketching) return;
         float rad = degrees * MathF.PI / 180f, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         float reach = MathF.Sqrt(src.width * src.width + src.height * src.height);
         for (int j = (int)(at.Y - reach); j <= (int)(at.Y + reach); j++)
@@ -102,18 +106,21 @@ public sealed partial class PixelCanvas
     /// <summary>Mirrors the canvas left to right in place.</summary>
     public void FlipX()
     {
+        if (ArtSketch.Sketching) return;
         for (int y = 0; y < height; y++) Array.Reverse(px, y * width, width);
     }
 
     /// <summary>Replaces every pixel of colour <paramref name="from"/> with <paramref name="to"/>.</summary>
     public void Recolor(uint from, uint to)
     {
+        if (ArtSketch.Sketching) return;
         for (int i = 0; i < px.Length; i++) if (px[i] == from) px[i] = to;
     }
 
     /// <summary>Multiplies the alpha of every pixel by <paramref name="factor"/>.</summary>
     public void Fade(float factor)
     {
+        if (ArtSketch.Sketching) return;
         for (int i = 0; i < px.Length; i++)
         {
             uint a = (uint)Math.Clamp(MathF.Round((px[i] >> 24) * factor), 0, 255);

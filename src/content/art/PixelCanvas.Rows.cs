@@ -20,6 +20,7 @@ public sealed partial class PixelCanvas
     /// <summary>Draws <paramref name="rows"/> (as <see cref="FromRows"/>) with their top-left at (x, y).</summary>
     public void DrawRows(int x, int y, IReadOnlyList<string> rows, IReadOnlyDictionary<char, uint> key)
     {
+        if (ArtSketch.Sketching) return;
         for (int j = 0; j < rows.Count; j++)
             for (int i = 0; i < rows[j].Length; i++)
                 if (key.TryGetValue(rows[j][i], out uint col)) Set(x + i, y + j, col);

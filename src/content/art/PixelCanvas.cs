@@ -43,12 +43,14 @@ public sealed partial class PixelCanvas
     /// <summary>Writes one pixel, replacing what was there; outside pixels are ignored.</summary>
     public void Set(int x, int y, uint c)
     {
+        if (ArtSketch.Sketching) return;
         if (Inside(x, y)) px[y * width + x] = c;
     }
 
     /// <summary>Paints one pixel, blending a translucent colour over what is there.</summary>
     public void Blend(int x, int y, uint c)
     {
+        if (ArtSketch.Sketching) return;
         if (!Inside(x, y)) return;
         uint a = c >> 24;
         if (a == 255) { px[y * width + x] = c; return; }
@@ -65,11 +67,15 @@ public sealed partial class PixelCanvas
     public void Clear() => Array.Clear(px);
 
     /// <summary>Fills every pixel with <paramref name="c"/>.</summary>
-    public void Fill(uint c) => Array.Fill(px, c);
+    public void Fill(uint c)
+    {
+        if (!ArtSketch.Sketching) Array.Fill(px, c);
+    }
 
     /// <summary>Fills the rectangle with top-left (x, y).</summary>
     public void FillRect(int x, int y, int w, int h, uint c)
     {
+        if (ArtSketch.Sketching) return;
         for (int j = Math.Max(0, y); j < Math.Min(height, y + h); j++)
             for (int i = Math.Max(0, x); i < Math.Min(width, x + w); i++) px[j * width + i] = c;
     }
@@ -77,6 +83,7 @@ public sealed partial class PixelCanvas
     /// <summary>A one-pixel line from (x0, y0) to (x1, y1), both ends included.</summary>
     public void Line(int x0, int y0, int x1, int y1, uint c)
     {
+        if (ArtSketch.Sketching) return;
         int dx = Math.Abs(x1 - x0), dy = -Math.Abs(y1 - y0), sx = x0 < x1 ? 1 : -1, sy = y0 < y1 ? 1 : -1, err = dx + dy;
         while (true)
         {
@@ -91,6 +98,7 @@ public sealed partial class PixelCanvas
     /// <summary>Fills the ellipse centred on (cx, cy) in pixel units (pixel centres sit at i + 0.5).</summary>
     public void FillEllipse(float cx, float cy, float rx, float ry, uint c)
     {
+        if (ArtSketch.Sketching) return;
         if (rx <= 0 || ry <= 0) return;
         for (int j = (int)MathF.Floor(cy - ry); j <= (int)MathF.Ceiling(cy + ry); j++)
             for (int i = (int)MathF.Floor(cx - rx); i <= (int)MathF.Ceiling(cx + rx); i++)
@@ -106,6 +114,7 @@ public sealed partial class PixelCanvas
     /// <summary>A ring: the pixels between radius <paramref name="r0"/> and <paramref name="r1"/>.</summary>
     public void Ring(float cx, float cy, float r0, float r1, uint c)
     {
+        if (ArtSketch.Sketching) return;
         for (int j = (int)MathF.Floor(cy - r1); j <= (int)MathF.Ceiling(cy + r1); j++)
             for (int i = (int)MathF.Floor(cx - r1); i <= (int)MathF.Ceiling(cx + r1); i++)
             {
@@ -117,6 +126,7 @@ public sealed partial class PixelCanvas
     /// <summary>A thick segment with round ends: every pixel within <paramref name="r"/> of the segment a–b.</summary>
     public void Capsule(Vector2 a, Vector2 b, float r, uint c)
     {
+        if (ArtSketch.Sketching) return;
         var ab = b - a;
         float len2 = Math.Max(ab.LengthSquared(), 1e-6f);
         int x0 = (int)MathF.Floor(Math.Min(a.X, b.X) - r), x1 = (int)MathF.Ceiling(Math.Max(a.X, b.X) + r);
@@ -133,6 +143,7 @@ public sealed partial class PixelCanvas
     /// <summary>Fills a polygon (any winding, even-odd rule) sampled at pixel centres.</summary>
     public void FillPolygon(ReadOnlySpan<Vector2> pts, uint c)
     {
+        if (ArtSketch.Sketching) return;
         if (pts.Length < 3) return;
         float minY = float.MaxValue, maxY = float.MinValue;
         foreach (var p in pts) { minY = Math.Min(minY, p.Y); maxY = Math.Max(maxY, p.Y); }
@@ -156,9 +167,11 @@ public sealed partial class PixelCanvas
     /// <summary>Copies the canvas into a new engine texture (point filtered).</summary>
     public Texture ToTexture(string name)
     {
+        if (ArtSketch.Deferred(width, height, name) is { } later) return later;
         var t = new Texture(width, height, name);
         bytes.CopyTo(t.pixels);
         t.Apply();
+        ArtSketch.Made(t);
         return t;
     }
 }

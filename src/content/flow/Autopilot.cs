@@ -26,6 +26,7 @@ public sealed class Autopilot : Behaviour
     bool releaseJump, releaseSkill, pointerDown;
     KeyCode skillHeld;
     RandomSource random = null!;
+    PlayerController? player;
 
     // Keeps the pilot's stream apart from the game's even though both start from the run's seed.
     const int OwnStream = 0x5EED_A110;
@@ -51,7 +52,8 @@ public sealed class Autopilot : Behaviour
         if (releaseSkill) { input.SetKey(skillHeld, false); releaseSkill = false; }
         if (pointerDown) { input.SetPointerButton(0, false); pointerDown = false; }
 
-        var player = GameObject.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
+        // The one player keeps its object while it stays shown: looked up again only when it is not.
+        if (player == null || !player.gameObject.activeInHierarchy) player = GameObject.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
         if (player == null && Navigate()) return;
         if (player == null || player.isDead || !player.isActiveAndEnabled)
         {
@@ -122,8 +124,10 @@ public sealed class Autopilot : Behaviour
 
     static T? Find<T>() where T : Component
     {
-        foreach (var go in Engine.Current.Objects.All)
-            if (go.activeInHierarchy && go.GetComponent<T>() is { } c) return c;
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var all = Engine.Current.Objects.All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].activeInHierarchy && all[i].GetComponent<T>() is { } c) return c;
         return null;
     }
 
@@ -131,8 +135,10 @@ public sealed class Autopilot : Behaviour
     {
         Enemy? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var go in Engine.Current.Objects.All)
+        var all = Engine.Current.Objects.All;
+        for (int i = 0; i < all.Count; i++)
         {
+            var go = all[i];
             if (!go.activeInHierarchy || !go.CompareTag(Tags.Enemy)) continue;
             var e = go.GetComponent<Enemy>();
             if (e == null || e.isDead) continue;

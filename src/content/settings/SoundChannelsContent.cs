@@ -36,10 +36,16 @@ public static class SoundChannelsContent
         return (bg!, fx!);
     }
 
-    /// <summary>The game sound <paramref name="name"/> as a clip, made once per engine.</summary>
+    /// <summary>
+    /// The game sound <paramref name="name"/> as a clip, made once per engine. The clip shares the
+    /// bank's samples rather than copying them, and is synthesised only when first heard: a
+    /// run without a host that plays it never makes it.
+    /// </summary>
     public static AudioClip Clip(string name) => Templates.Get("clip:" + name, () =>
     {
-        var synth = GameSounds.Get(name);
-        return AudioClip.Create(synth.name, synth.samples, 1, synth.sampleRate);
+        int length = GameSounds.Length(name);
+        return MusicTracks.Length(name) is null
+            ? AudioClip.CreateDeferred(name, length, 1, SynthClip.DefaultRate, () => GameSounds.Get(name).samples)
+            : AudioClip.CreateDeferred16(name, length, 1, SynthClip.DefaultRate, () => GameSounds.Pcm16(name)!);
     });
 }

@@ -1,16 +1,22 @@
+using Ironmarch.Platform;
+
 namespace Ironmarch.Content.Sound;
 
 /// <summary>
 /// The game's sound bank: every clip made on first use of the bank (thread-safe), the two music
-/// loops each on their own first use. Names: swing1..3, spearThrust, staffCast, hitFlesh,
-/// hitArmor, enemyDeath, playerHurt, bossRoar, jump, land, coin, gem, heal, uiClick, uiDeny,
+/// loops each on their own first use and kept as 16-bit samples. Names: swing1..3, spearThrust,
+/// staffCast, hitFlesh, hitArmor, enemyDeath, playerHurt, bossRoar, jump, land, coin, gem, heal, uiClick, uiDeny,
 /// revive, goFanfare, gameOver, swordWave, uppercut, dashStrike, spearThrow, spearVolley,
 /// spearSpin, magicBolt, magicBeam, magicBlast, musicBattle, musicMenu.
 /// </summary>
 public static class GameSounds
 {
     static readonly Lazy<IReadOnlyDictionary<string, SynthClip>> effects = new(Make);
-    static readonly Lazy<SynthClip> battle = new(MusicTracks.Battle), menu = new(MusicTracks.Menu);
+    static readonly Lazy<IReadOnlyDictionary<string, int>> lengths = new(() =>
+        SoundBuilder.Measure(Make).ToDictionary(e => e.Key, e => e.Value.samples.Length));
+    // Music is kept as 16-bit samples: the two loops are over 40 s each.
+    static readonly Lazy<short[]> battle = new(() => AudioClip.ToPcm16(MusicTracks.Battle().samples)),
+        menu = new(() => AudioClip.ToPcm16(MusicTracks.Menu().samples));
 
     /// <summary>The names of every clip, music included.</summary>
     public static IEnumerable<string> Names => effects.Value.Keys.Append("musicBattle").Append("musicMenu");
@@ -18,15 +24,45 @@ public static class GameSounds
     /// <summary>The clip called <paramref name="name"/>; throws for an unknown name.</summary>
     public static SynthClip Get(string name) => name switch
     {
-        "musicBattle" => battle.Value,
-        "musicMenu" => menu.Value,
+        "musicBattle" or "musicMenu" => Music(name),
         _ => effects.Value.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"no sound \"{name}\""),
     };
 
-    /// <summary>The looping battle music.</summary>
-    public static SynthClip MusicBattle => battle.Value;
-    /// <summary>The looping menu music.</summary>
-    public static SynthClip MusicMenu => menu.Value;
+    /// <summary>
+    /// Makes the effects and the menu loop. A host calls it on a worker while its window opens,
+    /// so the menu's first frame does not wait for the synthesis.
+    /// </summary>
+    public static void PrepareMenu()
+    {
+        _ = lengths.Value;
+        _ = effects.Value;
+        _ = menu.Value;
+    }
+
+    /// <summary>The length in samples of the clip called <paramref name="name"/>, known without making it; throws for an unknown name.</summary>
+    public static int Length(string name) =>
+        MusicTracks.Length(name) ?? (lengths.Value.TryGetValue(name, out int n) ? n : throw new KeyNotFoundException($"no sound \"{name}\""));
+
+    /// <summary>The looping battle music (a new float copy of the kept samples each call).</summary>
+    public static SynthClip MusicBattle => Get("musicBattle");
+    /// <summary>The looping menu music (a new float copy of the kept samples each call).</summary>
+    public static SynthClip MusicMenu => Get("musicMenu");
+
+    /// <summary>The 16-bit samples of the music loop <paramref name="name"/>, made once; null for a name that is no track.</summary>
+    public static short[]? Pcm16(string name) => name switch
+    {
+        "musicBattle" => battle.Value,
+        "musicMenu" => menu.Value,
+        _ => null,
+    };
+
+    static SynthClip Music(string name)
+    {
+        var pcm = Pcm16(name)!;
+        var f = new float[pcm.Length];
+        for (int i = 0; i < pcm.Length; i++) f[i] = pcm[i] / (float)short.MaxValue;
+        return new SynthClip(name, f, loop: true);
+    }
     /// <summary>Sword swings 1–3 (the knight's combo in order).</summary>
     public static SynthClip Swing(int variant) => Get($"swing{Math.Clamp(variant, 1, 3)}");
     /// <summary>The button click.</summary>

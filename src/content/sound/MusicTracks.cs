@@ -6,6 +6,17 @@ namespace Ironmarch.Content.Sound;
 /// </summary>
 public static class MusicTracks
 {
+    // Bars and samples a sixteenth: they fix each loop's length before a note is made.
+    const int BattleBars = 24, BattleStep = 2300, MenuBars = 16, MenuStep = 3675;
+
+    /// <summary>The length in samples of the track called <paramref name="name"/>, known without making it; null for a name that is no track.</summary>
+    public static int? Length(string name) => name switch
+    {
+        "musicBattle" => BattleBars * 16 * BattleStep,
+        "musicMenu" => MenuBars * 16 * MenuStep,
+        _ => null,
+    };
+
     static readonly Dictionary<string, int[]> Chords = new()
     {
         ["Am"] = new[] { 57, 60, 64 }, ["F"] = new[] { 53, 57, 60 }, ["C"] = new[] { 48, 52, 55 }, ["G"] = new[] { 55, 59, 62 },
@@ -25,9 +36,9 @@ public static class MusicTracks
             "A5 . E5 A5 C6 . B5 A5", "A5 . F5 A5 C6 . A5 F5", "G5 . E5 G5 C6 . G5 E5", "D5 . G5 B5 D6 . B5 G5",
             "E6 . C6 A5 E5 . A5 C6", "C6 . A5 F5 C5 . F5 A5", "B5 . G#5 E5 B4 . E5 G#5", "A5 . . . A4 . . -",
         };
-        var s = new Sequencer(chords.Length, 2300);
+        var s = new Sequencer(BattleBars, BattleStep);
         var leadVoice = Tone.Of(Wave.Pulse, 440, 0.1f, 0.22f) with { release = 0.06f, vibrato = 0.12f, vibratoRate = 5.5f, cutoff = 4500 };
-        var leadMix = new Sequencer(chords.Length, 2300);
+        var leadMix = new Sequencer(BattleBars, BattleStep);
         for (int bar = 0; bar < chords.Length; bar++) leadMix.Line(bar * 16, lead[bar], leadVoice);
         var bass = Tone.Of(Wave.Triangle, 55, 0.1f, 0.5f) with { release = 0.02f };
         var arp = Tone.Of(Wave.Pulse, 440, 0.08f, 0.07f) with { duty = 0.125f, release = 0.03f, cutoff = 5000 };
@@ -71,8 +82,8 @@ public static class MusicTracks
             "A5 . . . G5 . F5 .", "G5 . . . D5 . . .", "E5 . G5 . B5 . . .", "A5 . . . . . - -",
             "F5 . . . A5 . C6 .", "B5 . . . G5 . D5 .", "E5 . . . C5 . B4 .", "A4 . . . . . . -",
         };
-        var s = new Sequencer(chords.Length, 3675);
-        var leadMix = new Sequencer(chords.Length, 3675);
+        var s = new Sequencer(MenuBars, MenuStep);
+        var leadMix = new Sequencer(MenuBars, MenuStep);
         var leadVoice = Tone.Of(Wave.Triangle, 440, 0.1f, 0.35f) with { attack = 0.02f, release = 0.25f, vibrato = 0.15f, vibratoRate = 5 };
         for (int bar = 0; bar < chords.Length; bar++) leadMix.Line(bar * 16, lead[bar], leadVoice);
         var pad = Tone.Of(Wave.Pulse, 440, 1, 0.05f) with { duty = 0.25f, attack = 0.3f, release = 0.5f, cutoff = 1400 };

@@ -3,6 +3,9 @@ namespace Ironmarch.Content.Sound;
 /// <summary>Layers tones into one buffer at given times, then finishes it as a clip: each recipe reads as a list of voices.</summary>
 public sealed class SoundBuilder
 {
+    // Set while the bank only asks how long each sound is: the recipes run, but no sample is made.
+    [ThreadStatic] static bool measuring;
+
     readonly float[] buffer;
     SoundRandom rng;
 
@@ -16,12 +19,20 @@ public sealed class SoundBuilder
     /// <summary>Adds <paramref name="t"/> starting <paramref name="at"/> seconds in.</summary>
     public SoundBuilder Add(Tone t, float at = 0)
     {
-        Synth.Render(t, buffer, (int)(at * Synth.Rate), ref rng);
+        if (!measuring) Synth.Render(t, buffer, (int)(at * Synth.Rate), ref rng);
         return this;
     }
 
     /// <summary>Normalises to <paramref name="peak"/> and wraps the buffer as a clip called <paramref name="name"/>.</summary>
-    public SynthClip Done(string name, float peak = 0.8f) => new(name, Synth.Finish(buffer, peak));
+    public SynthClip Done(string name, float peak = 0.8f) => new(name, measuring ? buffer : Synth.Finish(buffer, peak));
+
+    /// <summary>Runs <paramref name="recipes"/> with every tone skipped: clips of the right length, silent, made in a fraction of the time.</summary>
+    public static T Measure<T>(Func<T> recipes)
+    {
+        measuring = true;
+        try { return recipes(); }
+        finally { measuring = false; }
+    }
 
     /// <summary>Noise through a sliding low-pass: the body of whooshes, thuds and blasts.</summary>
     public static Tone Noise(float duration, float cutoff, float endCutoff, float volume, float attack = 0.005f, float release = 0.05f) => new()

@@ -30,6 +30,9 @@ public sealed class AudioLayer : IHostLayer
     readonly List<long> gone = new();
     readonly Stack<Playing> spare = new();
     float[] chunk = new float[StreamFrames * 2];
+    short[] chunk16 = new short[StreamFrames * 2];
+    readonly HashSet<AudioClip> making = new(ReferenceEqualityComparer.Instance);
+    int batches;
     bool tried, ready;
 
     /// <inheritdoc/>
@@ -40,7 +43,8 @@ public sealed class AudioLayer : IHostLayer
         var voices = sys.Voices;
         if (!tried)
         {
-            if (voices.Count == 0) return;
+            // Opening the device takes a while: the first frame is shown first, the music starts one frame later.
+            if (voices.Count == 0 || batches++ == 0) return;
             tried = true;
             Open();
         }
@@ -88,6 +92,13 @@ public sealed class AudioLayer : IHostLayer
 
     Playing? Begin(AudioVoice v)
     {
+        if (v.loop && !v.clip.ready)
+        {
+            // A track still to be synthesised is made on a worker and starts when done, instead of
+            // stalling a frame; a one-shot is short to make and must sound now, so it is made here.
+            if (making.Add(v.clip)) Task.Run(() => v.clip.is16Bit ? v.clip.Samples16.Length : v.clip.Samples.Length);
+            return null;
+        }
         var p = spare.Count > 0 ? spare.Pop() : new Playing();
         p.id = v.id;
         p.clip = v.clip;
@@ -99,7 +110,7 @@ public sealed class AudioLayer : IHostLayer
         if (v.loop)
         {
             p.isStream = true;
-            p.stream = Raylib.LoadAudioStream((uint)v.clip.frequency, 32, (uint)v.clip.channels);
+            p.stream = Raylib.LoadAudioStream((uint)v.clip.frequency, v.clip.is16Bit ? 16u : 32u, (uint)v.clip.channels);
             if (!Raylib.IsAudioStreamValid(p.stream)) { spare.Push(p); return null; }
             Raylib.SetAudioStreamVolume(p.stream, v.volume);
             p.volume = v.volume;
@@ -158,11 +169,16 @@ public sealed class AudioLayer : IHostLayer
         }
     }
 
-    unsafe void Feed(Playing p)
+    void Feed(Playing p)
     {
-        var data = p.clip.Samples;
+        if (p.clip.is16Bit) Stream(p, p.clip.Samples16, ref chunk16);
+        else Stream(p, p.clip.Samples, ref chunk);
+    }
+
+    static unsafe void Stream<T>(Playing p, ReadOnlySpan<T> data, ref T[] chunk) where T : unmanaged
+    {
         int ch = p.clip.channels, frames = p.clip.samples;
-        if (chunk.Length < StreamFrames * ch) chunk = new float[StreamFrames * ch];
+        if (chunk.Length < StreamFrames * ch) chunk = new T[StreamFrames * ch];
         // Both halves of the stream buffer may be empty (at start, or after a slow frame).
         for (int pass = 0; pass < 2 && Raylib.IsAudioStreamProcessed(p.stream); pass++)
         {
@@ -172,7 +188,7 @@ public sealed class AudioLayer : IHostLayer
                 for (int c = 0; c < ch; c++) chunk[f * ch + c] = data[(int)at * ch + c];
             }
             p.cursor = (p.cursor + StreamFrames) % frames;
-            fixed (float* ptr = chunk) Raylib.UpdateAudioStream(p.stream, ptr, StreamFrames);
+            fixed (T* ptr = chunk) Raylib.UpdateAudioStream(p.stream, ptr, StreamFrames);
         }
     }
 

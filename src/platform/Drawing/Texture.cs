@@ -13,7 +13,13 @@ public sealed class Texture
     public int height { get; }
 
     /// <summary>Pixels as RGBA bytes, row by row from the top.</summary>
-    public byte[] pixels { get; }
+    public byte[] pixels => data ??= Paint();
+
+    /// <summary>False while a texture made with a painter has not been read yet (nothing painted, nothing held).</summary>
+    public bool painted => data != null;
+
+    byte[]? data;
+    readonly Func<byte[]>? painter;
 
     /// <summary>A name for logs.</summary>
     public string name;
@@ -31,7 +37,27 @@ public sealed class Texture
         this.width = width;
         this.height = height;
         this.name = name;
-        pixels = new byte[width * height * 4];
+        data = new byte[width * height * 4];
+    }
+
+    /// <summary>
+    /// A texture whose pixels <paramref name="painter"/> gives on first read (from any thread; it
+    /// may be asked twice and must give the same pixels): a run that never draws never paints it.
+    /// </summary>
+    public Texture(int width, int height, string name, Func<byte[]> painter)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
+        this.width = width;
+        this.height = height;
+        this.name = name;
+        this.painter = painter;
+    }
+
+    // A painter's answer of the wrong size is not trusted: transparent pixels instead.
+    byte[] Paint()
+    {
+        var made = painter?.Invoke();
+        return made != null && made.Length == width * height * 4 ? made : new byte[width * height * 4];
     }
 
     /// <summary>Sets one pixel (x right, y down from the top); outside pixels are ignored.</summary>

@@ -118,6 +118,22 @@ public class PlayerControllerTests
     }
 
     [Fact]
+    public void The_health_text_is_rebuilt_only_when_a_shown_number_changes()
+    {
+        using var rig = new PlayerRig();
+        var p = rig.Spawn(author: b => b.stats.HP = 150f);
+        p.Set("health", 80.6f);
+        p.UpdateHealthBar();
+        string shown = rig.HealthText;
+        p.Set("health", 80.2f);
+        p.UpdateHealthBar();
+        Assert.Same(shown, rig.HealthText);
+        p.Set("health", 79.9f);
+        p.UpdateHealthBar();
+        Assert.Equal("79 / 150", rig.HealthText);
+    }
+
+    [Fact]
     public void Without_an_equipped_entry_the_authored_weapon_and_the_base_stats_stay()
     {
         using var rig = new PlayerRig();

@@ -52,5 +52,16 @@ public class DesktopSmokeTests
         Assert.True(Ironmarch.Desktop.HostOptions.Parse(new[] { "--help" }).Help);
         Assert.Contains("--window", Ironmarch.Desktop.HostOptions.Parse(new[] { "--window", "640by360" }).Error);
         Assert.Equal((800, 450), Ironmarch.Desktop.HostOptions.Parse(new[] { "--window", "800x450" }).Window);
+        Assert.Contains("--bare-window", Ironmarch.Desktop.HostOptions.Parse(new[] { "--headless", "--frames", "5", "--bare-window" }).Error);
+    }
+
+    [DesktopTheory]
+    [InlineData("--frames 2 --seed 7 --startup-time")]
+    [InlineData("--bare-window --startup-time")]
+    public void The_game_and_its_bare_window_yardstick_print_when_their_first_frame_was_shown(string args)
+    {
+        var run = DesktopRun.Run(args);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Matches(@"first frame presented \d+ ms after process start \(resident \d+ MiB", run.Output);
     }
 }

@@ -9,7 +9,7 @@ public class ArtTests
     public static TheoryData<string> Heroes => new() { "Knight", "Spearman", "Mage" };
     public static TheoryData<string> Enemies => new() { "Goblin", "Skeleton", "Ogre", "WolfBoss" };
 
-    static FighterArt Fighter(string name) => name switch
+    internal static FighterArt Fighter(string name) => name switch
     {
         "Knight" => KnightArt.Build(),
         "Spearman" => SpearmanArt.Build(),

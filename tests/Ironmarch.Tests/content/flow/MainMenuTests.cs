@@ -34,6 +34,22 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void A_menu_without_a_host_plays_its_sounds_without_synthesising_them()
+    {
+        using var h = MenuRig.Open();
+        MenuRig.Click(h, "Menu/Column/Difficulty");
+        h.Step(30);
+        var music = h.Find<BGSoundSystem>()!.GetComponent<AudioSource>()!;
+        Assert.True(music.isPlaying);
+        Assert.False(music.clip!.ready);
+        Assert.Contains(AudioSystem.For(h.Engine).Log, e => e.clip == h.Find<FXSoundSystem>()!.clickSound);
+        Assert.False(h.Find<FXSoundSystem>()!.clickSound!.ready);
+        // A host that plays it gets the whole track.
+        Assert.Equal(music.clip.samples, music.clip.Samples.Length);
+        Assert.True(music.clip.ready);
+    }
+
+    [Fact]
     public void Difficulty_wraps_after_hard_every_time()
     {
         using var h = MenuRig.Open();

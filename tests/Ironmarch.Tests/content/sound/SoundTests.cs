@@ -21,6 +21,7 @@ public class SoundTests
             var c = GameSounds.Get(name);
             Assert.Equal(name, c.name);
             Assert.Equal(22050, c.sampleRate);
+            Assert.Equal(c.samples.Length, GameSounds.Length(name)); // known before the clip is made
             Assert.NotEmpty(c.samples);
             float peak = c.samples.Max(MathF.Abs);
             Assert.True(peak <= 1f, $"{name} peaks at {peak}");
@@ -28,6 +29,7 @@ public class SoundTests
             Assert.All(c.samples, s => Assert.False(float.IsNaN(s)));
         }
         Assert.Throws<KeyNotFoundException>(() => GameSounds.Get("nope"));
+        Assert.Throws<KeyNotFoundException>(() => GameSounds.Length("nope"));
     }
 
     [Theory]
@@ -38,6 +40,8 @@ public class SoundTests
         var c = GameSounds.Get(name);
         Assert.True(c.loop);
         Assert.InRange(c.length, min, max);
+        // Clips promise this length before the track is made.
+        Assert.Equal(MusicTracks.Length(name), c.samples.Length);
         // The seam is no bigger a step than the music makes anywhere else, and small in itself.
         float join = MathF.Abs(c.samples[^1] - c.samples[0]);
         Assert.True(join < 0.05f, $"{name} jumps {join} at the loop point");
