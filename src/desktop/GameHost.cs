@@ -46,8 +46,12 @@ public sealed class GameHost
             // The menu's pictures and sounds are pure content: made on two workers while the window
             // opens, the menu's first frame finds them ready instead of waiting for them.
             Ironmarch.Content.Art.ArtSketch.PaintAtOnce = true;
-            Task.Run(Ironmarch.Content.Art.GameArt.PrepareMenu);
-            Task.Run(Ironmarch.Content.Sound.GameSounds.PrepareMenu);
+            var art = Task.Run(Ironmarch.Content.Art.GameArt.PrepareMenu);
+            var sound = Task.Run(Ironmarch.Content.Sound.GameSounds.PrepareMenu);
+            // Their scratch (above all the music's float synthesis buffers) is garbage once
+            // they finish; an aggressive collection then hands those pages back to the system instead of
+            // keeping them resident under the menu. It runs while the window is still opening.
+            Task.WhenAll(art, sound).ContinueWith(_ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
             engine = new Engine(new EngineOptions { DataPath = dataPath, Seed = options.Seed });
             Log.Info($"Ironmarch starting; data folder {engine.DataPath}");
             GameScenes.Register(engine);
