@@ -126,6 +126,8 @@ public abstract partial class Mob : Triggerable
     /// <summary>Fractions of the remaining distance moved per frame (not scaled by frame time, by design).</summary>
     const float AttackStep = 0.075f, HitStep = 0.1f;
 
+    const int HitListCapacity = 16;
+
     /// <summary>Takes its body, collider and animator, the HUD bar if it has none, and its working numbers.</summary>
     protected override void Start()
     {
@@ -134,7 +136,8 @@ public abstract partial class Mob : Triggerable
         collider2D = GetComponent<Collider2D>()!;
         animator = GetComponentInChildren<Animator>();
         if (healthSlider == null) healthSlider = FindHud()?.healthSlider;
-        lastMobHits = new List<Mob>();
+        // Room for a swing through a crowd up front: the first hits of a new fighter allocate nothing.
+        lastMobHits = new List<Mob>(HitListCapacity);
         initialScale = transform.localScale;
         damageText = GameManager.Instance?.playerDamageText;
         distToGround = collider2D.bounds.extents.Y;

@@ -25,6 +25,16 @@ public abstract class CounterDisplay : Behaviour
         if (hasShown && value == shown) return;
         shown = value;
         hasShown = true;
-        text.text = value.ToString(CultureInfo.InvariantCulture);
+        text.text = Label(value);
+    }
+
+    // Counts rise by small steps all run long: keep each number's string once, not one per change.
+    const int CachedLimit = 100000;
+    static readonly string?[] labels = new string?[CachedLimit];
+
+    static string Label(int value)
+    {
+        if (value < 0 || value >= CachedLimit) return value.ToString(CultureInfo.InvariantCulture);
+        return labels[value] ??= value.ToString(CultureInfo.InvariantCulture);
     }
 }

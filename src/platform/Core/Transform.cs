@@ -98,9 +98,22 @@ public class Transform : Component
     /// <summary>Maps a point from this transform's local space to world space.</summary>
     public Vector3 TransformPoint(Vector3 p)
     {
-        var s = lossyScale;
+        World(out var pos, out var s, out var rot);
         var scaled = new Vector3(p.X * s.X, p.Y * s.Y, p.Z * s.Z);
-        return position + Rotate(scaled, rotation);
+        return pos + Rotate(scaled, rot);
+    }
+
+    /// <summary>
+    /// World position, scale and rotation in one walk up the chain (the separate getters each walk it,
+    /// and deep UI paid for that per corner); the same arithmetic in the same order as those getters.
+    /// </summary>
+    void World(out Vector3 pos, out Vector3 lossy, out float rot)
+    {
+        if (parentRef == null) { pos = local; lossy = scale; rot = localRot; return; }
+        parentRef.World(out var pp, out var ps, out var pr);
+        pos = pp + Rotate(new Vector3(local.X * ps.X, local.Y * ps.Y, local.Z * ps.Z), pr);
+        lossy = ps * scale;
+        rot = pr + localRot;
     }
 
     /// <summary>Maps a world point into this transform's local space.</summary>

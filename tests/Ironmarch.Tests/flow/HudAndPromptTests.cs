@@ -46,6 +46,18 @@ public class HudAndPromptTests
         GameManager.Instance.AddGem(-3);
         h.Step();
         Assert.Equal(("10", "25", "-3"), (score.text, coins.text, gems.text));
+
+        // A number shown before is shown again without building its string anew (above the
+        // runtime's own small-number strings).
+        GameManager.Instance.AddCoin(500);
+        h.Step();
+        var shown = coins.text;
+        GameManager.Instance.AddCoin(1);
+        h.Step();
+        GameManager.Instance.AddCoin(-1);
+        h.Step();
+        Assert.Equal("525", coins.text);
+        Assert.Same(shown, coins.text);
     }
 
     [Fact]
