@@ -12,13 +12,6 @@ namespace Ironmarch.Tests.Physics;
 /// </summary>
 public class LayerListQueryTests
 {
-    static ContactFilter2D Only(int layer)
-    {
-        var f = new ContactFilter2D();
-        f.SetLayerMask(1 << layer);
-        return f;
-    }
-
     /// <summary>Every overlap and ray of whole autopilot games, answered both ways and compared.</summary>
     [Theory]
     [InlineData(13, false)]
@@ -72,7 +65,7 @@ public class LayerListQueryTests
             fx.AddBox(new Vector2(-2, 0.5f), layer: PhysicsFixture.Fighters, name: "c");
             fx.H.Step();
             var results = new Collider2D[8];
-            Assert.Equal("a b c", Names(results, sensor.OverlapCollider(Only(PhysicsFixture.Fighters), results)));
+            Assert.Equal("a b c", Names(results, sensor.OverlapCollider(PhysicsFixture.Only(PhysicsFixture.Fighters), results)));
 
             var bc = b.GetComponent<BoxCollider2D>()!;
             switch (change)
@@ -86,9 +79,9 @@ public class LayerListQueryTests
                 case Change.Removed: EngineObject.RemoveFromGame(bc); break;
             }
             // Seen by the very next query, before any step.
-            Assert.Equal(expected, Names(results, sensor.OverlapCollider(Only(PhysicsFixture.Fighters), results)));
+            Assert.Equal(expected, Names(results, sensor.OverlapCollider(PhysicsFixture.Only(PhysicsFixture.Fighters), results)));
             fx.H.Step();
-            Assert.Equal(expected, Names(results, sensor.OverlapCollider(Only(PhysicsFixture.Fighters), results)));
+            Assert.Equal(expected, Names(results, sensor.OverlapCollider(PhysicsFixture.Only(PhysicsFixture.Fighters), results)));
             var ray = Physics2D.Raycast(new Vector2(2f, 3f), -Vector2.UnitY, 10f, 1 << PhysicsFixture.Fighters);
             Assert.Equal(expected.Contains('b') ? "b" : null, ray.collider?.name);
         }
@@ -102,12 +95,12 @@ public class LayerListQueryTests
         var prop = fx.AddBox(new Vector2(0.5f, 0), layer: PhysicsFixture.Props, name: "prop");
         fx.H.Step();
         var results = new Collider2D[4];
-        Assert.Equal(0, sensor.OverlapCollider(Only(PhysicsFixture.Fighters), results));
+        Assert.Equal(0, sensor.OverlapCollider(PhysicsFixture.Only(PhysicsFixture.Fighters), results));
 
         prop.gameObject.layer = PhysicsFixture.Fighters;
 
-        Assert.Equal("prop", Names(results, sensor.OverlapCollider(Only(PhysicsFixture.Fighters), results)));
-        Assert.Equal(0, sensor.OverlapCollider(Only(PhysicsFixture.Props), results));
+        Assert.Equal("prop", Names(results, sensor.OverlapCollider(PhysicsFixture.Only(PhysicsFixture.Fighters), results)));
+        Assert.Equal(0, sensor.OverlapCollider(PhysicsFixture.Only(PhysicsFixture.Props), results));
     }
 
     static string Names(Collider2D[] results, int n) => string.Join(" ", results.Take(n).Select(c => c.name));

@@ -11,13 +11,6 @@ class MarkedCollider : Collider2D
 
 public class OverlapQueryTests
 {
-    static ContactFilter2D Only(int layer)
-    {
-        var f = new ContactFilter2D();
-        f.SetLayerMask(1 << layer);
-        return f;
-    }
-
     [Fact]
     public void A_trigger_reports_solid_colliders_on_its_mask_but_not_triggers_other_layers_or_bodies_apart()
     {
@@ -29,13 +22,13 @@ public class OverlapQueryTests
         fx.AddBox(new Vector2(3.2f, 0), layer: PhysicsFixture.Fighters, name: "just outside");
         var results = new Collider2D[30];
 
-        int n = sensor.OverlapCollider(Only(PhysicsFixture.Fighters), results);
+        int n = sensor.OverlapCollider(PhysicsFixture.Only(PhysicsFixture.Fighters), results);
 
         Assert.Equal(1, n);
         Assert.Same(near, results[0]);
         Assert.Null(results[1]);
         // Asking for triggers finds the trigger on that layer too.
-        var withTriggers = Only(PhysicsFixture.Fighters);
+        var withTriggers = PhysicsFixture.Only(PhysicsFixture.Fighters);
         withTriggers.useTriggers = true;
         Assert.Equal(2, sensor.OverlapCollider(withTriggers, results));
     }
@@ -54,7 +47,7 @@ public class OverlapQueryTests
         }
         var results = new Collider2D[30];
 
-        int n = sensor.OverlapCollider(Only(PhysicsFixture.Fighters), results);
+        int n = sensor.OverlapCollider(PhysicsFixture.Only(PhysicsFixture.Fighters), results);
 
         Assert.Equal(30, n);
         Assert.Equal(30, results.Distinct().Count());
@@ -72,10 +65,10 @@ public class OverlapQueryTests
         var sensor = fx.AddTrigger(Vector2.Zero, Vector2.One);
         var results = new Collider2D[4];
 
-        Assert.Equal(0, sensor.OverlapCollider(Only(PhysicsFixture.Fighters), results));
+        Assert.Equal(0, sensor.OverlapCollider(PhysicsFixture.Only(PhysicsFixture.Fighters), results));
         circleGo.transform.position = new Vector3(0.7f, 0.7f, 0);
         Physics2D.SyncTransforms();
-        Assert.Equal(1, sensor.OverlapCollider(Only(PhysicsFixture.Fighters), results));
+        Assert.Equal(1, sensor.OverlapCollider(PhysicsFixture.Only(PhysicsFixture.Fighters), results));
     }
 
     [Fact]
@@ -88,11 +81,11 @@ public class OverlapQueryTests
         var typed = new MarkedCollider[30];
         Collider2D[] seenAsBase = typed;
 
-        Assert.Equal(1, sensor.OverlapCollider(Only(PhysicsFixture.Fighters), typed));
+        Assert.Equal(1, sensor.OverlapCollider(PhysicsFixture.Only(PhysicsFixture.Fighters), typed));
         Assert.Same(marked, typed[0]);
         typed[0].hasEntered = true;
         // The same array through a base-typed variable must not fail on the plain box.
-        Assert.Equal(1, sensor.OverlapCollider(Only(PhysicsFixture.Fighters), seenAsBase));
+        Assert.Equal(1, sensor.OverlapCollider(PhysicsFixture.Only(PhysicsFixture.Fighters), seenAsBase));
     }
 
     [Fact]
@@ -106,10 +99,10 @@ public class OverlapQueryTests
         var foe = fx.AddBox(new Vector2(1.2f, 0), layer: PhysicsFixture.Fighters, name: "foe");
         var results = new Collider2D[30];
 
-        Assert.Equal(new[] { "foe" }, results.Take(reach.OverlapCollider(Only(PhysicsFixture.Fighters), results)).Select(c => c.name));
+        Assert.Equal(new[] { "foe" }, results.Take(reach.OverlapCollider(PhysicsFixture.Only(PhysicsFixture.Fighters), results)).Select(c => c.name));
         foe.gameObject.SetActive(false);
-        Assert.Equal(0, reach.OverlapCollider(Only(PhysicsFixture.Fighters), results));
+        Assert.Equal(0, reach.OverlapCollider(PhysicsFixture.Only(PhysicsFixture.Fighters), results));
         foe.gameObject.SetActive(true);
-        Assert.Equal(1, reach.OverlapCollider(Only(PhysicsFixture.Fighters), results));
+        Assert.Equal(1, reach.OverlapCollider(PhysicsFixture.Only(PhysicsFixture.Fighters), results));
     }
 }

@@ -19,6 +19,14 @@ sealed class PhysicsFixture : IDisposable
         LayerMask.SetLayerName(Props, "Props");
     }
 
+    /// <summary>A filter that passes colliders on <paramref name="layer"/> only.</summary>
+    public static ContactFilter2D Only(int layer)
+    {
+        var f = new ContactFilter2D();
+        f.SetLayerMask(1 << layer);
+        return f;
+    }
+
     /// <summary>A static ground slab whose top is at y = 0.</summary>
     public BoxCollider2D AddGround(float width = 40f)
     {
