@@ -26,7 +26,6 @@ public sealed class SkillKeys : Behaviour
     public AttackButton? attackButton;
 
     bool held;
-    PlayerController? player;
 
     protected override void Update()
     {
@@ -52,8 +51,8 @@ public sealed class SkillKeys : Behaviour
     bool Playing()
     {
         if (Time.timeScale == 0f || EventSystem.current.keysTaken) return false;
-        if (player == null || player.isDestroyed) player = GameObject.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
-        return player is not { isDead: true };
+        // The panel's own hero: the one its skills and attack act on.
+        return panel?.Player is not { isDead: true };
     }
 
     void LetGo()

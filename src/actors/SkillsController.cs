@@ -10,6 +10,9 @@ namespace Ironmarch;
 public class SkillsController : Behaviour
 {
     PlayerController? player;
+
+    /// <summary>The hero the panel drives, found on its first frame.</summary>
+    public PlayerController? Player => player;
     Skill[] skills = Array.Empty<Skill>();
 
     /// <summary>One button per skill, in skill order.</summary>
