@@ -49,26 +49,21 @@ public sealed class KeyValueStore
     }
 
     /// <summary>Stores <paramref name="value"/> under <paramref name="key"/> and writes the file.</summary>
-    public void SetInt(string key, int value)
-    {
-        EnsureLoaded();
-        if (values.TryGetValue(key, out var old) && old == value && Exists()) return;
-        values[key] = value;
-        Save();
-    }
+    public void SetInt(string key, int value) => SetInts([(key, value)]);
 
     /// <summary>Stores every pair and writes the file once, so either all of them last or none.</summary>
     public void SetInts(ReadOnlySpan<(string key, int value)> pairs)
     {
         EnsureLoaded();
-        bool changed = !Exists();
+        bool changed = false;
         foreach (var (key, value) in pairs)
         {
             if (values.TryGetValue(key, out var old) && old == value) continue;
             values[key] = value;
             changed = true;
         }
-        if (changed) Save();
+        // An unchanged value is still written once if the file is missing, so it lasts.
+        if (changed || !Exists()) Save();
     }
 
     /// <summary>Removes <paramref name="key"/> and writes the file.</summary>
