@@ -32,8 +32,8 @@ public static class GameSounds
         return bank;
     });
     // Music is kept as 16-bit samples: the two loops are over 40 s each.
-    static readonly Lazy<short[]> battle = new(() => AudioClip.ToPcm16(MusicTracks.Battle().samples)),
-        menu = new(() => AudioClip.ToPcm16(MusicTracks.Menu().samples));
+    static readonly Lazy<short[]> battle = new(() => MusicTracks.Pcm16("musicBattle")!),
+        menu = new(() => MusicTracks.Pcm16("musicMenu")!);
 
     /// <summary>The names of every clip, music included.</summary>
     public static IEnumerable<string> Names => effects.Value.Keys.Append("musicBattle").Append("musicMenu");
