@@ -23,7 +23,7 @@ public static class GameSounds
     };
 
     // Every recipe run once with no sample made: names, lengths and each clip's own maker. The
-    // menu plays one of the effects; the others are made only when the game first plays them.
+    // menu plays one of the effects; the others are made with the battle loop, or when first read.
     static readonly Lazy<Dictionary<string, (int length, Lazy<SynthClip> clip)>> effects = new(() =>
     {
         var measured = SoundBuilder.Measure(() => Array.ConvertAll(Recipes, r => r()));
@@ -31,8 +31,15 @@ public static class GameSounds
         for (int i = 0; i < measured.Length; i++) bank.Add(measured[i].name, (measured[i].samples.Length, new Lazy<SynthClip>(Recipes[i])));
         return bank;
     });
-    // Music is kept as 16-bit samples: the two loops are over 40 s each.
-    static readonly Lazy<short[]> battle = new(() => MusicTracks.Pcm16("musicBattle")!),
+    // Music is kept as 16-bit samples: the two loops are over 40 s each. The battle loop is first
+    // asked for as a fight begins (a host makes it on a worker), so the fight's effects are made
+    // with it: their first blows then find them ready instead of synthesising on the game thread.
+    static readonly Lazy<short[]> battle = new(() =>
+        {
+            var pcm = MusicTracks.Pcm16("musicBattle")!;
+            foreach (var (_, clip) in effects.Value.Values) _ = clip.Value;
+            return pcm;
+        }),
         menu = new(() => MusicTracks.Pcm16("musicMenu")!);
 
     /// <summary>The names of every clip, music included.</summary>
