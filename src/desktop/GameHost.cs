@@ -52,20 +52,28 @@ public sealed class GameHost
             // they finish; an aggressive collection then hands those pages back to the system instead of
             // keeping them resident under the menu. It runs while the window is still opening.
             Task.WhenAll(art, sound).ContinueWith(_ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
-            engine = new Engine(new EngineOptions { DataPath = dataPath, Seed = options.Seed });
-            Log.Info($"Ironmarch starting; data folder {engine.DataPath}");
-            GameScenes.Register(engine);
-            if (StartScene(options, engine, out string? noScene) is not int startIndex) return Refuse(noScene!);
+            // The start scene is checked by name before anything opens, so a wrong --scene is refused
+            // without a window; the engine is then built on a worker while the window opens.
+            if (StartScene(options, GameScenes.Names, out string? noScene) is not int startIndex) return Refuse(noScene!);
+            var built = Task.Run(() =>
+            {
+                var e = new Engine(new EngineOptions { DataPath = dataPath, Seed = options.Seed });
+                Log.Info($"Ironmarch starting; data folder {e.DataPath}");
+                GameScenes.Register(e);
+                return e;
+            });
             using (var display = DisplayProbe.Connect(out string? noDisplay))
             {
-                if (noDisplay != null) return Refuse(noDisplay);
+                if (noDisplay != null) return RefuseBuilt(built, noDisplay);
                 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
                 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
                 var (width, height) = options.Window ?? (StartWidth, StartHeight);
                 Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), "Ironmarch");
             }
             // Raylib can return from a failed window as if it had opened; the next drawing call would crash.
-            if (!Raylib.IsWindowReady()) return Refuse("could not open a window (no usable display or OpenGL driver)");
+            if (!Raylib.IsWindowReady()) return RefuseBuilt(built, "could not open a window (no usable display or OpenGL driver)");
+            engine = built.GetAwaiter().GetResult();
+            engine.MakeCurrent(); // the engine and its log are this thread's from here on
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
             int monitor = Raylib.GetCurrentMonitor();
@@ -100,16 +108,25 @@ public sealed class GameHost
         return CannotStart;
     }
 
-    /// <summary>The build index --scene names (by name or index; none: 0), or null with the reason.</summary>
-    internal static int? StartScene(HostOptions options, Engine engine, out string? why)
+    // A refusal after the engine's worker started: the engine is finished and closed first, so its
+    // log and store are left whole on disk.
+    static int RefuseBuilt(Task<Engine> built, string why)
+    {
+        var e = built.GetAwaiter().GetResult();
+        e.MakeCurrent();
+        e.Dispose();
+        return Refuse(why);
+    }
+
+    /// <summary>The build index --scene names among <paramref name="scenes"/> (by name or index; none: 0), or null with the reason.</summary>
+    internal static int? StartScene(HostOptions options, IReadOnlyList<string> scenes, out string? why)
     {
         why = null;
         if (options.Scene is not { } wanted) return 0;
-        var defs = engine.SceneDirector.Definitions;
-        for (int i = 0; i < defs.Count; i++) if (defs[i].Name == wanted) return i;
-        if (int.TryParse(wanted, out int n) && n >= 0 && n < defs.Count) return n;
-        var names = new List<string>(defs.Count);
-        for (int i = 0; i < defs.Count; i++) names.Add($"{i} \"{defs[i].Name}\"");
+        for (int i = 0; i < scenes.Count; i++) if (scenes[i] == wanted) return i;
+        if (int.TryParse(wanted, out int n) && n >= 0 && n < scenes.Count) return n;
+        var names = new List<string>(scenes.Count);
+        for (int i = 0; i < scenes.Count; i++) names.Add($"{i} \"{scenes[i]}\"");
         why = $"--scene: no scene \"{wanted}\" in the build list; the scenes are {string.Join(", ", names)}";
         return null;
     }
