@@ -53,13 +53,17 @@ public sealed class GameHost
             // keeping them resident under the menu. It runs while the window is still opening.
             Task.WhenAll(art, sound).ContinueWith(_ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
             // The start scene is checked by name before anything opens, so a wrong --scene is refused
-            // without a window; the engine is then built on a worker while the window opens.
+            // without a window; the engine is then built and its first scene loaded on a worker while
+            // the window opens (nothing of a scene touches the window or the GPU until it is drawn).
             if (StartScene(options, GameScenes.Names, out string? noScene) is not int startIndex) return Refuse(noScene!);
+            bool autoplay = options.Autoplay;
             var built = Task.Run(() =>
             {
                 var e = new Engine(new EngineOptions { DataPath = dataPath, Seed = options.Seed });
                 Log.Info($"Ironmarch starting; data folder {e.DataPath}");
                 GameScenes.Register(e);
+                if (autoplay) Autopilot.Attach(e);
+                e.LoadFirstScene(startIndex);
                 return e;
             });
             using (var display = DisplayProbe.Connect(out string? noDisplay))
@@ -85,8 +89,6 @@ public sealed class GameHost
 
             try
             {
-                if (options.Autoplay) Autopilot.Attach(engine);
-                engine.LoadFirstScene(startIndex);
                 if (options.TourDir != null) MenuTour.Attach(engine, name => pendingShot = name);
                 Loop();
             }
