@@ -43,15 +43,10 @@ public sealed class GameHost
         if (StartupCheck.Paths(options, out string dataPath, out var folderLock) is { } refused) return Refuse(refused);
         using (folderLock)
         {
-            // The menu's pictures and sounds are pure content: made on two workers while the window
-            // opens, the menu's first frame finds them ready instead of waiting for them.
+            // The menu's pictures are pure content: painted on a worker while the window opens, the
+            // menu's first frame finds them ready instead of waiting for them.
             Ironmarch.Content.Art.ArtSketch.PaintAtOnce = true;
             var art = Task.Run(Ironmarch.Content.Art.GameArt.PrepareMenu);
-            var sound = Task.Run(Ironmarch.Content.Sound.GameSounds.PrepareMenu);
-            // Their scratch (above all the music's float synthesis buffers) is garbage once
-            // they finish; an aggressive collection then hands those pages back to the system instead of
-            // keeping them resident under the menu. It runs while the window is still opening.
-            Task.WhenAll(art, sound).ContinueWith(_ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
             // The start scene is checked by name before anything opens, so a wrong --scene is refused
             // without a window; the engine is then built and its first scene loaded on a worker while
             // the window opens (nothing of a scene touches the window or the GPU until it is drawn).
@@ -66,6 +61,9 @@ public sealed class GameHost
                 e.LoadFirstScene(startIndex);
                 return e;
             });
+            // The start-up's own scratch (painting, building) is garbage once both are done; collected
+            // while the window is still opening, it is not resident under the menu.
+            Task.WhenAll(art, built).ContinueWith(HandBackScratch, TaskScheduler.Default);
             using (var display = DisplayProbe.Connect(out string? noDisplay))
             {
                 if (noDisplay != null) return RefuseBuilt(built, noDisplay);
@@ -103,6 +101,17 @@ public sealed class GameHost
             return engine.ErrorCount == 0 ? 0 : 1;
         }
     }
+
+    // The sounds are made on a worker once the first frame is shown: no frame waits for them (the
+    // music starts when its loop is made, a few frames in; a click comes far later), and made
+    // while the window opened they slowed it more than anything else. Their scratch (above all the
+    // music's float synthesis buffers) is garbage once they finish.
+    static void PrepareSounds() =>
+        Task.Run(Ironmarch.Content.Sound.GameSounds.PrepareMenu).ContinueWith(HandBackScratch, TaskScheduler.Default);
+
+    // An aggressive collection hands a finished worker's scratch pages back to the system instead
+    // of keeping them resident under the menu.
+    static void HandBackScratch(Task _) => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     internal static int Refuse(string why)
     {
@@ -193,7 +202,11 @@ public sealed class GameHost
             bool raw = options.RawFrame && (framesRun & 1) == 1;
             if (raw) DrawRaw(tourShot, last ? options.Screenshot : null);
             else Draw(tourShot, last ? options.Screenshot : null);
-            if (!drawnAny && options.StartupTime) StartupClock.PrintFirstFrame();
+            if (!drawnAny)
+            {
+                if (options.StartupTime) StartupClock.PrintFirstFrame();
+                PrepareSounds();
+            }
             drawnAny = true;
             // Skip the first second: the JIT and the first uploads are not what a player feels.
             if (framesRun > 60)
