@@ -48,25 +48,18 @@ public sealed class GameHost
             Ironmarch.Content.Art.ArtSketch.PaintAtOnce = true;
             var art = Task.Run(Ironmarch.Content.Art.GameArt.PrepareMenu);
             // The start scene is checked by name before anything opens, so a wrong --scene is refused
-            // without a window; the engine is then built and its first scene loaded on a worker while
-            // the window opens (nothing of a scene touches the window or the GPU until it is drawn).
+            // without a window.
             if (StartScene(options, GameScenes.Names, out string? noScene) is not int startIndex) return Refuse(noScene!);
-            bool autoplay = options.Autoplay;
-            var built = Task.Run(() =>
-            {
-                var e = new Engine(new EngineOptions { DataPath = dataPath, Seed = options.Seed });
-                Log.Info($"Ironmarch starting; data folder {e.DataPath}");
-                GameScenes.Register(e);
-                if (autoplay) Autopilot.Attach(e);
-                e.LoadFirstScene(startIndex);
-                return e;
-            });
-            // The start-up's own scratch (painting, building) is garbage once both are done; collected
-            // while the window is still opening, it is not resident under the menu.
-            Task.WhenAll(art, built).ContinueWith(HandBackScratch, TaskScheduler.Default);
+            Task<Engine> built;
             using (var display = DisplayProbe.Connect(out string? noDisplay))
             {
-                if (noDisplay != null) return RefuseBuilt(built, noDisplay);
+                if (noDisplay != null) return Refuse(noDisplay);
+                // The engine is built and its first scene loaded on a worker while the window opens
+                // (nothing of a scene touches the window or the GPU until it is drawn).
+                built = Task.Run(() => BuildEngine(dataPath, startIndex));
+                // The start-up's own scratch (painting, building) is garbage once both are done;
+                // collected while the window is still opening, it is not resident under the menu.
+                Task.WhenAll(art, built).ContinueWith(HandBackScratch, TaskScheduler.Default);
                 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
                 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
                 var (width, height) = options.Window ?? (StartWidth, StartHeight);
@@ -117,6 +110,16 @@ public sealed class GameHost
     {
         Console.Error.WriteLine($"Ironmarch: {why}");
         return CannotStart;
+    }
+
+    Engine BuildEngine(string dataPath, int startIndex)
+    {
+        var e = new Engine(new EngineOptions { DataPath = dataPath, Seed = options.Seed });
+        Log.Info($"Ironmarch starting; data folder {e.DataPath}");
+        GameScenes.Register(e);
+        if (options.Autoplay) Autopilot.Attach(e);
+        e.LoadFirstScene(startIndex);
+        return e;
     }
 
     // A refusal after the engine's worker started: the engine is finished and closed first, so its
