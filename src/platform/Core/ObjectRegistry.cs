@@ -72,6 +72,7 @@ public sealed class ObjectRegistry
     internal void ComponentAdded(Component c)
     {
         var go = c.gameObject;
+        go.transform.NoteUiChange();
         if (c is not Behaviour b || !go.activeInHierarchyFlag) return;
         if (buildDepth > 0) { Defer(go); return; }
         Activate(b);
@@ -92,6 +93,7 @@ public sealed class ObjectRegistry
             return;
         }
         go.activeInHierarchyFlag = now;
+        go.transform.NoteUiChange();
         if (now)
         {
             if (buildDepth > 0) Defer(go); else ActivateComponents(go);
@@ -161,6 +163,7 @@ public sealed class ObjectRegistry
     internal void EnabledChanged(Behaviour b)
     {
         var go = b.gameObject;
+        go.transform.NoteUiChange();
         if (!go.activeInHierarchyFlag) return;
         if (b.enabled)
         {
@@ -251,6 +254,7 @@ public sealed class ObjectRegistry
         }
         foreach (var child in go.transform.children) RemoveTree(child.gameObject);
         foreach (var c in go.components) RemoveComponentState(c);
+        go.transform.NoteUiChange();
         go.isDestroyed = true;
     }
 
@@ -262,6 +266,7 @@ public sealed class ObjectRegistry
             try { b.RunOnDisable(); } catch (Exception ex) { engine.ReportException(ex, b); }
         }
         RemoveComponentState(c);
+        c.gameObject.transform.NoteUiChange();
     }
 
     void RemoveComponentState(Component c)
