@@ -31,6 +31,12 @@ public sealed class ObjectRegistry
     /// <summary>Objects in scenes (kept ones included), in creation order.</summary>
     public IReadOnlyList<GameObject> All => sceneObjects;
 
+    /// <summary>
+    /// Bumped whenever objects leave <see cref="All"/>; between bumps it only grows at the end, so a
+    /// reader that keeps what it found there needs to look at the new tail alone.
+    /// </summary>
+    public int RemovalVersion { get; private set; }
+
     /// <summary>Behaviours that get a per-frame step on active objects.</summary>
     internal int UpdatableCount => running.Count;
 
@@ -257,7 +263,7 @@ public sealed class ObjectRegistry
         bool wasTemplate = go.isTemplate;
         go.scene = scene;
         if (wasTemplate && scene != null) sceneObjects.Add(go);
-        else if (!wasTemplate && scene == null) sceneObjects.Remove(go);
+        else if (!wasTemplate && scene == null && sceneObjects.Remove(go)) RemovalVersion++;
         foreach (var c in go.transform.children) SetScene(c.gameObject, scene);
     }
 
@@ -269,7 +275,7 @@ public sealed class ObjectRegistry
         if (go.isDestroyed) return;
         go.transform.SetParentRaw(null, -1);
         RemoveTree(go);
-        if (!go.isTemplate) sceneObjects.RemoveAll(static g => g.isDestroyed);
+        if (!go.isTemplate && sceneObjects.RemoveAll(static g => g.isDestroyed) > 0) RemovalVersion++;
     }
 
     void RemoveTree(GameObject go)
@@ -319,7 +325,7 @@ public sealed class ObjectRegistry
         foreach (var go in sceneObjects)
             if (go.scene == scene && go.transform.parentRef == null) doomed.Add(go);
         foreach (var go in doomed) RemoveTree(go);
-        sceneObjects.RemoveAll(go => go.isDestroyed);
+        if (sceneObjects.RemoveAll(go => go.isDestroyed) > 0) RemovalVersion++;
         startQueue.RemoveAll(b => b.isDestroyed);
         deferred.RemoveAll(g => g.isDestroyed);
         engine.Scheduler.Purge();
