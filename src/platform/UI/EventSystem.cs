@@ -11,7 +11,9 @@ namespace Ironmarch.Platform;
 /// <remarks>
 /// Positions are screen pixels, origin bottom left, y up: the window's pointer position
 /// (origin top left) is flipped. A hidden object is never hit; a disabled widget is hit (it
-/// covers what lies below) but does not react.
+/// covers what lies below) but does not react. A mouse resting with no button, wheel or finger
+/// over a UI that did not change since the last hit test (rectangles, visibility, order, hit
+/// targets, canvases) reuses that test: it would find the same graphic and send nothing.
 /// </remarks>
 public sealed partial class EventSystem : IPointerStage
 {
