@@ -18,7 +18,7 @@ public abstract class Triggerable : Behaviour
 
     Collider2D[] colliders = Array.Empty<Collider2D>();
 
-    // The previous frame's buffer, empty slots included.
+    // The colliders the previous frame reported.
     List<Collider2D?> lastColliders = new(MaxOverlaps);
 
     /// <summary>Reporting switch: while false nothing is reported and the previous results stay frozen.</summary>
@@ -29,6 +29,9 @@ public abstract class Triggerable : Behaviour
 
     // Typed so the query hands back only the game's colliders, which carry the mark.
     Triggerable2D[] otherColliders = new Triggerable2D[MaxOverlaps];
+
+    // Slots of the buffer the last frame's queries filled.
+    int overlapCount;
 
     /// <summary>Optional trigger colliders queried instead of <see cref="trigger2D"/> (normally empty).</summary>
     public Collider2D[] triggerObjects = Array.Empty<Collider2D>();
@@ -51,22 +54,24 @@ public abstract class Triggerable : Behaviour
     {
         if (!isTriggerEnabled) return;
         var buffer = otherColliders;
-        Array.Clear(buffer);
+        // Only the slots the longest answer filled are read: what lies past them is stale.
+        int count = 0;
         if (triggerObjects is { Length: > 0 })
         {
             // Each query writes from the first slot, as one trigger object is all content has ever used.
             foreach (var t in triggerObjects)
-                if (t != null) t.OverlapCollider(mobFilter, buffer);
+                if (t != null) count = Math.Max(count, t.OverlapCollider(mobFilter, buffer));
         }
         else if (trigger2D != null)
         {
-            trigger2D.OverlapCollider(mobFilter, buffer);
+            count = trigger2D.OverlapCollider(mobFilter, buffer);
         }
+        if (overlapCount > count) Array.Clear(buffer, count, overlapCount - count);
+        overlapCount = count;
 
-        for (int i = 0; i < buffer.Length; i++)
+        for (int i = 0; i < count; i++)
         {
-            Triggerable2D? col = buffer[i];
-            if (col == null) continue;
+            Triggerable2D col = buffer[i];
             OnTriggerStayed(col);
             if (WasReported(col)) continue;
             if (col.hasEntered)
@@ -82,7 +87,7 @@ public abstract class Triggerable : Behaviour
         }
 
         lastColliders.Clear();
-        for (int i = 0; i < buffer.Length; i++) lastColliders.Add(buffer[i]);
+        for (int i = 0; i < count; i++) lastColliders.Add(buffer[i]);
     }
 
     bool WasReported(Collider2D col)

@@ -18,7 +18,9 @@ public sealed class Autopilot : Behaviour
     /// <summary>Distance at which the pilot stops walking and swings.</summary>
     public float reach = 1.4f;
 
+    // Every enemy in the scene's object list, in its order: the list only grows between removals.
     readonly List<Enemy> enemies = new(64);
+    int enemiesScanned, enemiesVersion = -1;
     InputState input = null!;
     KeyCode walking = KeyCode.None;
     bool attacking;
@@ -135,13 +137,22 @@ public sealed class Autopilot : Behaviour
     {
         Enemy? best = null;
         float bestDistance = float.MaxValue;
-        var all = Engine.Current.Objects.All;
-        for (int i = 0; i < all.Count; i++)
+        var objects = Engine.Current.Objects;
+        var all = objects.All;
+        // Late in a run thousands of spent objects lie in the list: look only at the enemies among them.
+        if (enemiesVersion != objects.RemovalVersion)
         {
-            var go = all[i];
-            if (!go.activeInHierarchy || !go.CompareTag(Tags.Enemy)) continue;
-            var e = go.GetComponent<Enemy>();
-            if (e == null || e.isDead) continue;
+            enemiesVersion = objects.RemovalVersion;
+            enemies.Clear();
+            enemiesScanned = 0;
+        }
+        for (; enemiesScanned < all.Count; enemiesScanned++)
+            if (all[enemiesScanned].GetComponent<Enemy>() is { } found) enemies.Add(found);
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var e = enemies[i];
+            var go = e.gameObject;
+            if (e.isDestroyed || !go.activeInHierarchy || !go.CompareTag(Tags.Enemy) || e.isDead) continue;
             float d = MathF.Abs(go.transform.position.X - x);
             if (d < bestDistance) { bestDistance = d; best = e; }
         }

@@ -11,7 +11,9 @@ public abstract class Behaviour : Component
 {
     bool enabledFlag = true;
     internal bool awakened, started, startQueued, enabledCalled;
-    internal int updateSlot = -1;
+    // Creation order among behaviours with a per-frame step (-1: none); whether it is in the run list.
+    internal long updateOrder = -1;
+    internal bool inRunList;
 
     /// <summary>
     /// Switches the per-frame step (and the first-frame step, if it has not run) on or off.

@@ -13,10 +13,13 @@ public sealed class ObjectRegistry
 
     readonly Engine engine;
     readonly List<GameObject> sceneObjects = new(256);
-    readonly List<Behaviour?> updatables = new(256);
+    // Behaviours with a per-frame step whose objects were active when last looked at, in creation
+    // order: pooled objects lying inactive cost nothing per frame. Dropped lazily when found inactive.
+    readonly List<Behaviour> running = new(256);
+    int runCursor = -1;
+    long nextUpdateOrder;
     readonly List<Behaviour> startQueue = new(64);
     readonly List<GameObject> deferred = new(64);
-    int holes;
     int buildDepth;
     long nextOrder;
 
@@ -28,8 +31,14 @@ public sealed class ObjectRegistry
     /// <summary>Objects in scenes (kept ones included), in creation order.</summary>
     public IReadOnlyList<GameObject> All => sceneObjects;
 
-    /// <summary>Behaviours that get a per-frame step, in creation order (with empty slots).</summary>
-    internal int UpdatableCount => updatables.Count - holes;
+    /// <summary>
+    /// Bumped whenever objects leave <see cref="All"/>; between bumps it only grows at the end, so a
+    /// reader that keeps what it found there needs to look at the new tail alone.
+    /// </summary>
+    public int RemovalVersion { get; private set; }
+
+    /// <summary>Behaviours that get a per-frame step on active objects.</summary>
+    internal int UpdatableCount => running.Count;
 
     internal void Register(GameObject go)
     {
@@ -72,6 +81,7 @@ public sealed class ObjectRegistry
     internal void ComponentAdded(Component c)
     {
         var go = c.gameObject;
+        go.transform.NoteUiChange();
         if (c is not Behaviour b || !go.activeInHierarchyFlag) return;
         if (buildDepth > 0) { Defer(go); return; }
         Activate(b);
@@ -92,6 +102,7 @@ public sealed class ObjectRegistry
             return;
         }
         go.activeInHierarchyFlag = now;
+        go.transform.NoteUiChange();
         if (now)
         {
             if (buildDepth > 0) Defer(go); else ActivateComponents(go);
@@ -117,14 +128,11 @@ public sealed class ObjectRegistry
         if (!b.awakened)
         {
             b.awakened = true;
-            if (overridesUpdate.GetOrAdd(b.GetType(), static t => Overrides(t, "Update")))
-            {
-                b.updateSlot = updatables.Count;
-                updatables.Add(b);
-            }
+            if (overridesUpdate.GetOrAdd(b.GetType(), static t => Overrides(t, "Update"))) b.updateOrder = nextUpdateOrder++;
             try { b.RunAwake(); } catch (Exception ex) { engine.ReportException(ex, b); }
             if (!b.gameObject.activeInHierarchyFlag || b.isDestroyed) return;
         }
+        if (b.updateOrder >= 0 && !b.inRunList) Enlist(b);
         if (!b.enabled) return;
         if (!b.enabledCalled)
         {
@@ -161,6 +169,7 @@ public sealed class ObjectRegistry
     internal void EnabledChanged(Behaviour b)
     {
         var go = b.gameObject;
+        go.transform.NoteUiChange();
         if (!go.activeInHierarchyFlag) return;
         if (b.enabled)
         {
@@ -188,31 +197,58 @@ public sealed class ObjectRegistry
         startQueue.Clear();
     }
 
-    /// <summary>Runs the per-frame step of every started, active and enabled behaviour.</summary>
+    /// <summary>
+    /// Runs the per-frame step of every started, active and enabled behaviour, in creation order.
+    /// One shown during the pass runs in it if its turn is still ahead; one hidden before its turn does not.
+    /// </summary>
     internal void RunUpdates()
     {
-        int n = updatables.Count;
-        for (int i = 0; i < n; i++)
+        try
         {
-            var b = updatables[i];
-            if (b == null || !b.started || !b.enabled || !b.gameObject.activeInHierarchyFlag) continue;
-            try { b.RunUpdate(); } catch (Exception ex) { engine.ReportException(ex, b); }
+            for (runCursor = 0; runCursor < running.Count; runCursor++)
+            {
+                var b = running[runCursor];
+                if (!b.gameObject.activeInHierarchyFlag)
+                {
+                    b.inRunList = false;
+                    running.RemoveAt(runCursor--);
+                    continue;
+                }
+                if (!b.started || !b.enabled) continue;
+                try { b.RunUpdate(); } catch (Exception ex) { engine.ReportException(ex, b); }
+            }
         }
-        if (holes > 64 && holes > updatables.Count / 4) Compact();
+        finally { runCursor = -1; }
     }
 
-    void Compact()
+    void Enlist(Behaviour b)
     {
-        int w = 0;
-        for (int r = 0; r < updatables.Count; r++)
+        b.inRunList = true;
+        int at = running.Count;
+        if (at > 0 && running[at - 1].updateOrder > b.updateOrder) at = RunIndex(b.updateOrder);
+        running.Insert(at, b);
+        // Inserted at or before the running one: the pass's place moves with it.
+        if (at <= runCursor) runCursor++;
+    }
+
+    void Delist(Behaviour b)
+    {
+        b.inRunList = false;
+        int at = RunIndex(b.updateOrder);
+        running.RemoveAt(at);
+        if (at <= runCursor) runCursor--;
+    }
+
+    // The place of creation order `order` in the run list (where it is, or would go).
+    int RunIndex(long order)
+    {
+        int lo = 0, hi = running.Count;
+        while (lo < hi)
         {
-            var b = updatables[r];
-            if (b == null) continue;
-            b.updateSlot = w;
-            updatables[w++] = b;
+            int mid = (lo + hi) >>> 1;
+            if (running[mid].updateOrder < order) lo = mid + 1; else hi = mid;
         }
-        updatables.RemoveRange(w, updatables.Count - w);
-        holes = 0;
+        return lo;
     }
 
     internal void ParentChanged(GameObject go)
@@ -227,7 +263,7 @@ public sealed class ObjectRegistry
         bool wasTemplate = go.isTemplate;
         go.scene = scene;
         if (wasTemplate && scene != null) sceneObjects.Add(go);
-        else if (!wasTemplate && scene == null) sceneObjects.Remove(go);
+        else if (!wasTemplate && scene == null && sceneObjects.Remove(go)) RemovalVersion++;
         foreach (var c in go.transform.children) SetScene(c.gameObject, scene);
     }
 
@@ -239,7 +275,7 @@ public sealed class ObjectRegistry
         if (go.isDestroyed) return;
         go.transform.SetParentRaw(null, -1);
         RemoveTree(go);
-        if (!go.isTemplate) sceneObjects.RemoveAll(static g => g.isDestroyed);
+        if (!go.isTemplate && sceneObjects.RemoveAll(static g => g.isDestroyed) > 0) RemovalVersion++;
     }
 
     void RemoveTree(GameObject go)
@@ -251,6 +287,7 @@ public sealed class ObjectRegistry
         }
         foreach (var child in go.transform.children) RemoveTree(child.gameObject);
         foreach (var c in go.components) RemoveComponentState(c);
+        go.transform.NoteUiChange();
         go.isDestroyed = true;
     }
 
@@ -262,6 +299,7 @@ public sealed class ObjectRegistry
             try { b.RunOnDisable(); } catch (Exception ex) { engine.ReportException(ex, b); }
         }
         RemoveComponentState(c);
+        c.gameObject.transform.NoteUiChange();
     }
 
     void RemoveComponentState(Component c)
@@ -269,7 +307,7 @@ public sealed class ObjectRegistry
         if (c is Behaviour b)
         {
             engine.Routines.StopAll(b);
-            if (b.updateSlot >= 0) { updatables[b.updateSlot] = null; b.updateSlot = -1; holes++; }
+            if (b.inRunList) Delist(b);
             if (b.awakened)
             {
                 try { b.RunOnDestroy(); } catch (Exception ex) { engine.ReportException(ex, b); }
@@ -287,12 +325,11 @@ public sealed class ObjectRegistry
         foreach (var go in sceneObjects)
             if (go.scene == scene && go.transform.parentRef == null) doomed.Add(go);
         foreach (var go in doomed) RemoveTree(go);
-        sceneObjects.RemoveAll(go => go.isDestroyed);
+        if (sceneObjects.RemoveAll(go => go.isDestroyed) > 0) RemovalVersion++;
         startQueue.RemoveAll(b => b.isDestroyed);
         deferred.RemoveAll(g => g.isDestroyed);
         engine.Scheduler.Purge();
         engine.Routines.Purge();
-        Compact();
     }
 
     internal GameObject? FindWithTag(string tag)

@@ -18,6 +18,9 @@ public class Transform : Component
     /// <summary>Bumped on every change of this transform's local values or parent (physics uses it to notice moves).</summary>
     internal int version;
 
+    /// <summary>Set on UI rectangles: their changes tell the pointer stage that its hit list may be stale.</summary>
+    internal bool isUi;
+
     /// <summary>The parent, or null at the root.</summary>
     public Transform? parent
     {
@@ -46,21 +49,21 @@ public class Transform : Component
     public Vector3 localPosition
     {
         get => local;
-        set { local = value; version++; }
+        set { local = value; version++; if (isUi) NoteUiChange(); }
     }
 
     /// <summary>Z-rotation relative to the parent, in degrees.</summary>
     public float localRotation
     {
         get => localRot;
-        set { localRot = value; version++; }
+        set { localRot = value; version++; if (isUi) NoteUiChange(); }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 localScale
     {
         get => scale;
-        set { scale = value; version++; }
+        set { scale = value; version++; if (isUi) NoteUiChange(); }
     }
 
     /// <summary>World position.</summary>
@@ -71,6 +74,7 @@ public class Transform : Component
         {
             local = parentRef == null ? value : parentRef.InverseTransformPoint(value);
             version++;
+            if (isUi) NoteUiChange();
         }
     }
 
@@ -78,7 +82,7 @@ public class Transform : Component
     public float rotation
     {
         get => parentRef == null ? localRot : parentRef.rotation + localRot;
-        set { localRot = parentRef == null ? value : value - parentRef.rotation; version++; }
+        set { localRot = parentRef == null ? value : value - parentRef.rotation; version++; if (isUi) NoteUiChange(); }
     }
 
     /// <summary>World scale (product of the scales up the chain).</summary>
@@ -163,6 +167,7 @@ public class Transform : Component
 
     internal void SetParentRaw(Transform? newParent, int index)
     {
+        if (isUi) NoteUiChange();
         parentRef?.children.Remove(this);
         parentRef = newParent;
         if (newParent != null)
@@ -180,6 +185,7 @@ public class Transform : Component
     {
         if (parentRef == null) return;
         var list = parentRef.children;
+        if (isUi) NoteUiChange();
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
@@ -206,6 +212,12 @@ public class Transform : Component
             current = next;
         }
         return current;
+    }
+
+    /// <summary>Tells the pointer stage that this object's part of the UI moved, showed, hid or changed (no-op outside the UI).</summary>
+    internal void NoteUiChange()
+    {
+        if (isUi && IsAttached) gameObject.engine?.Events.NoteUiChange();
     }
 
     /// <summary>True if this transform is <paramref name="other"/> or one of its descendants.</summary>

@@ -32,11 +32,25 @@ public sealed partial class EventSystem
         var input = engine.Input;
         int height = engine.Screen.WindowHeight;
         RefreshLayout(engine.Screen.WindowWidth, height);
-        CollectGraphics(hits, raycastOnly: true);
-
         var mp = new Vector2(input.PointerPosition.X, height - input.PointerPosition.Y);
-        mouseHit = Raycast(mp);
         bool down = input.GetMouseButtonDown(0), up = input.GetMouseButtonUp(0);
+        // No button, wheel or finger, and the mouse rests over the UI it hit last frame: it would
+        // hit the same graphic again and send nothing, so the hit test is skipped.
+        bool resting = !down && !up && !mouse.pressed && !input.GetMouseButton(0) && input.Wheel == 0
+            && input.Touches.Count == 0 && touches.Count == 0 && HitListCurrent(mp);
+        if (!resting) HitTest(input, mp, height, down, up);
+
+        if (selected != null && (selected.isDestroyed || !selected.activeInHierarchy)) SetSelectedGameObject(null);
+        if (selected != null) Send(selected, null, updateSelectedCall);
+        ProcessFocus();
+    }
+
+    void HitTest(InputState input, Vector2 mp, int height, bool down, bool up)
+    {
+        // Changes from here on (handlers reacting to the events below) make the next frame test again.
+        RememberHitList(mp);
+        CollectGraphics(hits, raycastOnly: true);
+        mouseHit = Raycast(mp);
         Step(mouse, mp, mouseHit, down, up, hoverAlways: true);
         if (input.Wheel != 0 && mouseHit != null)
         {
@@ -51,10 +65,6 @@ public sealed partial class EventSystem
         // The desktop may echo the mouse as a touch: touches count only while the mouse is idle.
         bool mouseBusy = down || up || input.GetMouseButton(0);
         ProcessTouches(input.Touches, height, mouseBusy);
-
-        if (selected != null && (selected.isDestroyed || !selected.activeInHierarchy)) SetSelectedGameObject(null);
-        if (selected != null) Send(selected, null, updateSelectedCall);
-        ProcessFocus();
     }
 
     void ProcessTouches(IReadOnlyList<Touch> current, int height, bool ignore)

@@ -11,7 +11,9 @@ namespace Ironmarch.Platform;
 /// <remarks>
 /// Positions are screen pixels, origin bottom left, y up: the window's pointer position
 /// (origin top left) is flipped. A hidden object is never hit; a disabled widget is hit (it
-/// covers what lies below) but does not react.
+/// covers what lies below) but does not react. A mouse resting with no button, wheel or finger
+/// over a UI that did not change since the last hit test (rectangles, visibility, order, hit
+/// targets, canvases) reuses that test: it would find the same graphic and send nothing.
 /// </remarks>
 public sealed partial class EventSystem : IPointerStage
 {
@@ -23,6 +25,10 @@ public sealed partial class EventSystem : IPointerStage
     readonly Stack<PointerState> spareTouches = new();
     GameObject? selected;
     GameObject? mouseHit;
+    // What the hit list was built from: a resting pointer over an unchanged UI hits the same thing again.
+    readonly List<(Canvas canvas, int sortingOrder, RenderMode mode, int chain)> hitCanvases = new(8);
+    int uiVersion, hitVersion = -1;
+    Vector2 hitPointer;
 
     /// <summary>Screen pixels a pressed pointer must move before a drag starts.</summary>
     public float pixelDragThreshold = 10f;
@@ -79,9 +85,43 @@ public sealed partial class EventSystem : IPointerStage
     internal void AddCanvas(Canvas c)
     {
         if (!canvases.Contains(c)) canvases.Add(c);
+        uiVersion++;
     }
 
-    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+    internal void RemoveCanvas(Canvas c)
+    {
+        canvases.Remove(c);
+        uiVersion++;
+    }
+
+    /// <summary>Something in the UI moved, showed, hid, changed order or stopped taking hits.</summary>
+    internal void NoteUiChange() => uiVersion++;
+
+    // Canvas settings are plain fields, and a canvas may sit under a plain transform: compared here instead.
+    bool HitListCurrent(Vector2 pointer)
+    {
+        if (hitVersion != uiVersion || pointer != hitPointer || hitCanvases.Count != canvases.Count) return false;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var seen = hitCanvases[i];
+            if (seen.canvas != c || seen.sortingOrder != c.sortingOrder || seen.mode != c.renderMode || seen.chain != c.transform.ChainVersion)
+                return false;
+        }
+        return true;
+    }
+
+    void RememberHitList(Vector2 pointer)
+    {
+        hitVersion = uiVersion;
+        hitPointer = pointer;
+        hitCanvases.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            hitCanvases.Add((c, c.sortingOrder, c.renderMode, c.transform.ChainVersion));
+        }
+    }
 
     /// <summary>
     /// Fits every canvas to a window of <paramref name="width"/>×<paramref name="height"/> and runs

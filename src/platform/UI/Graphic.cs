@@ -10,8 +10,19 @@ public abstract class Graphic : Behaviour
     /// <summary>The authored colour (the image's tint, the text's colour).</summary>
     public Color color = Color.white;
 
+    bool raycastTargetValue = true;
+
     /// <summary>Whether pointers hit this graphic (and so its object's handlers).</summary>
-    public bool raycastTarget = true;
+    public bool raycastTarget
+    {
+        get => raycastTargetValue;
+        set
+        {
+            if (value == raycastTargetValue) return;
+            raycastTargetValue = value;
+            if (IsAttached) transform.NoteUiChange();
+        }
+    }
 
     /// <summary>State look of a widget using this graphic (a pressed button darkens it); multiplies <see cref="color"/>.</summary>
     [NotCopied] internal Color stateTint = Color.white;

@@ -25,6 +25,9 @@ public class RectTransform : Transform
     int syncedVersion;
     bool pushPending = true;
 
+    /// <summary>A rectangle that takes part in the UI (see <see cref="Transform.isUi"/>).</summary>
+    public RectTransform() => isUi = true;
+
     /// <summary>Lower-left anchor as fractions of the parent's rectangle.</summary>
     public Vector2 anchorMin
     {
@@ -159,6 +162,7 @@ public class RectTransform : Transform
         anchorMaxValue = aMax;
         pivotValue = piv;
         sizeDeltaValue = size;
+        NoteUiChange();
         Push();
         PushSubtree(this);
     }

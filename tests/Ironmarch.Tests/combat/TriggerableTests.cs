@@ -109,6 +109,23 @@ public class TriggerableTests
     }
 
     [Fact]
+    public void Several_trigger_objects_share_one_buffer_the_last_answer_written_over_the_first()
+    {
+        using var h = Scene();
+        var w = AddWatcher("w");
+        var near = AddTarget<Triggerable2D>("near area", Vector2.Zero, trigger: true);
+        var far = AddTarget<Triggerable2D>("far area", new Vector2(20f, 0f), trigger: true);
+        near.shape = far.shape = ColliderShape2D.Box(new Vector2(2f, 2f));
+        w.triggerObjects = new Collider2D[] { near, far };
+        AddTarget<Triggerable2D>("a", new Vector2(-0.3f, 0f));
+        AddTarget<Triggerable2D>("b", new Vector2(0.3f, 0f));
+        AddTarget<Triggerable2D>("c", new Vector2(20f, 0f));
+        h.Step(2);
+        // The far area's one answer lands in the first slot, over "a"; "b" stays from the near area's.
+        Assert.Equal(new[] { "S:c", "E:c", "S:b", "E:b", "S:c", "S:b" }, w.log);
+    }
+
+    [Fact]
     public void Of_31_overlapping_colliders_exactly_30_are_reported()
     {
         using var h = Scene();

@@ -124,6 +124,27 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void The_object_list_only_grows_at_its_end_between_removal_bumps()
+    {
+        var (h, _) = Setup();
+        using var __ = h;
+        var objects = h.Engine.Objects;
+        var a = new GameObject("a");
+        int v = objects.RemovalVersion;
+        new GameObject("b", a.transform);
+        var template = GameObject.CreateTemplate("t");
+        Assert.Equal((v, "b"), (objects.RemovalVersion, objects.All[^1].name));
+        EngineObject.RemoveFromGame(template);
+        Assert.Equal(v, objects.RemovalVersion);          // never in the list
+        EngineObject.RemoveFromGame(a);
+        Assert.Equal(v + 1, objects.RemovalVersion);
+        Assert.DoesNotContain(objects.All, g => g.name is "a" or "b");
+        new GameObject("c");
+        h.Load(); // a scene load clears the list
+        Assert.Equal(v + 2, objects.RemovalVersion);
+    }
+
+    [Fact]
     public void Only_behaviours_that_override_update_are_scheduled()
     {
         var (h, _) = Setup();
