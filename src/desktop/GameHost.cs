@@ -25,6 +25,7 @@ public sealed class GameHost
     Engine engine = null!;
     RenderTexture2D worldTarget;
     int worldW, worldH;
+    PictureCheck? pictureCheck;
     string? pendingShot;
 
     /// <summary>A host for the parsed command line.</summary>
@@ -74,6 +75,7 @@ public sealed class GameHost
             // A benchmark measures the work of a frame, not the frame limiter's wait.
             Raylib.SetTargetFPS(options.Bench ? 0 : hz > 0 ? hz : 60);
             layers.AddRange(CreateLayers());
+            if (options.PictureCheck) pictureCheck = new PictureCheck();
 
             try
             {
@@ -87,6 +89,7 @@ public sealed class GameHost
                 foreach (var l in layers) l.Dispose();
                 TextureCache.Clear();
                 FreeWorldTarget();
+                pictureCheck?.Dispose();
                 Raylib.CloseWindow();
                 engine.Dispose(); // every save on disk before the folder's lock goes
             }
@@ -231,6 +234,18 @@ public sealed class GameHost
         }
         else FreeWorldTarget();
 
+        bool check = pictureCheck != null && !scaled && (shot != null || alsoShot != null);
+        if (check)
+        {
+            pictureCheck!.Begin(winW, winH);
+            BeginOpaqueBlend();
+            Raylib.ClearBackground(background);
+            foreach (var l in layers) l.DrawWorld(engine, view);
+            foreach (var l in layers) l.DrawOverlay(engine, winW, winH);
+            Raylib.EndBlendMode();
+            pictureCheck.End();
+        }
+
         Raylib.BeginDrawing();
         BeginOpaqueBlend();
         if (scaled)
@@ -246,7 +261,7 @@ public sealed class GameHost
         }
         foreach (var l in layers) l.DrawOverlay(engine, winW, winH);
         Raylib.EndBlendMode();
-        if (shot != null || alsoShot != null) SaveScreenshots(shot, alsoShot);
+        if (shot != null || alsoShot != null) SaveScreenshots(shot, alsoShot, check ? pictureCheck : null);
         Raylib.EndDrawing();
         TextureCache.EndFrame();
     }
@@ -295,12 +310,13 @@ public sealed class GameHost
     }
 
     // Reads the back buffer before it is presented, so the files hold exactly what the player sees.
-    static void SaveScreenshots(string? first, string? second)
+    static void SaveScreenshots(string? first, string? second, PictureCheck? check = null)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         if (first != null) Export(image, first);
         if (second != null) Export(image, second);
+        if (check != null) Console.WriteLine(check.Compare(image, Path.GetFileName(first ?? second)!));
         Raylib.UnloadImage(image);
     }
 
