@@ -25,6 +25,7 @@ public sealed class GameHost
     Engine engine = null!;
     RenderTexture2D worldTarget;
     int worldW, worldH;
+    PictureCheck? pictureCheck;
     string? pendingShot;
 
     /// <summary>A host for the parsed command line.</summary>
@@ -77,6 +78,7 @@ public sealed class GameHost
             // A benchmark measures the work of a frame, not the frame limiter's wait.
             Raylib.SetTargetFPS(options.Bench ? 0 : hz > 0 ? hz : 60);
             layers.AddRange(CreateLayers());
+            if (options.PictureCheck) pictureCheck = new PictureCheck();
 
             try
             {
@@ -88,6 +90,7 @@ public sealed class GameHost
                 foreach (var l in layers) l.Dispose();
                 TextureCache.Clear();
                 FreeWorldTarget();
+                pictureCheck?.Dispose();
                 Raylib.CloseWindow();
                 engine.Dispose(); // every save on disk before the folder's lock goes
             }
@@ -266,6 +269,18 @@ public sealed class GameHost
         }
         else FreeWorldTarget();
 
+        bool check = pictureCheck != null && !scaled && (shot != null || alsoShot != null);
+        if (check)
+        {
+            pictureCheck!.Begin(winW, winH);
+            BeginOpaqueBlend();
+            Raylib.ClearBackground(background);
+            foreach (var l in layers) l.DrawWorld(engine, view);
+            foreach (var l in layers) l.DrawOverlay(engine, winW, winH);
+            Raylib.EndBlendMode();
+            pictureCheck.End();
+        }
+
         Raylib.BeginDrawing();
         BeginOpaqueBlend();
         if (scaled)
@@ -281,7 +296,7 @@ public sealed class GameHost
         }
         foreach (var l in layers) l.DrawOverlay(engine, winW, winH);
         Raylib.EndBlendMode();
-        if (shot != null || alsoShot != null) SaveScreenshots(shot, alsoShot);
+        if (shot != null || alsoShot != null) SaveScreenshots(shot, alsoShot, check ? pictureCheck : null);
         Raylib.EndDrawing();
         TextureCache.EndFrame();
     }
@@ -330,12 +345,13 @@ public sealed class GameHost
     }
 
     // Reads the back buffer before it is presented, so the files hold exactly what the player sees.
-    static void SaveScreenshots(string? first, string? second)
+    static void SaveScreenshots(string? first, string? second, PictureCheck? check = null)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         if (first != null) Export(image, first);
         if (second != null) Export(image, second);
+        if (check != null) Console.WriteLine(check.Compare(image, Path.GetFileName(first ?? second)!));
         Raylib.UnloadImage(image);
     }
 

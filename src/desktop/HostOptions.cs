@@ -30,6 +30,12 @@ public sealed class HostOptions
     /// </summary>
     public bool RawFrame { get; private set; }
 
+    /// <summary>
+    /// With each screenshot, draw its frame once more through a render target the window's size and
+    /// print how many pixels differ from the window's picture (--picture-check): the picture's yardstick.
+    /// </summary>
+    public bool PictureCheck { get; private set; }
+
     /// <summary>Let the built-in pilot play (--autoplay).</summary>
     public bool Autoplay { get; private set; }
 
@@ -68,6 +74,8 @@ public sealed class HostOptions
           --bench            print the mean frame time (game frames + drawing) at exit
           --raw-frame        with --bench: every other frame draws only what the layers draw,
                              straight into the window; prints its mean and our frame's ratio to it
+          --picture-check    with each screenshot (--screenshot, --tour): print how many of its
+                             pixels differ from the same frame drawn through a render target
           --startup-time     print the time from process start to the first presented frame
           --bare-window      only open a window, present one empty frame and quit (the
                              start-up yardstick; with --startup-time prints its time)
@@ -96,6 +104,7 @@ public sealed class HostOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--bench": o.Bench = true; break;
                 case "--raw-frame": o.RawFrame = true; break;
+                case "--picture-check": o.PictureCheck = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--startup-time": o.StartupTime = true; break;
                 case "--bare-window": o.BareWindow = true; break;
@@ -128,6 +137,7 @@ public sealed class HostOptions
         : o.TourDir != null ? "--tour needs the window, not --headless"
         : o.Window != null ? "--window needs the window, not --headless"
         : o.Bench ? "--bench needs the window, not --headless"
+        : o.PictureCheck ? "--picture-check needs the window, not --headless"
         : o.BareWindow ? "--bare-window needs the window, not --headless"
         : null;
 

@@ -37,6 +37,7 @@ public class StartupRefusalTests : IDisposable
     [InlineData("--headless|--frames|5|--screenshot|{data}/shot.png", null, "--screenshot needs the window, not --headless")]
     [InlineData("--headless|--frames|5|--tour|{data}", null, "--tour needs the window")]
     [InlineData("--data-dir|{data}|--raw-frame", null, "--raw-frame is the yardstick of --bench: give --bench too")]
+    [InlineData("--headless|--frames|5|--picture-check", null, "--picture-check needs the window, not --headless")]
     [InlineData("--headless|--frames|5|--data-dir|{file}", null, "data folder \"{file}\" (from --data-dir): it is a file, not a folder")]
     [InlineData("--headless|--frames|5|--scene|Nowhere", null, "no scene \"Nowhere\"")]
     public void A_start_that_cannot_be_made_says_why_in_one_line(string args, string? dataDirEnv, string expected)
