@@ -17,6 +17,9 @@ public sealed class EngineOptions
 
     /// <summary>Writes the store and the saves; default: <see cref="BackgroundWriter.Shared"/>, off the game thread.</summary>
     public BackgroundWriter? Writer { get; init; }
+
+    /// <summary>The player's options; default: <see cref="OptionsFile.FileName"/> in the data folder (the host may have read it before the engine existed).</summary>
+    public OptionsFile? Options { get; init; }
 }
 
 /// <summary>
@@ -61,6 +64,7 @@ public sealed class Engine : IDisposable
         Random = new RandomSource(options.Seed ?? Environment.TickCount);
         Writer = options.Writer ?? BackgroundWriter.Shared;
         Store = new KeyValueStore(Path.Combine(DataPath, KeyValueStore.FileName), Writer);
+        Options = options.Options ?? new OptionsFile(Path.Combine(DataPath, OptionsFile.FileName), Writer);
         Screen = new ScreenState();
         GamesServices = new OfflineGamesServices(this);
         // Every stage exists from the start, added in the order the frame runs it: the end of a
@@ -121,6 +125,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>The persistent key-value store.</summary>
     public KeyValueStore Store { get; }
+
+    /// <summary>The player's options (bindings, display, sound, feel).</summary>
+    public OptionsFile Options { get; }
 
     /// <summary>Takes every file the game keeps to disk, in order, off the frame loop.</summary>
     public BackgroundWriter Writer { get; }

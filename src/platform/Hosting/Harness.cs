@@ -85,6 +85,9 @@ public sealed class Harness : IDisposable
     /// <summary>Lets a key go from the next frame on.</summary>
     public void Release(KeyCode key) => Input.SetKey(key, false);
 
+    /// <summary>The window loses (false) or regains (true) the focus, from the next frame.</summary>
+    public void Focus(bool focused) => Input.SetFocused(focused);
+
     /// <summary>Presses a key for one frame and releases it.</summary>
     public void Tap(KeyCode key)
     {

@@ -34,6 +34,9 @@ public static class Input
     /// <summary>Pointer position in window pixels (origin top left).</summary>
     public static Vector2 mousePosition => S.PointerPosition;
 
+    /// <summary>True while the window has the focus.</summary>
+    public static bool hasFocus => S.Focused;
+
     /// <summary>Mouse-wheel movement this frame.</summary>
     public static float mouseScrollDelta => S.Wheel;
 

@@ -38,6 +38,7 @@ public sealed class InputState
     float rawWheel, wheel;
     Vector2 rawStick, stick;
     float horizontalKeys;
+    bool rawFocused = true, focused = true, focusLost, focusGained;
     readonly List<Touch> rawTouches = new();
     readonly List<Touch> touches = new();
 
@@ -65,6 +66,9 @@ public sealed class InputState
 
     /// <summary>Reports the left stick (x right, y up), −1..1 each.</summary>
     public void SetStick(Vector2 value) => rawStick = Vector2.Clamp(value, -Vector2.One, Vector2.One);
+
+    /// <summary>Reports the window gaining or losing the focus (an input event, so tests inject it and a recording keeps it).</summary>
+    public void SetFocused(bool focused) => rawFocused = focused;
 
     /// <summary>Adds typed characters (text entry).</summary>
     public void AddText(string text) => pendingText.Append(text);
@@ -129,6 +133,10 @@ public sealed class InputState
         buttonEvents.Clear();
         foreach (var e in carryButtons) { buttonEvents.Add(e); deferredButton[e.button] = false; }
 
+        focusLost = focused && !rawFocused;
+        focusGained = !focused && rawFocused;
+        focused = rawFocused;
+
         pointerDelta = rawPointer - pointer;
         pointer = rawPointer;
         wheel = rawWheel;
@@ -168,6 +176,15 @@ public sealed class InputState
 
     /// <summary>Pointer position in window pixels (origin top left).</summary>
     public Vector2 PointerPosition => pointer;
+
+    /// <summary>True while the window has the focus (always, without a window).</summary>
+    public bool Focused => focused;
+
+    /// <summary>True in the frame the window lost the focus.</summary>
+    public bool FocusLost => focusLost;
+
+    /// <summary>True in the frame the window got the focus back.</summary>
+    public bool FocusGained => focusGained;
 
     /// <summary>The left stick this frame (x right, y up), −1..1 each, before the dead zone.</summary>
     public Vector2 Stick => stick;
