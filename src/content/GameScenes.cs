@@ -10,6 +10,7 @@ public static class GameScenes
     {
         engine.MakeCurrent();
         GameLayers.Setup();
+        ControlBindings.Apply(engine);
         engine.SceneDirector.Add(MainMenuScene.Name, MainMenuScene.Build);
         engine.SceneDirector.Add(MainGameScene.Name, MainGameScene.Build);
         engine.SceneDirector.Add(GameOverScene.Name, GameOverScene.Build);
