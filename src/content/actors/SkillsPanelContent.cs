@@ -51,6 +51,13 @@ public static class SkillsPanelContent
             buttons[i].onClick.AddListener(() => Engine.Current.Input.Actions.TapOnScreen(SkillKeys.Actions[skill]));
         }
         panel.skillButtons = buttons;
+        if (hud.GetComponent<OnScreenControls>() is { } onScreen)
+        {
+            var shown = new GameObject[onScreen.controls.Length + buttons.Length];
+            onScreen.controls.CopyTo(shown, 0);
+            for (int i = 0; i < buttons.Length; i++) shown[onScreen.controls.Length + i] = buttons[i].gameObject;
+            onScreen.controls = shown;
+        }
 
         var attack = canvas.Find("AttackButton");
         panel.basicAttackImage = attack?.Find("icon")?.GetComponent<Image>();
