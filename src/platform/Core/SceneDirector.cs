@@ -68,7 +68,7 @@ public sealed class SceneDirector
     {
         engine.Objects.RemoveScene(ActiveScene);
         // The controls that held actions went with the scene, without a release of their own.
-        engine.Input.Actions.ClearOnScreen();
+        engine.Input.Actions.SceneChanged();
         ActiveScene = new Scene(def.Name, def.BuildIndex);
         LoadCount++;
         engine.RaiseSceneLoading(ActiveScene);

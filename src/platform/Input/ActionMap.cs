@@ -162,6 +162,13 @@ public sealed class ActionMap
         Compute();
     }
 
+    /// <summary>A new scene starts with nothing held: the on-screen controls let go and a toggled attack is off.</summary>
+    internal void SceneChanged()
+    {
+        Array.Clear(latched);
+        ClearOnScreen();
+    }
+
     /// <summary>
     /// A menu used this frame's press of <paramref name="action"/>: the keys that made it reach
     /// nothing else (resuming with Space is not also a jump) until they are pressed again.

@@ -150,7 +150,7 @@ public class ActionMapTests
     }
 
     [Fact]
-    public void The_frame_is_final_after_the_ui_stage_and_a_scene_load_lets_go_of_the_on_screen_controls()
+    public void The_frame_is_final_after_the_ui_stage_and_a_scene_load_lets_go_of_the_on_screen_controls_and_a_toggle()
     {
         using var h = new Harness(e => e.SceneDirector.Add("a", () => { }));
         h.Load();
@@ -169,9 +169,13 @@ public class ActionMapTests
         Assert.Equal(new Vector2(0.5f, 0f), frames[1].OnScreenStick);
         Assert.True(frames[1].Walk > frames[0].Walk);
 
+        actions.SetToggle(InputAction.Jump, true);
+        h.Tap(KeyCode.Space);
+        Assert.True(actions.Get(InputAction.Jump));
         SceneManager.LoadScene("a");
         h.Step();
         Assert.False(actions.Get(InputAction.Attack));
+        Assert.False(actions.Get(InputAction.Jump));
         Assert.Equal(Vector2.Zero, actions.OnScreenStick);
     }
 
