@@ -15,14 +15,18 @@ namespace Ironmarch.Platform;
 /// the UI stage nothing changes the actions for the rest of the frame: the engine raises
 /// <see cref="FrameReady"/> there, the one place where a frame's action state is final.
 /// <para>
-/// Recording a run: every device event reaches the engine through <see cref="InputState"/>'s
-/// setters (the host's feed, the pilot, tests and the focus alike), so a recording below this
-/// layer keeps those events per frame plus the bindings in its start state (the options file's
-/// <see cref="OptionsFile.Snapshot"/>); played into a fresh engine they give the same actions,
-/// the menus' use of them and the on-screen controls (driven by the recorded pointer) included.
-/// <see cref="FrameReady"/> with <see cref="Capture"/> gives the final action state of each frame
-/// in a few bytes (held bits, walk axis, on-screen stick): enough to show what was pressed, and
-/// what a recording at the action level would keep.
+/// Recording a run works at either level. Below this layer: every device event reaches the
+/// engine through <see cref="InputState"/>'s setters (the host's feed, the pilot, tests and the
+/// focus alike), so a recording keeps those events per frame plus the bindings in its start
+/// state (the options file's <see cref="OptionsFile.Snapshot"/>); played into a fresh engine they
+/// give the same actions, the menus' use of them and the on-screen controls (driven by the
+/// recorded pointer) included. At this level: <see cref="Capture"/> in <see cref="FrameReady"/>
+/// gives each frame's final actions in a few bytes (held and pressed bits, walk axis, on-screen
+/// stick), and <see cref="Play"/> before each frame of a playback makes the actions exactly
+/// those, whatever the devices do. A press a menu used stays pressed for that menu in the
+/// frame (only the other actions on its keys lose it), so a captured frame serves the menus and
+/// the game alike. Pointer presses on other widgets (the pause control, the revive offer's
+/// buttons) are not actions: a recording at this level keeps them beside the frames.
 /// </para>
 /// </remarks>
 public sealed class ActionMap
@@ -74,8 +78,11 @@ public sealed class ActionMap
     readonly bool[] raw = new bool[Count], rawBefore = new bool[Count];
     readonly bool[] latched = new bool[Count], flipped = new bool[Count];
     readonly bool[] held = new bool[Count], heldBefore = new bool[Count], down = new bool[Count];
+    readonly bool[] used = new bool[Count];
     float walk;
     Vector2 onScreenStick;
+    bool playing;
+    ActionFrame played;
 
     internal ActionMap(InputState input)
     {
@@ -151,7 +158,10 @@ public sealed class ActionMap
     }
 
     /// <summary>The on-screen joystick's value (x right, y up, length at most 1).</summary>
-    public void SetOnScreenStick(Vector2 value) => onScreenStick = value;
+    public void SetOnScreenStick(Vector2 value)
+    {
+        if (!playing) onScreenStick = value;
+    }
 
     /// <summary>Lets go of everything the on-screen controls held (their scene went away).</summary>
     public void ClearOnScreen()
@@ -171,11 +181,13 @@ public sealed class ActionMap
 
     /// <summary>
     /// A menu used this frame's press of <paramref name="action"/>: the keys that made it reach
-    /// nothing else (resuming with Space is not also a jump) until they are pressed again.
+    /// nothing else (resuming with Space is not also a jump) until they are pressed again. The
+    /// action itself stays as it is for the rest of the frame.
     /// </summary>
     public void Consume(InputAction action)
     {
         int a = (int)action;
+        used[a] = true;
         if (a < GameCount)
         {
             ConsumeDown(keys[a]);
@@ -201,10 +213,11 @@ public sealed class ActionMap
     public bool GetUp(InputAction action) => !held[(int)action] && heldBefore[(int)action];
 
     /// <summary>The walk axis, −1..1: the walk keys and pad buttons smoothed, plus the stick past its dead zone.</summary>
-    public float Walk => Math.Clamp(walk + DeadZone(input.Stick.X), -1f, 1f);
+    public float Walk => playing ? played.Walk : Math.Clamp(walk + DeadZone(input.Stick.X), -1f, 1f);
 
     /// <summary>The walk axis unsmoothed: −1, 0 or 1 from the buttons, plus the stick.</summary>
-    public float WalkRaw => Math.Clamp((held[(int)InputAction.WalkRight] ? 1f : 0f) - (held[(int)InputAction.WalkLeft] ? 1f : 0f) + DeadZone(input.Stick.X), -1f, 1f);
+    public float WalkRaw => Math.Clamp((held[(int)InputAction.WalkRight] ? 1f : 0f) - (held[(int)InputAction.WalkLeft] ? 1f : 0f)
+        + (playing ? 0f : DeadZone(input.Stick.X)), -1f, 1f);
 
     /// <summary>The on-screen joystick's value this frame (zero while untouched).</summary>
     public Vector2 OnScreenStick => onScreenStick;
@@ -212,10 +225,31 @@ public sealed class ActionMap
     /// <summary>This frame's actions in a few bytes.</summary>
     public ActionFrame Capture()
     {
-        uint bits = 0;
-        for (int a = 0; a < Count; a++) if (held[a]) bits |= 1u << a;
-        return new ActionFrame(bits, Walk, onScreenStick);
+        uint heldBits = 0, downBits = 0;
+        for (int a = 0; a < Count; a++)
+        {
+            if (held[a]) heldBits |= 1u << a;
+            if (down[a]) downBits |= 1u << a;
+        }
+        return new ActionFrame(heldBits, downBits, Walk, onScreenStick);
     }
+
+    /// <summary>
+    /// From the next frame on, the actions are <paramref name="frame"/> (a captured one) instead
+    /// of what the devices and on-screen controls say. Give one before every frame; a frame not
+    /// replaced is held again without its presses.
+    /// </summary>
+    public void Play(in ActionFrame frame)
+    {
+        played = frame;
+        playing = true;
+    }
+
+    /// <summary>Hands the actions back to the devices from the next frame.</summary>
+    public void StopPlaying() => playing = false;
+
+    /// <summary>True while captured frames drive the actions.</summary>
+    public bool IsPlaying => playing;
 
     // ---- the frame ----
 
@@ -226,6 +260,18 @@ public sealed class ActionMap
         Array.Copy(raw, rawBefore, Count);
         Array.Clear(flipped);
         Array.Clear(tapped);
+        Array.Clear(used);
+        if (playing)
+        {
+            for (int a = 0; a < Count; a++)
+            {
+                held[a] = played.IsHeld((InputAction)a);
+                down[a] = played.IsDown((InputAction)a);
+            }
+            onScreenStick = played.OnScreenStick;
+            played = played with { Down = 0 };
+            return;
+        }
         Compute();
 
         float target = 0;
@@ -244,9 +290,12 @@ public sealed class ActionMap
     // Runs at the snapshot and whenever the UI stage changes a source, so a change counts at once.
     internal void Compute()
     {
+        if (playing) return;
         var stick = input.Stick;
         for (int a = 0; a < Count; a++)
         {
+            // A press a menu used stays as the menu saw it until the frame ends.
+            if (used[a]) continue;
             bool now = onScreen[a] || tapped[a] || AnyHeld(fixedKeys[a]);
             if (a < GameCount) now = now || AnyHeld(keys[a]) || AnyHeld(pad[a]);
             now = now || (InputAction)a switch
@@ -287,9 +336,15 @@ public sealed class ActionMap
     static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
 }
 
-/// <summary>One frame of the action layer: held actions as bits (bit n is <see cref="InputAction"/> n), the walk axis, the on-screen stick.</summary>
-public readonly record struct ActionFrame(uint Held, float Walk, Vector2 OnScreenStick)
+/// <summary>
+/// One frame of the action layer: held and pressed actions as bits (bit n is <see cref="InputAction"/> n),
+/// the walk axis and the on-screen stick.
+/// </summary>
+public readonly record struct ActionFrame(uint Held, uint Down, float Walk, Vector2 OnScreenStick)
 {
     /// <summary>True when <paramref name="action"/> was held.</summary>
     public bool IsHeld(InputAction action) => (Held & (1u << (int)action)) != 0;
+
+    /// <summary>True when <paramref name="action"/> was pressed in the frame.</summary>
+    public bool IsDown(InputAction action) => (Down & (1u << (int)action)) != 0;
 }

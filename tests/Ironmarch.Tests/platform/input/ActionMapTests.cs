@@ -120,6 +120,7 @@ public class ActionMapTests
         Assert.True(actions.GetDown(InputAction.Jump));
         actions.Consume(InputAction.Submit); // a menu used it
         Assert.False(actions.Get(InputAction.Jump));
+        Assert.True(actions.GetDown(InputAction.Submit)); // as the menu saw it, for a captured frame
         h.Step(3);
         Assert.False(actions.Get(InputAction.Jump)); // until pressed again
     }
