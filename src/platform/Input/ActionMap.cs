@@ -11,7 +11,7 @@ namespace Ironmarch.Platform;
 /// <remarks>
 /// A frame's input is taken in two steps: the snapshot at the start of the frame maps the
 /// devices, then the UI stage adds the on-screen controls (a drag of the joystick, a held attack
-/// button, a tapped skill) and takes away the presses a menu used (<see cref="Consume"/>). After
+/// button, a tapped skill) and the menus take what they use (<see cref="Consume"/>). After
 /// the UI stage nothing changes the actions for the rest of the frame: the engine raises
 /// <see cref="FrameReady"/> there, the one place where a frame's action state is final.
 /// <para>
