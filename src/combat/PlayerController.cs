@@ -6,9 +6,9 @@ using Ironmarch.Platform;
 namespace Ironmarch;
 
 /// <summary>
-/// The player's fighter: walks and jumps by the walk and jump actions and the on-screen joystick, wears the weapon
-/// and stat upgrade equipped in the shop, shows its health on the HUD as a bar and a text,
-/// trails its weapon while attacking, and on death opens the revive offer.
+/// The player's fighter: walks and jumps by the walk and jump actions and the on-screen
+/// joystick, wears the weapon and stat upgrade equipped in the shop, shows its health on the HUD
+/// as a bar and a text, trails its weapon while attacking, and on death opens the revive offer.
 /// </summary>
 public class PlayerController : Mob
 {

@@ -52,12 +52,7 @@ public static class SkillsPanelContent
         }
         panel.skillButtons = buttons;
         if (hud.GetComponent<OnScreenControls>() is { } onScreen)
-        {
-            var shown = new GameObject[onScreen.controls.Length + buttons.Length];
-            onScreen.controls.CopyTo(shown, 0);
-            for (int i = 0; i < buttons.Length; i++) shown[onScreen.controls.Length + i] = buttons[i].gameObject;
-            onScreen.controls = shown;
-        }
+            onScreen.controls = [.. onScreen.controls, .. buttons.Select(b => b.gameObject)];
 
         var attack = canvas.Find("AttackButton");
         panel.basicAttackImage = attack?.Find("icon")?.GetComponent<Image>();
