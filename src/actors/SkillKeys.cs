@@ -3,27 +3,25 @@ using Ironmarch.Platform;
 namespace Ironmarch;
 
 /// <summary>
-/// Desk and gamepad controls of the skills panel: J (pad west) or the on-screen attack button
-/// holds the basic attack, K, L and I (pad north, east, right shoulder) press the skill buttons.
+/// The skills panel's actions: the attack action (J, the pad's west button or the on-screen attack
+/// button by default; held, or toggled by the option) holds the basic attack, and the skill actions
+/// (K, L, I; pad north, east, right shoulder; the round skill buttons) press the skill buttons.
 /// They go through the panel exactly as a touch does, and only while the game runs: not paused,
 /// no panel holding the focus, the hero alive.
 /// </summary>
 public sealed class SkillKeys : Behaviour
 {
-    /// <summary>Keys of the skill buttons, in skill order.</summary>
-    public static readonly KeyCode[] Keys = { KeyCode.K, KeyCode.L, KeyCode.I };
+    /// <summary>The skill actions, in skill order.</summary>
+    public static readonly InputAction[] Actions = { InputAction.Skill1, InputAction.Skill2, InputAction.Skill3 };
 
-    /// <summary>Gamepad buttons of the skill buttons, in skill order.</summary>
-    public static readonly KeyCode[] PadButtons = { KeyCode.GamepadNorth, KeyCode.GamepadEast, KeyCode.GamepadRightShoulder };
+    /// <summary>Default keys of the skill buttons, in skill order.</summary>
+    public static readonly KeyCode[] Keys = { ActionMap.DefaultKeys(InputAction.Skill1)[0], ActionMap.DefaultKeys(InputAction.Skill2)[0], ActionMap.DefaultKeys(InputAction.Skill3)[0] };
 
-    /// <summary>The key shown on the attack button.</summary>
-    public const KeyCode AttackKey = KeyCode.J;
+    /// <summary>The default attack key (shown on the attack button).</summary>
+    public static readonly KeyCode AttackKey = ActionMap.DefaultKeys(InputAction.Attack)[0];
 
     /// <summary>The panel driven.</summary>
     public SkillsController? panel;
-
-    /// <summary>The HUD's on-screen attack button (held by touch).</summary>
-    public AttackButton? attackButton;
 
     bool held;
 
@@ -36,7 +34,7 @@ public sealed class SkillKeys : Behaviour
             LetGo();
             return;
         }
-        bool now = Input.GetKey(AttackKey) || Input.GetKey(KeyCode.GamepadWest) || (attackButton != null && attackButton.isHeld);
+        bool now = Input.GetAction(InputAction.Attack);
         // Only the changes reach the panel: press starts the hold, release ends it.
         if (now != held)
         {
@@ -44,8 +42,8 @@ public sealed class SkillKeys : Behaviour
             if (now) panel.Attack();
             else panel.EndAttack();
         }
-        for (int i = 0; i < Keys.Length; i++)
-            if (Input.GetKeyDown(Keys[i]) || Input.GetKeyDown(PadButtons[i])) panel.ExecuteSkill(i);
+        for (int i = 0; i < Actions.Length; i++)
+            if (Input.GetActionDown(Actions[i])) panel.ExecuteSkill(i);
     }
 
     bool Playing()

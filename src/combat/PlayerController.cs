@@ -6,9 +6,9 @@ using Ironmarch.Platform;
 namespace Ironmarch;
 
 /// <summary>
-/// The player's fighter: walks and jumps under the joystick or the keyboard, wears the weapon
-/// and stat upgrade equipped in the shop, shows its health on the HUD as a bar and a text,
-/// trails its weapon while attacking, and on death opens the revive offer.
+/// The player's fighter: walks and jumps by the walk and jump actions and the on-screen
+/// joystick, wears the weapon and stat upgrade equipped in the shop, shows its health on the HUD
+/// as a bar and a text, trails its weapon while attacking, and on death opens the revive offer.
 /// </summary>
 public class PlayerController : Mob
 {
@@ -24,7 +24,6 @@ public class PlayerController : Mob
     public ShopManager.TopbarItem heroType;
     /// <summary>The weapon's sprite, chosen by category and label.</summary>
     public SpriteResolver? weaponSprite;
-    Joystick? joystick;
     bool canJump;
     int jumps;
     ReviveInfoView? infoView;
@@ -46,7 +45,6 @@ public class PlayerController : Mob
         healthBarText = hud?.healthText;
         SetInitialWeapon();
         infoView = hud?.reviveInfoView;
-        if (joystick == null) joystick = GameObject.FindWithTag(Tags.Joystick)?.GetComponent<Joystick>();
         if (trail != null) trail.emitting = false;
         if (healthBarText != null) healthBarText.text = Exact(health) + " / " + Exact(initialHealth);
     }
@@ -63,8 +61,11 @@ public class PlayerController : Mob
         if (isStunned) return;
         if (isAttacking && !isPerformingSkill) return;
 
-        float h = joystick != null ? joystick.Horizontal : 0f;
-        float a = h > StickThreshold ? moveSpeed : h < -StickThreshold ? -moveSpeed : moveSpeed * Input.GetAxis("Horizontal");
+        // The on-screen joystick reaches the player through the action layer, apart from the walk
+        // axis: it has rules of its own (full speed past a threshold, in proportion in the air).
+        var stick = Input.onScreenStick;
+        float h = stick.X;
+        float a = h > StickThreshold ? moveSpeed : h < -StickThreshold ? -moveSpeed : moveSpeed * Input.walkAxis;
         if (isGrounded)
         {
             jumps = 0;
@@ -87,8 +88,7 @@ public class PlayerController : Mob
             animator?.SetBool("isWalking", false);
         }
 
-        float v = joystick != null ? joystick.Vertical : 0f;
-        if ((Input.GetAxis("Jump") > 0f || v > StickThreshold) && canJump)
+        if ((Input.GetAction(InputAction.Jump) || stick.Y > StickThreshold) && canJump)
         {
             canJump = false;
             rb.velocity = new Vector2(rb.velocity.X, jumpForce);

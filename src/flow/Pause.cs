@@ -3,7 +3,7 @@ using Ironmarch.Platform;
 namespace Ironmarch;
 
 /// <summary>
-/// The in-game pause: Escape (or the pad's Start) or a tap on the pause control toggles it.
+/// The in-game pause: the pause action (Escape, P or the pad's Start by default) or a tap on the pause control toggles it.
 /// Paused means time scale 0, the panel shown and the player's fighter switched off. There is no
 /// pausing while the fighter is down or the run is over: the revive offer and the results own
 /// those moments.
@@ -23,7 +23,7 @@ public class Pause : Behaviour, IPointerDownHandler
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadStart)) togglePause();
+        if (Input.GetActionDown(InputAction.Pause)) togglePause();
     }
 
     /// <summary>A tap on the pause control.</summary>

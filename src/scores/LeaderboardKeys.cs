@@ -26,7 +26,7 @@ public class LeaderboardKeys : Behaviour
     protected override void Update()
     {
         if (EventSystem.current.keysTaken) return;
-        if (Down(KeyCode.Escape, KeyCode.GamepadEast)) navigation?.GoToScene(0);
+        if (Input.GetActionDown(InputAction.Cancel)) navigation?.GoToScene(0);
         else if (Down(KeyCode.LeftArrow, KeyCode.GamepadLeftShoulder)) SwitchOn(offlineToggle);
         else if (Down(KeyCode.RightArrow, KeyCode.GamepadRightShoulder)) SwitchOn(onlineToggle);
         else if (Down(KeyCode.Tab, KeyCode.GamepadSelect)) SwitchOn(offlineToggle is { isOn: true } ? onlineToggle : offlineToggle);

@@ -11,41 +11,43 @@ public static class GameOptions
     static bool IsPad(KeyCode k) => k >= KeyCode.GamepadSouth;
     static bool IsKey(KeyCode k) => k != KeyCode.None && k < KeyCode.GamepadSouth;
 
-    // ---- controls: two keyboard keys and two pad buttons per game action ----
+    // ---- controls: two keyboard keys and two pad buttons per game action (the defaults are the
+    // action layer's: A/← D/→ walk, Space/W jump, J attack, K L I skills, Escape/P pause; pad d-pad,
+    // south, west, north, east, right shoulder, start) ----
 
     /// <summary>Keys that walk left.</summary>
-    public static readonly KeyListOption KeysLeft = new("keys.left", IsKey, KeyCode.A, KeyCode.LeftArrow);
+    public static readonly KeyListOption KeysLeft = new("keys.left", IsKey, ActionMap.DefaultKeys(InputAction.WalkLeft));
     /// <summary>Keys that walk right.</summary>
-    public static readonly KeyListOption KeysRight = new("keys.right", IsKey, KeyCode.D, KeyCode.RightArrow);
+    public static readonly KeyListOption KeysRight = new("keys.right", IsKey, ActionMap.DefaultKeys(InputAction.WalkRight));
     /// <summary>Keys that jump (twice in the air: the double jump).</summary>
-    public static readonly KeyListOption KeysJump = new("keys.jump", IsKey, KeyCode.Space, KeyCode.W);
+    public static readonly KeyListOption KeysJump = new("keys.jump", IsKey, ActionMap.DefaultKeys(InputAction.Jump));
     /// <summary>Keys that attack.</summary>
-    public static readonly KeyListOption KeysAttack = new("keys.attack", IsKey, KeyCode.J);
+    public static readonly KeyListOption KeysAttack = new("keys.attack", IsKey, ActionMap.DefaultKeys(InputAction.Attack));
     /// <summary>Keys of the first skill.</summary>
-    public static readonly KeyListOption KeysSkill1 = new("keys.skill1", IsKey, KeyCode.K);
+    public static readonly KeyListOption KeysSkill1 = new("keys.skill1", IsKey, ActionMap.DefaultKeys(InputAction.Skill1));
     /// <summary>Keys of the second skill.</summary>
-    public static readonly KeyListOption KeysSkill2 = new("keys.skill2", IsKey, KeyCode.L);
+    public static readonly KeyListOption KeysSkill2 = new("keys.skill2", IsKey, ActionMap.DefaultKeys(InputAction.Skill2));
     /// <summary>Keys of the third skill (the ultimate).</summary>
-    public static readonly KeyListOption KeysSkill3 = new("keys.skill3", IsKey, KeyCode.I);
+    public static readonly KeyListOption KeysSkill3 = new("keys.skill3", IsKey, ActionMap.DefaultKeys(InputAction.Skill3));
     /// <summary>Keys that pause (Escape pauses whatever is bound).</summary>
-    public static readonly KeyListOption KeysPause = new("keys.pause", IsKey, KeyCode.Escape, KeyCode.P);
+    public static readonly KeyListOption KeysPause = new("keys.pause", IsKey, ActionMap.DefaultKeys(InputAction.Pause));
 
     /// <summary>Pad buttons that walk left (the left stick always walks).</summary>
-    public static readonly KeyListOption PadLeft = new("pad.left", IsPad, KeyCode.GamepadDpadLeft);
+    public static readonly KeyListOption PadLeft = new("pad.left", IsPad, ActionMap.DefaultPad(InputAction.WalkLeft));
     /// <summary>Pad buttons that walk right.</summary>
-    public static readonly KeyListOption PadRight = new("pad.right", IsPad, KeyCode.GamepadDpadRight);
+    public static readonly KeyListOption PadRight = new("pad.right", IsPad, ActionMap.DefaultPad(InputAction.WalkRight));
     /// <summary>Pad buttons that jump.</summary>
-    public static readonly KeyListOption PadJump = new("pad.jump", IsPad, KeyCode.GamepadSouth);
+    public static readonly KeyListOption PadJump = new("pad.jump", IsPad, ActionMap.DefaultPad(InputAction.Jump));
     /// <summary>Pad buttons that attack.</summary>
-    public static readonly KeyListOption PadAttack = new("pad.attack", IsPad, KeyCode.GamepadWest);
+    public static readonly KeyListOption PadAttack = new("pad.attack", IsPad, ActionMap.DefaultPad(InputAction.Attack));
     /// <summary>Pad buttons of the first skill.</summary>
-    public static readonly KeyListOption PadSkill1 = new("pad.skill1", IsPad, KeyCode.GamepadNorth);
+    public static readonly KeyListOption PadSkill1 = new("pad.skill1", IsPad, ActionMap.DefaultPad(InputAction.Skill1));
     /// <summary>Pad buttons of the second skill.</summary>
-    public static readonly KeyListOption PadSkill2 = new("pad.skill2", IsPad, KeyCode.GamepadEast);
+    public static readonly KeyListOption PadSkill2 = new("pad.skill2", IsPad, ActionMap.DefaultPad(InputAction.Skill2));
     /// <summary>Pad buttons of the third skill.</summary>
-    public static readonly KeyListOption PadSkill3 = new("pad.skill3", IsPad, KeyCode.GamepadRightShoulder);
+    public static readonly KeyListOption PadSkill3 = new("pad.skill3", IsPad, ActionMap.DefaultPad(InputAction.Skill3));
     /// <summary>Pad buttons that pause.</summary>
-    public static readonly KeyListOption PadPause = new("pad.pause", IsPad, KeyCode.GamepadStart);
+    public static readonly KeyListOption PadPause = new("pad.pause", IsPad, ActionMap.DefaultPad(InputAction.Pause));
 
     /// <summary>On-screen joystick and buttons: "auto" (shown while the mouse or a touch drives them), "always", "never".</summary>
     public static readonly ChoiceOption OnScreenControls = new("controls.onScreen", "auto", "auto", "always", "never");

@@ -5,8 +5,8 @@ namespace Ironmarch;
 
 /// <summary>
 /// The on-screen joystick's shared arithmetic: the finger's offset from the base, in base radii,
-/// becomes an input of length at most 1 that the player reads every frame. Variants decide where
-/// the base sits and when it shows.
+/// becomes an input of length at most 1, handed to the action layer as the on-screen stick that
+/// the player reads every frame. Variants decide where the base sits and when it shows.
 /// </summary>
 public abstract class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -113,6 +113,7 @@ public abstract class Joystick : Behaviour, IPointerDownHandler, IDragHandler, I
         float magnitude = input.Length();
         HandleInput(magnitude, Normalised(input, magnitude), radius, cam);
         if (handle != null) handle.anchoredPosition = input * radius * handleRange;
+        Feed();
     }
 
     /// <summary>Applies the dead zone and limits the input to length 1.</summary>
@@ -133,7 +134,20 @@ public abstract class Joystick : Behaviour, IPointerDownHandler, IDragHandler, I
     {
         input = Vector2.Zero;
         if (handle != null) handle.anchoredPosition = Vector2.Zero;
+        Feed();
     }
+
+    /// <summary>A hidden joystick gets no release: it lets go when hidden.</summary>
+    protected override void OnDisable()
+    {
+        if (input == Vector2.Zero) return;
+        input = Vector2.Zero;
+        if (handle != null) handle.anchoredPosition = Vector2.Zero;
+        Feed();
+    }
+
+    // The value counts in the frame of the touch: the UI stage runs before the player's step.
+    void Feed() => Engine.Current.Input.Actions.SetOnScreenStick(Direction);
 
     /// <summary>Shows or hides the base.</summary>
     protected void ShowBase(bool shown) => background?.gameObject.SetActive(shown);

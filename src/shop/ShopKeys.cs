@@ -25,12 +25,12 @@ public class ShopKeys : Behaviour
         var shop = shopManager;
         // The open card's panel and any prompt hold the focus themselves (back closes them).
         if (shop == null || EventSystem.current.keysTaken) return;
-        if (Down(KeyCode.Escape, KeyCode.GamepadEast))
+        if (Input.GetActionDown(InputAction.Cancel))
         {
             navigation?.GoToScene(0);
             return;
         }
-        if (Down(KeyCode.Return, KeyCode.GamepadSouth))
+        if (Input.GetActionDown(InputAction.Submit))
         {
             if (picked != null && picked.gameObject.activeInHierarchy) shop.ShowItemInfo(picked);
             return;

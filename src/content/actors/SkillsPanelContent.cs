@@ -7,7 +7,7 @@ namespace Ironmarch.Content;
 /// The HUD's skills panel: three round skill buttons in an arc beside the attack button, each with
 /// its icon, a cooldown fill over it and the seconds left, and its desk key on a key cap. The
 /// attack button itself is the HUD's; the panel shows the hero's combo icon on it and drives the
-/// hold from it, from J and from the pad.
+/// hold from the attack action, which that button, J and the pad feed.
 /// </summary>
 public static class SkillsPanelContent
 {
@@ -47,15 +47,16 @@ public static class SkillsPanelContent
         {
             int skill = i;
             buttons[i] = SkillButton(ui, root, i);
-            buttons[i].onClick.AddListener(() => panel.ExecuteSkill(skill));
+            // A tap is the skill's action, as its key is: the panel's keys start it.
+            buttons[i].onClick.AddListener(() => Engine.Current.Input.Actions.TapOnScreen(SkillKeys.Actions[skill]));
         }
         panel.skillButtons = buttons;
+        if (hud.GetComponent<OnScreenControls>() is { } onScreen)
+            onScreen.controls = [.. onScreen.controls, .. buttons.Select(b => b.gameObject)];
 
         var attack = canvas.Find("AttackButton");
         panel.basicAttackImage = attack?.Find("icon")?.GetComponent<Image>();
-        var keys = root.gameObject.AddComponent<SkillKeys>();
-        keys.panel = panel;
-        keys.attackButton = attack?.GetComponent<AttackButton>();
+        root.gameObject.AddComponent<SkillKeys>().panel = panel;
         return panel;
     }
 

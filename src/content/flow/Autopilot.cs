@@ -4,7 +4,8 @@ using Ironmarch.Platform;
 namespace Ironmarch.Content;
 
 /// <summary>
-/// A stand-in player that plays through the same input a person uses: it walks toward the
+/// A stand-in player that plays through the same input a person uses (the first key bound to
+/// each action): it walks toward the
 /// nearest enemy (or on to the right when none is left), holds attack when close, fires the skill keys now and then, jumps from time
 /// to time, and declines the revive offer by clicking its decline button. It draws from a
 /// source of its own, seeded from the run's seed: the game's stream is the same with or
@@ -12,9 +13,6 @@ namespace Ironmarch.Content;
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
-    /// <summary>Keys of the three skills, in skill order.</summary>
-    public static readonly KeyCode[] SkillKeys = { KeyCode.K, KeyCode.L, KeyCode.I };
-
     /// <summary>Distance at which the pilot stops walking and swings.</summary>
     public float reach = 1.4f;
 
@@ -26,7 +24,7 @@ public sealed class Autopilot : Behaviour
     bool attacking;
     float skillTimer = 1.5f, jumpTimer = 3f, declineTimer = -1f;
     bool releaseJump, releaseSkill, pointerDown;
-    KeyCode skillHeld;
+    KeyCode skillHeld, jumpHeld, attackKey;
     RandomSource random = null!;
     PlayerController? player;
 
@@ -50,7 +48,7 @@ public sealed class Autopilot : Behaviour
 
     protected override void Update()
     {
-        if (releaseJump) { input.SetKey(KeyCode.Space, false); releaseJump = false; }
+        if (releaseJump) { input.SetKey(jumpHeld, false); releaseJump = false; }
         if (releaseSkill) { input.SetKey(skillHeld, false); releaseSkill = false; }
         if (pointerDown) { input.SetPointerButton(0, false); pointerDown = false; }
 
@@ -71,8 +69,8 @@ public sealed class Autopilot : Behaviour
         // Swings only land in front: an enemy that came up from behind is faced before the next swing.
         bool facingAway = target != null && dx != 0f && dx > 0f != player.transform.localScale.X > 0f;
         // No one left: march on to the next area, as the go sign asks.
-        if (target == null) Walk(KeyCode.D);
-        else if (MathF.Abs(dx) > reach || facingAway) Walk(dx > 0 ? KeyCode.D : KeyCode.A);
+        if (target == null) Walk(Bound(InputAction.WalkRight));
+        else if (MathF.Abs(dx) > reach || facingAway) Walk(Bound(dx > 0 ? InputAction.WalkRight : InputAction.WalkLeft));
         else Walk(KeyCode.None);
         skillTimer -= Time.deltaTime;
         // A skill asked for during a swing is dropped: let go of attack for a moment first.
@@ -84,7 +82,7 @@ public sealed class Autopilot : Behaviour
         Attack(skillPending || !skillSoon && !facingAway && target != null && MathF.Abs(dx) <= reach + 0.6f);
         if (skillTimer <= 0f && skillSoon && !player.isAttacking)
         {
-            skillHeld = SkillKeys[random.Range(0, SkillKeys.Length)];
+            skillHeld = Bound(SkillKeys.Actions[random.Range(0, SkillKeys.Actions.Length)]);
             input.SetKey(skillHeld, true);
             releaseSkill = true;
             skillTimer = random.Range(1.5f, 4f);
@@ -92,7 +90,8 @@ public sealed class Autopilot : Behaviour
         jumpTimer -= Time.deltaTime;
         if (jumpTimer <= 0f)
         {
-            input.SetKey(KeyCode.Space, true);
+            jumpHeld = Bound(InputAction.Jump);
+            input.SetKey(jumpHeld, true);
             releaseJump = true;
             jumpTimer = random.Range(2.5f, 7f);
         }
@@ -170,9 +169,13 @@ public sealed class Autopilot : Behaviour
     void Attack(bool hold)
     {
         if (hold == attacking) return;
-        input.SetKey(KeyCode.J, hold);
+        if (hold) attackKey = Bound(InputAction.Attack);
+        input.SetKey(attackKey, hold);
         attacking = hold;
     }
+
+    // The player's first key for the action: with other bindings the pilot still plays.
+    static KeyCode Bound(InputAction action) => ControlBindings.FirstKey(action);
 
     void DeclineRevive()
     {

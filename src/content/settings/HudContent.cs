@@ -67,6 +67,8 @@ public static class HudContent
         var attack = AttackControl(ui, canvas.transform);
         hud.joystick = joystick;
         hud.movableObjects = new[] { (RectTransform)joystick.transform, (RectTransform)attack.transform };
+        // The skills panel adds its buttons when it is built.
+        canvas.gameObject.AddComponent<OnScreenControls>().controls = new[] { joystick.gameObject, attack.gameObject };
         // Last, so the panel and its veil lie over every control.
         hud.reviveInfoView = RevivePanelContent.Create(ui, canvas.transform, clicks);
         return hud;

@@ -224,6 +224,8 @@ public sealed class Engine : IDisposable
         {
             try { pointerStages[i].ProcessPointer(); } catch (Exception ex) { ReportException(ex, null); }
         }
+        // The on-screen controls have fed the actions and the menus taken theirs: final for this frame.
+        Input.Actions.EndInput();
         RunFixedSteps();
         Objects.RunStarts();
         Objects.RunUpdates();

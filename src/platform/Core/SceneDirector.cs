@@ -67,6 +67,8 @@ public sealed class SceneDirector
     internal void LoadNow(SceneDefinition def)
     {
         engine.Objects.RemoveScene(ActiveScene);
+        // The controls that held actions went with the scene, without a release of their own.
+        engine.Input.Actions.SceneChanged();
         ActiveScene = new Scene(def.Name, def.BuildIndex);
         LoadCount++;
         engine.RaiseSceneLoading(ActiveScene);

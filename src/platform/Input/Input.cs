@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Ironmarch.Platform;
 
-/// <summary>The running engine's input snapshot, as game code reads it.</summary>
+/// <summary>
+/// The running engine's input snapshot, as game code reads it: actions for play and menus, keys
+/// only for text entry and a screen's own shortcuts.
+/// </summary>
 public static class Input
 {
     static InputState S => Engine.Current.Input;
@@ -12,6 +15,21 @@ public static class Input
 
     /// <summary>A named axis without keyboard smoothing.</summary>
     public static float GetAxisRaw(string axisName) => S.GetAxisRaw(axisName);
+
+    /// <summary>True while <paramref name="action"/> is held (keys, pad or on-screen control, through the bindings).</summary>
+    public static bool GetAction(InputAction action) => S.Actions.Get(action);
+
+    /// <summary>True in the frame <paramref name="action"/> went down.</summary>
+    public static bool GetActionDown(InputAction action) => S.Actions.GetDown(action);
+
+    /// <summary>True in the frame <paramref name="action"/> went up.</summary>
+    public static bool GetActionUp(InputAction action) => S.Actions.GetUp(action);
+
+    /// <summary>The walk axis, −1..1: the walk keys and pad buttons smoothed, plus the pad's stick.</summary>
+    public static float walkAxis => S.Actions.Walk;
+
+    /// <summary>The on-screen joystick's value (x right, y up; zero while untouched).</summary>
+    public static Vector2 onScreenStick => S.Actions.OnScreenStick;
 
     /// <summary>True while <paramref name="key"/> is held.</summary>
     public static bool GetKey(KeyCode key) => S.GetKey(key);

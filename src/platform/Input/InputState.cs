@@ -6,17 +6,12 @@ namespace Ironmarch.Platform;
 /// <summary>
 /// The input of one engine. The host (or a test) reports key, button and pointer changes as
 /// they happen; at the start of each frame they become a snapshot: held keys, keys pressed
-/// and released this frame, axes, pointer state and typed text.
+/// and released this frame, pointer state, typed text, and from them the actions
+/// (<see cref="Actions"/>) that game code reads.
 /// </summary>
 public sealed class InputState
 {
     const int KeyCount = (int)KeyCode.GamepadDpadDown + 1;
-
-    /// <summary>Units per second the keyboard's horizontal axis moves toward its target.</summary>
-    public const float AxisSensitivity = 6f;
-
-    /// <summary>Stick deflection below which the gamepad counts as centred.</summary>
-    public const float StickDeadZone = 0.2f;
 
     readonly bool[] deferredKey = new bool[KeyCount];
     readonly List<(KeyCode key, bool pressed)> carry = new(4);
@@ -37,10 +32,17 @@ public sealed class InputState
     Vector2 rawPointer, pointer, pointerDelta;
     float rawWheel, wheel;
     Vector2 rawStick, stick;
-    float horizontalKeys;
+    double clock, deviceSince;
+    InputDevice lastDevice;
     bool rawFocused = true, focused = true, focusLost, focusGained;
     readonly List<Touch> rawTouches = new();
     readonly List<Touch> touches = new();
+
+    /// <summary>An engine's input, with the default bindings until the game binds its options.</summary>
+    public InputState() => Actions = new ActionMap(this);
+
+    /// <summary>The action layer over this input: what the game reads.</summary>
+    public ActionMap Actions { get; }
 
     // ---- fed by the host or a test ----
 
@@ -92,6 +94,7 @@ public sealed class InputState
         if (key == KeyCode.None) return;
         held[(int)key] = false;
         down[(int)key] = false;
+        Actions.Compute();
     }
 
     // ---- the frame snapshot ----
@@ -133,6 +136,9 @@ public sealed class InputState
         buttonEvents.Clear();
         foreach (var e in carryButtons) { buttonEvents.Add(e); deferredButton[e.button] = false; }
 
+        bool keysUsed = false;
+        for (int i = 0; i < down.Length && !keysUsed; i++) keysUsed = down[i];
+
         focusLost = focused && !rawFocused;
         focusGained = !focused && rawFocused;
         focused = rawFocused;
@@ -147,14 +153,25 @@ public sealed class InputState
         touches.Clear();
         touches.AddRange(rawTouches);
 
-        float target = 0;
-        if (held[(int)KeyCode.D] || held[(int)KeyCode.RightArrow] || held[(int)KeyCode.GamepadDpadRight]) target += 1;
-        if (held[(int)KeyCode.A] || held[(int)KeyCode.LeftArrow] || held[(int)KeyCode.GamepadDpadLeft]) target -= 1;
-        // Reversing snaps through zero, so turning around feels immediate.
-        if (target != 0 && MathF.Sign(target) != MathF.Sign(horizontalKeys) && horizontalKeys != 0) horizontalKeys = 0;
-        float step = AxisSensitivity * unscaledDt;
-        horizontalKeys = horizontalKeys < target ? MathF.Min(target, horizontalKeys + step) : MathF.Max(target, horizontalKeys - step);
+        Actions.BeginFrame(unscaledDt);
+
+        clock += unscaledDt;
+        keysUsed |= MathF.Abs(stick.X) >= ActionMap.StickDeadZone || MathF.Abs(stick.Y) >= ActionMap.StickDeadZone;
+        bool pointerUsed = pointerDelta != Vector2.Zero || buttons[0] || buttons[1] || buttons[2] || buttonsUp[0] || touches.Count > 0;
+        // The pointer wins a frame both were used in: the on-screen controls it may be reaching for stay.
+        var now = pointerUsed ? InputDevice.Pointer : keysUsed ? InputDevice.KeysOrPad : lastDevice;
+        if (now != lastDevice)
+        {
+            lastDevice = now;
+            deviceSince = clock;
+        }
     }
+
+    /// <summary>Which kind of device the player used last (<see cref="InputDevice.None"/> before any).</summary>
+    public InputDevice LastDevice => lastDevice;
+
+    /// <summary>Seconds of real time since <see cref="LastDevice"/> took over from the other kind.</summary>
+    public float LastDeviceAge => (float)(clock - deviceSince);
 
     /// <summary>True while the key is held.</summary>
     public bool GetKey(KeyCode key) => held[(int)key];
@@ -202,27 +219,38 @@ public sealed class InputState
     public IReadOnlyList<Touch> Touches => touches;
 
     /// <summary>
-    /// A named axis: "Horizontal" (−1..1: A/D, arrows, d-pad, left stick), "Vertical" (−1..1:
-    /// W/S, arrows, stick) or "Jump" (0..1: Space, W, Up, gamepad south). Unknown names read 0.
+    /// A named axis: "Horizontal" (−1..1: the walk axis of <see cref="Actions"/>), "Vertical"
+    /// (−1..1: W/S, arrows, stick) or "Jump" (0..1: the jump action). Unknown names read 0.
     /// </summary>
     public float GetAxis(string name) => name switch
     {
-        "Horizontal" => Math.Clamp(horizontalKeys + DeadZone(stick.X), -1f, 1f),
-        "Vertical" => Math.Clamp(Digital(KeyCode.W, KeyCode.UpArrow) - Digital(KeyCode.S, KeyCode.DownArrow) + DeadZone(stick.Y), -1f, 1f),
-        "Jump" => held[(int)KeyCode.Space] || held[(int)KeyCode.W] || held[(int)KeyCode.UpArrow] || held[(int)KeyCode.GamepadSouth] ? 1f : 0f,
+        "Horizontal" => Actions.Walk,
+        "Vertical" => Math.Clamp(Held(KeyCode.W, KeyCode.UpArrow) - Held(KeyCode.S, KeyCode.DownArrow) + DeadZone(stick.Y), -1f, 1f),
+        "Jump" => Actions.Get(InputAction.Jump) ? 1f : 0f,
         _ => 0f,
     };
 
     /// <summary>Like <see cref="GetAxis"/> without keyboard smoothing: −1, 0 or 1 for keys.</summary>
     public float GetAxisRaw(string name) => name switch
     {
-        "Horizontal" => Math.Clamp(Digital(KeyCode.D, KeyCode.RightArrow) - Digital(KeyCode.A, KeyCode.LeftArrow) + DeadZone(stick.X), -1f, 1f),
+        "Horizontal" => Actions.WalkRaw,
         _ => GetAxis(name),
     };
 
-    float Digital(KeyCode a, KeyCode b) => held[(int)a] || held[(int)b] ? 1f : 0f;
+    float Held(KeyCode a, KeyCode b) => held[(int)a] || held[(int)b] ? 1f : 0f;
 
-    static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
+    static float DeadZone(float v) => MathF.Abs(v) < ActionMap.StickDeadZone ? 0f : v;
+}
+
+/// <summary>The kinds of device a player plays with.</summary>
+public enum InputDevice
+{
+    /// <summary>Nothing used yet.</summary>
+    None,
+    /// <summary>The mouse or a touch screen.</summary>
+    Pointer,
+    /// <summary>The keyboard or a gamepad.</summary>
+    KeysOrPad,
 }
 
 /// <summary>One finger on a touch screen, in window pixels.</summary>

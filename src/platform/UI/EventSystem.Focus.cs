@@ -5,7 +5,7 @@ namespace Ironmarch.Platform;
 // Keyboard and pad focus: which widget has it, moving it by direction, confirm and back.
 public sealed partial class EventSystem
 {
-    const float RepeatDelay = 0.4f, RepeatInterval = 0.12f, StickThreshold = 0.5f;
+    const float RepeatDelay = 0.4f, RepeatInterval = 0.12f;
 
     readonly List<FocusScope> scopes = new(4);
     readonly List<FocusNavigator> navigators = new(2);
@@ -113,16 +113,16 @@ public sealed partial class EventSystem
         ShowLook();
         if (textEntryThisFrame) { heldX = heldY = 0; return; }
 
-        bool cancel = input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.GamepadEast);
-        bool submit = input.GetKeyDown(KeyCode.Return)
-            || input.GetKeyDown(KeyCode.Space) || input.GetKeyDown(KeyCode.GamepadSouth);
-        ReadDirection(input, out int dx, out int dy);
+        var actions = input.Actions;
+        bool cancel = actions.GetDown(InputAction.Cancel);
+        bool submit = actions.GetDown(InputAction.Submit);
+        ReadDirection(actions, out int dx, out int dy);
         if (!cancel && !submit && dx == 0 && dy == 0) return;
         navigatedFrame = engine.TimeState.FrameCount;
 
         if (cancel && focusShown && IsCandidate(focus, scope) && focus!.OnCancel())
         {
-            Consume(input, cancelKeys);
+            actions.Consume(InputAction.Cancel);
             return;
         }
         if (cancel)
@@ -131,11 +131,12 @@ public sealed partial class EventSystem
             if (back != null && back.IsInteractable())
             {
                 back.OnSubmit();
-                Consume(input, cancelKeys);
+                actions.Consume(InputAction.Cancel);
             }
             return;
         }
-        if (submit) Consume(input, submitKeys);
+        // A used press reaches nothing else: resuming with the pad's south button must not also jump.
+        if (submit) actions.Consume(InputAction.Submit);
         // The first key after the pointer only shows where the focus is.
         if (!focusShown || !IsCandidate(focus, scope))
         {
@@ -150,23 +151,11 @@ public sealed partial class EventSystem
         if (next != null) SetFocus(next);
     }
 
-    static readonly KeyCode[] submitKeys = { KeyCode.Return, KeyCode.Space, KeyCode.GamepadSouth };
-    static readonly KeyCode[] cancelKeys = { KeyCode.Escape, KeyCode.GamepadEast };
-
-    // A used press reaches nothing else: resuming with the pad's south button must not also jump.
-    static void Consume(InputState input, KeyCode[] keys)
-    {
-        foreach (var k in keys) if (input.GetKeyDown(k)) input.ConsumeKey(k);
-    }
-
     // A direction counts on its first frame, then repeats while held.
-    void ReadDirection(InputState input, out int dx, out int dy)
+    void ReadDirection(ActionMap actions, out int dx, out int dy)
     {
-        var stick = input.Stick;
-        int x = (Held(input, KeyCode.RightArrow, KeyCode.D, KeyCode.GamepadDpadRight) || stick.X > StickThreshold ? 1 : 0)
-              - (Held(input, KeyCode.LeftArrow, KeyCode.A, KeyCode.GamepadDpadLeft) || stick.X < -StickThreshold ? 1 : 0);
-        int y = (Held(input, KeyCode.UpArrow, KeyCode.W, KeyCode.GamepadDpadUp) || stick.Y > StickThreshold ? 1 : 0)
-              - (Held(input, KeyCode.DownArrow, KeyCode.S, KeyCode.GamepadDpadDown) || stick.Y < -StickThreshold ? 1 : 0);
+        int x = (actions.Get(InputAction.MenuRight) ? 1 : 0) - (actions.Get(InputAction.MenuLeft) ? 1 : 0);
+        int y = (actions.Get(InputAction.MenuUp) ? 1 : 0) - (actions.Get(InputAction.MenuDown) ? 1 : 0);
         if (x != 0 && y != 0) y = 0; // diagonals read as sideways
         double now = engine.TimeState.UnscaledTime;
         dx = dy = 0;
@@ -177,8 +166,6 @@ public sealed partial class EventSystem
         heldX = x; heldY = y;
         dx = x; dy = y;
     }
-
-    static bool Held(InputState input, KeyCode a, KeyCode b, KeyCode c) => input.GetKey(a) || input.GetKey(b) || input.GetKey(c);
 
     void ScopeChanged(FocusScope? closed, FocusScope? opened)
     {
