@@ -53,7 +53,8 @@ public sealed class GameHost
             // keeping them resident under the menu. It runs while the window is still opening.
             Task.WhenAll(art, sound).ContinueWith(_ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
             engine = new Engine(new EngineOptions { DataPath = dataPath, Seed = options.Seed });
-            Log.Info($"Ironmarch starting; data folder {engine.DataPath}");
+            Log.Info($"Ironmarch {GameVersion.Number} starting; data folder {engine.DataPath}");
+            CrashReport.Arm(engine);
             GameScenes.Register(engine);
             if (StartScene(options, engine, out string? noScene) is not int startIndex) return Refuse(noScene!);
             using (var display = DisplayProbe.Connect(out string? noDisplay))
@@ -165,6 +166,7 @@ public sealed class GameHost
                 framesRun++;
             }
             long ticked = GC.GetAllocatedBytesForCurrentThread();
+            if (framesRun >= options.CrashAtFrame) throw new DiagnosticCrashException(framesRun);
             foreach (var l in layers) l.AfterFrames(engine);
 
             bool last = options.Frames is int budget && framesRun >= budget;

@@ -29,20 +29,29 @@ public static class DesktopRun
     /// <summary>Runs the game with <paramref name="args"/> plus a fresh data folder and a screenshot path.</summary>
     public static Result Run(string args) => runs.GetOrAdd(args, a => new Lazy<Result>(() => Launch(a))).Value;
 
-    static Result Launch(string args)
+    /// <summary>Runs the game with <paramref name="args"/> on the data folder <paramref name="dataDir"/> (runs that follow one another), never shared.</summary>
+    public static Result RunIn(string dataDir, string args) => Launch(args, dataDir);
+
+    /// <summary>
+    /// Runs <paramref name="executable"/> (a published build, say) with <paramref name="args"/>
+    /// plus a fresh data folder and a screenshot path, never shared.
+    /// </summary>
+    public static Result RunExecutable(string executable, string args) => Launch(args, null, executable);
+
+    static Result Launch(string args, string? dataDir = null, string? executable = null)
     {
         string work = Path.Combine(Path.GetTempPath(), "ironmarch-smoke", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(work);
         string shot = Path.Combine(work, "shot.png");
-        string data = Path.Combine(work, "data");
-        string dll = DesktopDll();
-        string gameArgs = $"\"{dll}\" {args} --data-dir \"{data}\" --screenshot \"{shot}\"";
+        string data = dataDir ?? Path.Combine(work, "data");
+        string command = executable ?? "dotnet";
+        string gameArgs = (executable == null ? $"\"{DesktopDll()}\" " : "") + $"{args} --data-dir \"{data}\" --screenshot \"{shot}\"";
         // xvfb-run -a looks for a free display from its start number (99 by default) and two runs
         // starting together can pick the same one, one server then failing under the other's game:
         // parallel tests (and test runs of other checkouts) start at scattered numbers instead.
         var psi = HasDisplay
-            ? new ProcessStartInfo("dotnet", gameArgs)
-            : new ProcessStartInfo(FindOnPath("xvfb-run")!, $"-a -n {Random.Shared.Next(100, 30000)} -s \"-screen 0 1280x720x24\" dotnet {gameArgs}");
+            ? new ProcessStartInfo(command, gameArgs)
+            : new ProcessStartInfo(FindOnPath("xvfb-run")!, $"-a -n {Random.Shared.Next(100, 30000)} -s \"-screen 0 1280x720x24\" \"{command}\" {gameArgs}");
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
