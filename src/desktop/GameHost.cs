@@ -69,6 +69,7 @@ public sealed class GameHost
             if (!Raylib.IsWindowReady()) return Refuse("could not open a window (no usable display or OpenGL driver)");
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
+            WindowIcon.Apply();
             int monitor = Raylib.GetCurrentMonitor();
             int hz = Raylib.GetMonitorRefreshRate(monitor);
             engine.Screen.Desktop = new Resolution(Math.Max(1, Raylib.GetMonitorWidth(monitor)), Math.Max(1, Raylib.GetMonitorHeight(monitor)), hz > 0 ? hz : 60);

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Ironmarch.Content;
 using Ironmarch.Platform;
+using Ironmarch.Tests.Support;
 
 namespace Ironmarch.Tests.Menu;
 
@@ -24,11 +25,6 @@ public class MenuFooterTests
     }
 
     // The one place the number is written.
-    static string PropsVersion()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) dir = dir.Parent;
-        var props = File.ReadAllText(Path.Combine(dir!.FullName, "Directory.Build.props"));
-        return Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
-    }
+    static string PropsVersion() =>
+        Regex.Match(File.ReadAllText(RepoFiles.Path("Directory.Build.props")), "<Version>([^<]+)</Version>").Groups[1].Value;
 }
