@@ -1,3 +1,4 @@
+using Ironmarch.Tests.Persistence;
 using Ironmarch.Tests.Support;
 
 namespace Ironmarch.Tests.Desktop;
@@ -5,16 +6,14 @@ namespace Ironmarch.Tests.Desktop;
 /// <summary>The real game crashed on purpose in a child process, then started again on the same data folder.</summary>
 public class CrashReportTests : IDisposable
 {
-    readonly string data = Path.Combine(Path.GetTempPath(), "ironmarch-crash", Guid.NewGuid().ToString("N"));
+    readonly TempFolder folder = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(data, recursive: true); } catch (Exception) { }
-    }
+    public void Dispose() => folder.Dispose();
 
     [DesktopFact]
     public void A_crash_leaves_a_report_in_the_data_folder_and_the_next_start_says_where_once()
     {
+        string data = folder.Path;
         var crashed = DesktopRun.RunIn(data, "--frames 120 --seed 7 --crash-at-frame 20");
 
         Assert.True(crashed.ExitCode == 3, $"exit code {crashed.ExitCode}\n{crashed.Output}");

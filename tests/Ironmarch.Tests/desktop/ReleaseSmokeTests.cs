@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Ironmarch.Content;
+using Ironmarch.Tests.Persistence;
 using Ironmarch.Tests.Support;
 
 namespace Ironmarch.Tests.Desktop;
@@ -10,12 +11,9 @@ namespace Ironmarch.Tests.Desktop;
 /// </summary>
 public class ReleaseSmokeTests : IDisposable
 {
-    readonly string work = Path.Combine(Path.GetTempPath(), "ironmarch-release", Guid.NewGuid().ToString("N"));
+    readonly TempFolder work = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(work, recursive: true); } catch (Exception) { }
-    }
+    public void Dispose() => work.Dispose();
 
     [LinuxDesktopFact]
     public void The_published_linux_build_carries_its_native_library_and_starts_to_the_menu()
@@ -24,8 +22,8 @@ public class ReleaseSmokeTests : IDisposable
         Assert.True(publish.code == 0, $"publish.sh exit code {publish.code}\n{publish.output}");
 
         string name = $"ironmarch-{GameVersion.Number}-linux-x64";
-        string folder = Path.Combine(work, name);
-        Assert.True(File.Exists(Path.Combine(work, name + ".tar.gz")), "no archive\n" + publish.output);
+        string folder = Path.Combine(work.Path, name);
+        Assert.True(File.Exists(Path.Combine(work.Path, name + ".tar.gz")), "no archive\n" + publish.output);
         Assert.True(File.Exists(Path.Combine(folder, "libraylib.so")), "no native raylib in the build");
         Assert.True(File.Exists(Path.Combine(folder, "libcoreclr.so")), "the build is not self-contained");
 
@@ -39,17 +37,10 @@ public class ReleaseSmokeTests : IDisposable
 
     (int code, string output) Publish(string rid)
     {
-        var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { RepoFiles.Path("scripts/publish.sh"), "--out", work, rid }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(600_000))
-        {
-            try { p.Kill(entireProcessTree: true); } catch (Exception) { }
-            throw new TimeoutException("publish.sh did not finish in 10 minutes");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        var psi = new ProcessStartInfo("bash");
+        foreach (var a in new[] { RepoFiles.Path("scripts/publish.sh"), "--out", work.Path, rid }) psi.ArgumentList.Add(a);
+        var run = DesktopRun.Wait(psi, 600, "publish.sh");
+        return (run.ExitCode, run.Stdout + run.Stderr);
     }
 }
 
