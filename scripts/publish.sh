@@ -40,7 +40,7 @@ app=Ironmarch.Desktop
 # Windows one is committed, src/desktop/ironmarch.ico, and built in through ApplicationIcon).
 icons="$out/build/icons"
 if [[ " ${rids[*]} " == *" osx-"* ]]; then
-  dotnet run --artifacts-path "$out/build" scripts/make-icons.cs -- "$icons" >/dev/null
+  dotnet run --artifacts-path "$out/build" scripts/make-icons.cs -- "$icons" || { echo "publish.sh: could not make the icon files" >&2; exit 1; }
 fi
 
 native_of() {
@@ -96,7 +96,7 @@ for rid in "${rids[@]}"; do
   # ContinuousIntegrationBuild: stack traces in crash reports name /_/src/..., not this machine's folders.
   dotnet publish "$project" -c Release -r "$rid" --self-contained \
     --artifacts-path "$out/build" -o "$dir" -nologo -v quiet \
-    -p:ContinuousIntegrationBuild=true -p:DebugType=embedded -p:UseSharedCompilation=false >/dev/null
+    -p:ContinuousIntegrationBuild=true -p:DebugType=embedded -p:UseSharedCompilation=false
 
   exe="$app"; [[ $rid == win-* ]] && exe="$app.exe"
   for need in "$exe" "$(native_of "$rid")"; do
