@@ -5,20 +5,29 @@ namespace Ironmarch.Content;
 /// <summary>The build list: every scene the game can load, in build-index order.</summary>
 public static class GameScenes
 {
+    // The build list in index order; the engine's playground stays reachable for checking the
+    // engine layers by eye.
+    static readonly (string name, Action build)[] scenes =
+    [
+        (MainMenuScene.Name, MainMenuScene.Build),
+        (MainGameScene.Name, MainGameScene.Build),
+        (GameOverScene.Name, GameOverScene.Build),
+        (TrainingArena.Name, TrainingArena.Build),
+        (ShopScene.Name, ShopScene.Build),
+        (CharacterSelectionScene.Name, CharacterSelectionScene.Build),
+        (LeaderboardScene.Name, LeaderboardScene.Build),
+        (ControlConfigurationScene.Name, ControlConfigurationScene.Build),
+        (SandboxScene.Name, SandboxScene.Build),
+    ];
+
+    /// <summary>The scenes' names in build-index order, known without an engine (a host checks its start scene before it opens a window).</summary>
+    public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(scenes, s => s.name);
+
     /// <summary>Adds the game's scenes to <paramref name="engine"/>; build index 0 is where the game starts.</summary>
     public static void Register(Engine engine)
     {
         engine.MakeCurrent();
         GameLayers.Setup();
-        engine.SceneDirector.Add(MainMenuScene.Name, MainMenuScene.Build);
-        engine.SceneDirector.Add(MainGameScene.Name, MainGameScene.Build);
-        engine.SceneDirector.Add(GameOverScene.Name, GameOverScene.Build);
-        engine.SceneDirector.Add(TrainingArena.Name, TrainingArena.Build);
-        engine.SceneDirector.Add(ShopScene.Name, ShopScene.Build);
-        engine.SceneDirector.Add(CharacterSelectionScene.Name, CharacterSelectionScene.Build);
-        engine.SceneDirector.Add(LeaderboardScene.Name, LeaderboardScene.Build);
-        engine.SceneDirector.Add(ControlConfigurationScene.Name, ControlConfigurationScene.Build);
-        // The engine's playground stays reachable for checking the engine layers by eye.
-        engine.SceneDirector.Add(SandboxScene.Name, SandboxScene.Build);
+        foreach (var (name, build) in scenes) engine.SceneDirector.Add(name, build);
     }
 }

@@ -43,30 +43,32 @@ public sealed class GameHost
         if (StartupCheck.Paths(options, out string dataPath, out var folderLock) is { } refused) return Refuse(refused);
         using (folderLock)
         {
-            // The menu's pictures and sounds are pure content: made on two workers while the window
-            // opens, the menu's first frame finds them ready instead of waiting for them.
+            // The menu's pictures are pure content: painted on a worker while the window opens, the
+            // menu's first frame finds them ready instead of waiting for them.
             Ironmarch.Content.Art.ArtSketch.PaintAtOnce = true;
             var art = Task.Run(Ironmarch.Content.Art.GameArt.PrepareMenu);
-            var sound = Task.Run(Ironmarch.Content.Sound.GameSounds.PrepareMenu);
-            // Their scratch (above all the music's float synthesis buffers) is garbage once
-            // they finish; an aggressive collection then hands those pages back to the system instead of
-            // keeping them resident under the menu. It runs while the window is still opening.
-            Task.WhenAll(art, sound).ContinueWith(_ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
-            engine = new Engine(new EngineOptions { DataPath = dataPath, Seed = options.Seed });
-            Log.Info($"Ironmarch {GameVersion.Number} starting; data folder {engine.DataPath}");
-            CrashReport.Arm(engine);
-            GameScenes.Register(engine);
-            if (StartScene(options, engine, out string? noScene) is not int startIndex) return Refuse(noScene!);
+            // The start scene is checked by name before anything opens, so a wrong --scene is refused
+            // without a window.
+            if (StartScene(options, GameScenes.Names, out string? noScene) is not int startIndex) return Refuse(noScene!);
+            Task<Engine> built;
             using (var display = DisplayProbe.Connect(out string? noDisplay))
             {
                 if (noDisplay != null) return Refuse(noDisplay);
+                // The engine is built and its first scene loaded on a worker while the window opens
+                // (nothing of a scene touches the window or the GPU until it is drawn).
+                built = Task.Run(() => BuildEngine(dataPath, startIndex));
+                // The start-up's own scratch (painting, building) is garbage once both are done;
+                // collected while the window is still opening, it is not resident under the menu.
+                Task.WhenAll(art, built).ContinueWith(HandBackScratch, TaskScheduler.Default);
                 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
                 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
                 var (width, height) = options.Window ?? (StartWidth, StartHeight);
                 Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), "Ironmarch");
             }
             // Raylib can return from a failed window as if it had opened; the next drawing call would crash.
-            if (!Raylib.IsWindowReady()) return Refuse("could not open a window (no usable display or OpenGL driver)");
+            if (!Raylib.IsWindowReady()) return RefuseBuilt(built, "could not open a window (no usable display or OpenGL driver)");
+            engine = built.GetAwaiter().GetResult();
+            engine.MakeCurrent(); // the engine and its log are this thread's from here on
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
             WindowIcon.Apply();
@@ -79,8 +81,6 @@ public sealed class GameHost
 
             try
             {
-                if (options.Autoplay) Autopilot.Attach(engine);
-                engine.LoadFirstScene(startIndex);
                 if (options.TourDir != null) MenuTour.Attach(engine, name => pendingShot = name);
                 Loop();
             }
@@ -96,22 +96,53 @@ public sealed class GameHost
         }
     }
 
+    // The sounds are made on a worker once the first frame is shown: no frame waits for them (the
+    // music starts when its loop is made, a few frames in; a click comes far later), and made
+    // while the window opened they slowed it more than anything else. Their scratch (above all the
+    // per-note renders the music loops are mixed from) is garbage once they finish.
+    static void PrepareSounds() =>
+        Task.Run(Ironmarch.Content.Sound.GameSounds.PrepareMenu).ContinueWith(HandBackScratch, TaskScheduler.Default);
+
+    // An aggressive collection hands a finished worker's scratch pages back to the system instead
+    // of keeping them resident under the menu.
+    static void HandBackScratch(Task _) => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
     internal static int Refuse(string why)
     {
         Console.Error.WriteLine($"Ironmarch: {why}");
         return CannotStart;
     }
 
-    /// <summary>The build index --scene names (by name or index; none: 0), or null with the reason.</summary>
-    internal static int? StartScene(HostOptions options, Engine engine, out string? why)
+    Engine BuildEngine(string dataPath, int startIndex)
+    {
+        var e = new Engine(new EngineOptions { DataPath = dataPath, Seed = options.Seed });
+        Log.Info($"Ironmarch {GameVersion.Number} starting; data folder {e.DataPath}");
+        CrashReport.Arm(e); // before the menu is built: it shows where the last crash's report is
+        GameScenes.Register(e);
+        if (options.Autoplay) Autopilot.Attach(e);
+        e.LoadFirstScene(startIndex);
+        return e;
+    }
+
+    // A refusal after the engine's worker started: the engine is finished and closed first, so its
+    // log and store are left whole on disk.
+    static int RefuseBuilt(Task<Engine> built, string why)
+    {
+        var e = built.GetAwaiter().GetResult();
+        e.MakeCurrent();
+        e.Dispose();
+        return Refuse(why);
+    }
+
+    /// <summary>The build index --scene names among <paramref name="scenes"/> (by name or index; none: 0), or null with the reason.</summary>
+    internal static int? StartScene(HostOptions options, IReadOnlyList<string> scenes, out string? why)
     {
         why = null;
         if (options.Scene is not { } wanted) return 0;
-        var defs = engine.SceneDirector.Definitions;
-        for (int i = 0; i < defs.Count; i++) if (defs[i].Name == wanted) return i;
-        if (int.TryParse(wanted, out int n) && n >= 0 && n < defs.Count) return n;
-        var names = new List<string>(defs.Count);
-        for (int i = 0; i < defs.Count; i++) names.Add($"{i} \"{defs[i].Name}\"");
+        for (int i = 0; i < scenes.Count; i++) if (scenes[i] == wanted) return i;
+        if (int.TryParse(wanted, out int n) && n >= 0 && n < scenes.Count) return n;
+        var names = new List<string>(scenes.Count);
+        for (int i = 0; i < scenes.Count; i++) names.Add($"{i} \"{scenes[i]}\"");
         why = $"--scene: no scene \"{wanted}\" in the build list; the scenes are {string.Join(", ", names)}";
         return null;
     }
@@ -177,7 +208,11 @@ public sealed class GameHost
             bool raw = options.RawFrame && (framesRun & 1) == 1;
             if (raw) DrawRaw(tourShot, last ? options.Screenshot : null);
             else Draw(tourShot, last ? options.Screenshot : null);
-            if (!drawnAny && options.StartupTime) StartupClock.PrintFirstFrame();
+            if (!drawnAny)
+            {
+                if (options.StartupTime) StartupClock.PrintFirstFrame();
+                PrepareSounds();
+            }
             drawnAny = true;
             // Skip the first second: the JIT and the first uploads are not what a player feels.
             if (framesRun > 60)

@@ -30,7 +30,7 @@ internal static class HeadlessRun
                 GameScenes.Register(e);
                 if (autoplay) Autopilot.Attach(e);
             }, seed: options.Seed ?? Environment.TickCount, dataPath: dataPath, rethrow: false, echoLog: true, writer: BackgroundWriter.Shared);
-            if (GameHost.StartScene(options, harness.Engine, out string? noScene) is not int startIndex) return GameHost.Refuse(noScene!);
+            if (GameHost.StartScene(options, GameScenes.Names, out string? noScene) is not int startIndex) return GameHost.Refuse(noScene!);
             harness.Load(startIndex);
             var digest = new RunDigest();
             digest.Step(harness, options.Frames ?? 0);

@@ -3,20 +3,44 @@ using Ironmarch.Platform;
 namespace Ironmarch.Content.Sound;
 
 /// <summary>
-/// The game's sound bank: every clip made on first use of the bank (thread-safe), the two music
-/// loops each on their own first use and kept as 16-bit samples. Names: swing1..3, spearThrust,
+/// The game's sound bank: each clip made on its first use (thread-safe), the two music loops
+/// kept as 16-bit samples. Names: swing1..3, spearThrust,
 /// staffCast, hitFlesh, hitArmor, enemyDeath, playerHurt, bossRoar, jump, land, coin, gem, heal, uiClick, uiDeny,
 /// revive, goFanfare, gameOver, swordWave, uppercut, dashStrike, spearThrow, spearVolley,
 /// spearSpin, magicBolt, magicBeam, magicBlast, musicBattle, musicMenu.
 /// </summary>
 public static class GameSounds
 {
-    static readonly Lazy<IReadOnlyDictionary<string, SynthClip>> effects = new(Make);
-    static readonly Lazy<IReadOnlyDictionary<string, int>> lengths = new(() =>
-        SoundBuilder.Measure(Make).ToDictionary(e => e.Key, e => e.Value.samples.Length));
-    // Music is kept as 16-bit samples: the two loops are over 40 s each.
-    static readonly Lazy<short[]> battle = new(() => AudioClip.ToPcm16(MusicTracks.Battle().samples)),
-        menu = new(() => AudioClip.ToPcm16(MusicTracks.Menu().samples));
+    static readonly Func<SynthClip>[] Recipes =
+    {
+        () => CombatSounds.Swing(1), () => CombatSounds.Swing(2), () => CombatSounds.Swing(3), CombatSounds.SpearThrust, CombatSounds.StaffCast,
+        CombatSounds.HitFlesh, CombatSounds.HitArmor, CombatSounds.EnemyDeath, CombatSounds.PlayerHurt, CombatSounds.BossRoar,
+        CombatSounds.Jump, CombatSounds.Land,
+        InterfaceSounds.Coin, InterfaceSounds.Gem, InterfaceSounds.Heal, InterfaceSounds.Click, InterfaceSounds.Deny,
+        InterfaceSounds.Revive, InterfaceSounds.GoFanfare, InterfaceSounds.GameOver,
+        SkillSounds.SwordWave, SkillSounds.Uppercut, SkillSounds.DashStrike, SkillSounds.SpearThrow, SkillSounds.SpearVolley,
+        SkillSounds.SpearSpin, SkillSounds.MagicBolt, SkillSounds.MagicBeam, SkillSounds.MagicBlast,
+    };
+
+    // Every recipe run once with no sample made: names, lengths and each clip's own maker. The
+    // menu plays one of the effects; the others are made with the battle loop, or when first read.
+    static readonly Lazy<Dictionary<string, (int length, Lazy<SynthClip> clip)>> effects = new(() =>
+    {
+        var measured = SoundBuilder.Measure(() => Array.ConvertAll(Recipes, r => r()));
+        var bank = new Dictionary<string, (int, Lazy<SynthClip>)>(measured.Length);
+        for (int i = 0; i < measured.Length; i++) bank.Add(measured[i].name, (measured[i].samples.Length, new Lazy<SynthClip>(Recipes[i])));
+        return bank;
+    });
+    // Music is kept as 16-bit samples: the two loops are over 40 s each. The battle loop is first
+    // asked for as a fight begins (a host makes it on a worker), so the fight's effects are made
+    // with it: their first blows then find them ready instead of synthesising on the game thread.
+    static readonly Lazy<short[]> battle = new(() =>
+        {
+            var pcm = MusicTracks.Pcm16("musicBattle")!;
+            foreach (var (_, clip) in effects.Value.Values) _ = clip.Value;
+            return pcm;
+        }),
+        menu = new(() => MusicTracks.Pcm16("musicMenu")!);
 
     /// <summary>The names of every clip, music included.</summary>
     public static IEnumerable<string> Names => effects.Value.Keys.Append("musicBattle").Append("musicMenu");
@@ -25,23 +49,22 @@ public static class GameSounds
     public static SynthClip Get(string name) => name switch
     {
         "musicBattle" or "musicMenu" => Music(name),
-        _ => effects.Value.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"no sound \"{name}\""),
+        _ => effects.Value.TryGetValue(name, out var c) ? c.clip.Value : throw new KeyNotFoundException($"no sound \"{name}\""),
     };
 
     /// <summary>
-    /// Makes the effects and the menu loop. A host calls it on a worker while its window opens,
-    /// so the menu's first frame does not wait for the synthesis.
+    /// Makes what the menu plays: its click and its loop. A host calls it on a worker while its
+    /// window opens, so the menu's first frame does not wait for the synthesis.
     /// </summary>
     public static void PrepareMenu()
     {
-        _ = lengths.Value;
-        _ = effects.Value;
+        _ = Click;
         _ = menu.Value;
     }
 
     /// <summary>The length in samples of the clip called <paramref name="name"/>, known without making it; throws for an unknown name.</summary>
     public static int Length(string name) =>
-        MusicTracks.Length(name) ?? (lengths.Value.TryGetValue(name, out int n) ? n : throw new KeyNotFoundException($"no sound \"{name}\""));
+        MusicTracks.Length(name) ?? (effects.Value.TryGetValue(name, out var c) ? c.length : throw new KeyNotFoundException($"no sound \"{name}\""));
 
     /// <summary>The looping battle music (a new float copy of the kept samples each call).</summary>
     public static SynthClip MusicBattle => Get("musicBattle");
@@ -71,19 +94,4 @@ public static class GameSounds
     public static SynthClip Coin => Get("coin");
     /// <summary>A blow landing: on flesh, or with <paramref name="armoured"/> on plate.</summary>
     public static SynthClip Hit(bool armoured = false) => Get(armoured ? "hitArmor" : "hitFlesh");
-
-    static IReadOnlyDictionary<string, SynthClip> Make()
-    {
-        var list = new[]
-        {
-            CombatSounds.Swing(1), CombatSounds.Swing(2), CombatSounds.Swing(3), CombatSounds.SpearThrust(), CombatSounds.StaffCast(),
-            CombatSounds.HitFlesh(), CombatSounds.HitArmor(), CombatSounds.EnemyDeath(), CombatSounds.PlayerHurt(), CombatSounds.BossRoar(),
-            CombatSounds.Jump(), CombatSounds.Land(),
-            InterfaceSounds.Coin(), InterfaceSounds.Gem(), InterfaceSounds.Heal(), InterfaceSounds.Click(), InterfaceSounds.Deny(),
-            InterfaceSounds.Revive(), InterfaceSounds.GoFanfare(), InterfaceSounds.GameOver(),
-            SkillSounds.SwordWave(), SkillSounds.Uppercut(), SkillSounds.DashStrike(), SkillSounds.SpearThrow(), SkillSounds.SpearVolley(),
-            SkillSounds.SpearSpin(), SkillSounds.MagicBolt(), SkillSounds.MagicBeam(), SkillSounds.MagicBlast(),
-        };
-        return list.ToDictionary(c => c.name);
-    }
 }

@@ -1,3 +1,5 @@
+using Ironmarch.Platform;
+
 namespace Ironmarch.Content.Sound;
 
 /// <summary>
@@ -24,7 +26,43 @@ public static class MusicTracks
     };
 
     /// <summary>The battle loop.</summary>
-    public static SynthClip Battle()
+    public static SynthClip Battle() => new("musicBattle", Floats(BattleScore()), loop: true);
+
+    /// <summary>The menu loop.</summary>
+    public static SynthClip Menu() => new("musicMenu", Floats(MenuScore()), loop: true);
+
+    /// <summary>
+    /// The 16-bit samples of the track called <paramref name="name"/> (the form the game keeps them
+    /// in), written straight from the mix a chunk at a time; null for a name that is no track.
+    /// </summary>
+    public static short[]? Pcm16(string name) => name switch
+    {
+        "musicBattle" => Pcm16(BattleScore()),
+        "musicMenu" => Pcm16(MenuScore()),
+        _ => null,
+    };
+
+    // A track's notes and the passes that finish them.
+    readonly record struct Score(Sequencer mix, Sequencer lead, int echoSteps, float echoGain, float cutoff, float peak)
+    {
+        public void Master(ChunkSink sink) => mix.Master(lead, echoSteps, echoGain, cutoff, peak, sink);
+    }
+
+    static float[] Floats(Score score)
+    {
+        var f = new float[score.mix.samples];
+        score.Master((chunk, at) => chunk.CopyTo(f.AsSpan(at)));
+        return f;
+    }
+
+    static short[] Pcm16(Score score)
+    {
+        var pcm = new short[score.mix.samples];
+        score.Master((chunk, at) => AudioClip.ToPcm16(chunk, pcm.AsSpan(at)));
+        return pcm;
+    }
+
+    static Score BattleScore()
     {
         string[] chords = "Am F C G Am F E E Dm Am Dm E F C Dm E Am F C G Am F E Am".Split(' ');
         string[] lead =
@@ -53,10 +91,7 @@ public static class MusicTracks
                 s.Play(at + k, arp with { freq = Synth.Midi(c[order[k % 4]] + 12 + (k >= 8 ? 12 : 0)), duration = s.Seconds(0.7f) });
             Drums(s, at, bar % 4 == 3);
         }
-        Synth.Mix(s.samples, leadMix.samples);
-        s.Echo(leadMix.samples, 3, 0.25f);
-        Synth.LowPass(s.samples, 7000, circular: true);
-        return new SynthClip("musicBattle", Synth.Finish(s.samples, 0.8f, loop: true), loop: true);
+        return new Score(s, leadMix, echoSteps: 3, echoGain: 0.25f, cutoff: 7000, peak: 0.8f);
     }
 
     static void Drums(Sequencer s, int at, bool fill)
@@ -71,8 +106,7 @@ public static class MusicTracks
         if (fill) foreach (int k in new[] { 13, 14, 15 }) s.Play(at + k, snare with { volume = 0.25f });
     }
 
-    /// <summary>The menu loop.</summary>
-    public static SynthClip Menu()
+    static Score MenuScore()
     {
         string[] chords = "Am F C G Am F G G F G Em Am F G Am E".Split(' ');
         string[] lead =
@@ -99,9 +133,6 @@ public static class MusicTracks
             for (int k = 2; k < 16; k += 4) s.Play(at + k, bell with { freq = Synth.Midi(c[(k / 4) % 3] + 24) });
             for (int k = 4; k < 16; k += 8) s.Play(at + k, SoundBuilder.Noise(0.01f, 10000, 8000, 0.06f, 0.001f, 0.03f));
         }
-        Synth.Mix(s.samples, leadMix.samples);
-        s.Echo(leadMix.samples, 6, 0.3f);
-        Synth.LowPass(s.samples, 6000, circular: true);
-        return new SynthClip("musicMenu", Synth.Finish(s.samples, 0.7f, loop: true), loop: true);
+        return new Score(s, leadMix, echoSteps: 6, echoGain: 0.3f, cutoff: 6000, peak: 0.7f);
     }
 }

@@ -1,16 +1,28 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Ironmarch.Content.Sound;
 
+/// <summary>Receives finished samples made a chunk at a time: <paramref name="samples"/> start at sample <paramref name="at"/>.</summary>
+public delegate void ChunkSink(ReadOnlySpan<float> samples, int at);
+
 /// <summary>
-/// Writes looping music into one buffer of exactly <see cref="steps"/> sixteenth notes. Every
-/// voice wraps around the end, so tails ring on into the start and the loop has no seam.
+/// Writes looping music of exactly <see cref="steps"/> sixteenth notes. Every voice wraps around
+/// the end, so tails ring on into the start and the loop has no seam. The notes are only listed
+/// as they are played; the mix is summed a chunk at a time when it is read, so a whole loop of
+/// float samples never exists at once.
 /// </summary>
 public sealed class Sequencer
 {
-    readonly float[] buffer;
-    readonly int stepSamples;
+    const int Chunk = 4096;
+
+    readonly int stepSamples, length;
     SoundRandom rng = new(99);
     // Music repeats itself: each distinct note is rendered once and then only added in.
     readonly Dictionary<Tone, float[]> rendered = new();
+    // Where each note starts, in the order played: per sample, the notes add up in that order.
+    readonly List<(int start, float[] note)> plays = new();
 
     /// <summary>Samples per sixteenth note (whole, so bars line up with samples exactly).</summary>
     public int step => stepSamples;
@@ -18,12 +30,15 @@ public sealed class Sequencer
     /// <summary>Length in sixteenth notes.</summary>
     public int steps { get; }
 
+    /// <summary>Length in samples.</summary>
+    public int samples => length;
+
     /// <summary>A sequencer for <paramref name="bars"/> bars of 16 steps of <paramref name="stepSamples"/> samples.</summary>
     public Sequencer(int bars, int stepSamples)
     {
         this.stepSamples = stepSamples;
         steps = bars * 16;
-        buffer = new float[steps * stepSamples];
+        length = steps * stepSamples;
     }
 
     /// <summary>Seconds in <paramref name="n"/> steps.</summary>
@@ -34,15 +49,11 @@ public sealed class Sequencer
     {
         if (!rendered.TryGetValue(tone, out var note))
         {
-            note = new float[Math.Min(buffer.Length, (int)(tone.total * Synth.Rate) + 1)];
+            note = new float[Math.Min(length, (int)(tone.total * Synth.Rate) + 1)];
             Synth.Render(tone, note, 0, ref rng);
             rendered[tone] = note;
         }
-        int start = ((at % steps) + steps) % steps * stepSamples;
-        int first = Math.Min(note.Length, buffer.Length - start);
-        for (int i = 0; i < first; i++) buffer[start + i] += note[i];
-        // The tail past the end rings on at the start.
-        for (int i = first; i < note.Length; i++) buffer[i - first] += note[i];
+        plays.Add((((at % steps) + steps) % steps * stepSamples, note));
     }
 
     /// <summary>
@@ -74,13 +85,102 @@ public sealed class Sequencer
         return n + 12 * (name[i] - '0' + 1);
     }
 
-    /// <summary>Adds a copy of the whole mix delayed by <paramref name="delaySteps"/> (an echo), wrapping around.</summary>
-    public void Echo(float[] src, int delaySteps, float gain)
+    /// <summary>Adds the mix from sample <paramref name="from"/> on into <paramref name="into"/>, wrapping around the loop.</summary>
+    public void MixInto(Span<float> into, int from)
     {
-        int d = delaySteps * stepSamples;
-        for (int i = 0; i < buffer.Length; i++) buffer[(i + d) % buffer.Length] += src[i] * gain;
+        from = ((from % length) + length) % length;
+        while (into.Length > 0)
+        {
+            int n = Math.Min(into.Length, length - from);
+            MixPart(into[..n], from);
+            into = into[n..];
+            from = 0;
+        }
     }
 
-    /// <summary>The buffer written so far (shared, not a copy).</summary>
-    public float[] samples => buffer;
+    // The samples from..from+into.Length, all inside the loop.
+    void MixPart(Span<float> into, int from)
+    {
+        foreach (var (start, note) in CollectionsMarshal.AsSpan(plays))
+        {
+            Add(into, from, note, start);
+            // The tail past the end rings on at the start.
+            if (start + note.Length > length) Add(into, from, note, start - length);
+        }
+    }
+
+    // Adds note[k - offset] at every loop sample k the chunk and the note share. Each sum is one
+    // float addition either way, so adding in vectors gives the very same samples.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void Add(Span<float> into, int from, float[] note, int offset)
+    {
+        int a = Math.Max(from, offset), n = Math.Min(from + into.Length, offset + note.Length) - a;
+        if (n <= 0) return;
+        var dst = into.Slice(a - from, n);
+        var src = note.AsSpan(a - offset, n);
+        int i = 0;
+        for (; i <= n - Vector<float>.Count; i += Vector<float>.Count)
+            (new Vector<float>(dst[i..]) + new Vector<float>(src[i..])).CopyTo(dst[i..]);
+        for (; i < n; i++) dst[i] += src[i];
+    }
+
+    /// <summary>
+    /// The finished loop, handed to <paramref name="sink"/> chunk by chunk in order: this mix with
+    /// <paramref name="lead"/> added, and the lead once more <paramref name="echoSteps"/> later at
+    /// <paramref name="echoGain"/> (wrapping); low-passed at <paramref name="cutoff"/> around the
+    /// loop (primed with its end, as <see cref="Synth.LowPass"/> with circular); then scaled to
+    /// <paramref name="peak"/> and rounded off as <see cref="Synth.Finish"/> does a loop. The
+    /// samples are the same as those passes over whole buffers; the mix is summed twice instead
+    /// (once for the peak, once to write).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Master(Sequencer lead, int echoSteps, float echoGain, float cutoff, float peak, ChunkSink sink)
+    {
+        var mix = new Mixdown(this, lead, echoSteps * stepSamples, echoGain);
+        float a = Synth.LowPassCoefficient(cutoff);
+
+        float prime = 0;
+        for (int at = Math.Max(0, length - 4096); at < length; at += Chunk)
+        {
+            var x = mix.At(at, Math.Min(Chunk, length - at));
+            for (int i = 0; i < x.Length; i++) prime += (x[i] - prime) * a;
+        }
+
+        float max = Synth.NoPeak, y = prime;
+        for (int at = 0; at < length; at += Chunk)
+        {
+            var x = mix.At(at, Math.Min(Chunk, length - at));
+            for (int i = 0; i < x.Length; i++) { y += (x[i] - y) * a; max = Synth.Peak(max, y); }
+        }
+
+        float g = peak / max;
+        y = prime;
+        for (int at = 0; at < length; at += Chunk)
+        {
+            var x = mix.At(at, Math.Min(Chunk, length - at));
+            for (int i = 0; i < x.Length; i++) { y += (x[i] - y) * a; x[i] = Synth.Rounded(y, g); }
+            sink(x, at);
+        }
+    }
+
+    // One chunk of the mix before the filter: the notes, the lead, the lead's echo.
+    sealed class Mixdown(Sequencer dry, Sequencer lead, int delay, float echoGain)
+    {
+        readonly float[] x = new float[Chunk], wet = new float[Chunk], echo = new float[Chunk];
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public Span<float> At(int from, int n)
+        {
+            Span<float> x = this.x.AsSpan(0, n), wet = this.wet.AsSpan(0, n), echo = this.echo.AsSpan(0, n);
+            x.Clear();
+            wet.Clear();
+            echo.Clear();
+            dry.MixInto(x, from);
+            lead.MixInto(wet, from);
+            lead.MixInto(echo, from - delay);
+            // The lead goes in at a gain of one, as it always has: the sums match those over whole buffers.
+            for (int i = 0; i < x.Length; i++) x[i] = x[i] + wet[i] * 1f + echo[i] * echoGain;
+            return x;
+        }
+    }
 }

@@ -102,13 +102,29 @@ public static class Synth
         return x * (27 + x * x) / (27 + 9 * x * x);
     }
 
+    /// <summary>The coefficient of <see cref="LowPass"/> at <paramref name="cutoff"/> Hz: <c>y += (x - y) * a</c> each sample.</summary>
+    public static float LowPassCoefficient(float cutoff) => 1f - MathF.Exp(-2 * MathF.PI * cutoff / Rate);
+
     /// <summary>A one-pole low-pass over the whole buffer; <paramref name="circular"/> primes it with the end so loops stay seamless.</summary>
     public static void LowPass(float[] b, float cutoff, bool circular = false)
     {
-        float a = 1f - MathF.Exp(-2 * MathF.PI * cutoff / Rate), y = 0;
+        float a = LowPassCoefficient(cutoff), y = 0;
         if (circular) for (int i = Math.Max(0, b.Length - 4096); i < b.Length; i++) y += (b[i] - y) * a;
         for (int i = 0; i < b.Length; i++) { y += (b[i] - y) * a; b[i] = y; }
     }
+
+    /// <summary>Where a running peak of <see cref="Finish"/> starts (also the gain's floor for silence).</summary>
+    public const float NoPeak = 1e-6f;
+
+    /// <summary>The running peak <paramref name="max"/> after sample <paramref name="s"/>.</summary>
+    public static float Peak(float max, float s) => Math.Max(max, MathF.Abs(s));
+
+    // A rational tanh: rounds the peaks off, and is far cheaper per sample than the real one.
+    const float Drive = 1.1f;
+    static readonly float Norm = 0.999f / Soft(Drive);
+
+    /// <summary>One sample of <see cref="Finish"/>: scaled by <paramref name="gain"/> (the wanted peak over the buffer's) and rounded off into −1..1.</summary>
+    public static float Rounded(float s, float gain) => Soft(s * gain * Drive) * Norm;
 
     /// <summary>
     /// Scales the buffer so its peak is <paramref name="peak"/> and rounds the loudest parts off
@@ -116,13 +132,10 @@ public static class Synth
     /// </summary>
     public static float[] Finish(float[] b, float peak = 0.85f, bool loop = false)
     {
-        float max = 1e-6f;
-        foreach (float s in b) max = Math.Max(max, MathF.Abs(s));
+        float max = NoPeak;
+        foreach (float s in b) max = Peak(max, s);
         float g = peak / max;
-        // A rational tanh: rounds the peaks off, and is far cheaper per sample than the real one.
-        const float drive = 1.1f;
-        float norm = 0.999f / Soft(drive);
-        for (int i = 0; i < b.Length; i++) b[i] = Soft(b[i] * g * drive) * norm;
+        for (int i = 0; i < b.Length; i++) b[i] = Rounded(b[i], g);
         if (loop) return b;
         // A few samples of fade at the end so a one-shot never stops on a step.
         int fade = Math.Min(64, b.Length);

@@ -107,12 +107,18 @@ public sealed class AudioClip : DataAsset
     public static short[] ToPcm16(ReadOnlySpan<float> source)
     {
         var pcm = new short[source.Length];
+        ToPcm16(source, pcm);
+        return pcm;
+    }
+
+    /// <summary>The same conversion into <paramref name="target"/> (at least as long as <paramref name="source"/>), for samples made a chunk at a time.</summary>
+    public static void ToPcm16(ReadOnlySpan<float> source, Span<short> target)
+    {
         for (int i = 0; i < source.Length; i++)
         {
             float v = float.IsNaN(source[i]) ? 0f : Math.Clamp(source[i], -1f, 1f);
-            pcm[i] = (short)MathF.Round(v * short.MaxValue);
+            target[i] = (short)MathF.Round(v * short.MaxValue);
         }
-        return pcm;
     }
 
     static float[] ToFloats(short[] pcm)

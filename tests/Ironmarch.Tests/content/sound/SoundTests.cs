@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Ironmarch.Content.Sound;
 
 namespace Ironmarch.Tests.Content;
@@ -62,6 +63,47 @@ public class SoundTests
         Assert.Equal(CombatSounds.HitArmor().samples, CombatSounds.HitArmor().samples);
         Assert.Equal(SkillSounds.MagicBlast().samples, SkillSounds.MagicBlast().samples);
         Assert.Equal(MusicTracks.Menu().samples, MusicTracks.Menu().samples);
+    }
+
+    // What the player hears, fixed: FNV-1a of each clip's samples as kept (floats for effects, 16-bit for music).
+    [Theory]
+    [InlineData("swing1", "3d296e76f0845ce4")]
+    [InlineData("swing2", "ccf8c4ee3c61a777")]
+    [InlineData("swing3", "edc7d1a8cee47126")]
+    [InlineData("spearThrust", "e60084acd056e04d")]
+    [InlineData("staffCast", "97473ec35883e237")]
+    [InlineData("hitFlesh", "64a4c52d5f30fffb")]
+    [InlineData("hitArmor", "c2c5954c2d18fc7c")]
+    [InlineData("enemyDeath", "e53bd2e8b81a1696")]
+    [InlineData("playerHurt", "907694298892b16a")]
+    [InlineData("bossRoar", "ef7485571ecd1c75")]
+    [InlineData("coin", "f535cebb85809a71")]
+    [InlineData("gem", "287fd90d11e26597")]
+    [InlineData("heal", "d191c4301130139e")]
+    [InlineData("jump", "28dfa38b7b16cdc6")]
+    [InlineData("land", "6f503b70a20d0da1")]
+    [InlineData("uiClick", "f07b9248563cd26c")]
+    [InlineData("uiDeny", "1210b0354380843f")]
+    [InlineData("revive", "b78287634c14a4fe")]
+    [InlineData("goFanfare", "ea6c492b4745b0a6")]
+    [InlineData("gameOver", "df98bcdf37b5d46a")]
+    [InlineData("swordWave", "6d776e8e1a58d588")]
+    [InlineData("uppercut", "b41754402955d5a5")]
+    [InlineData("dashStrike", "9c7180821f64f34f")]
+    [InlineData("spearThrow", "28348ef1f1d5c793")]
+    [InlineData("spearVolley", "c846c8777310000b")]
+    [InlineData("spearSpin", "baf52ecc6c7300d9")]
+    [InlineData("magicBolt", "c876ded6ce32c98c")]
+    [InlineData("magicBeam", "743147e6448ddc68")]
+    [InlineData("magicBlast", "8a00c4c8e0d48319")]
+    [InlineData("musicBattle", "166a76db3135902c")]
+    [InlineData("musicMenu", "2415d57bdf4451a2")]
+    public void Every_sound_keeps_the_exact_samples_it_had(string name, string hash)
+    {
+        var bytes = GameSounds.Pcm16(name) is { } pcm ? MemoryMarshal.AsBytes(pcm.AsSpan()) : MemoryMarshal.AsBytes(GameSounds.Get(name).samples.AsSpan());
+        ulong h = 14695981039346656037;
+        foreach (byte b in bytes) h = (h ^ b) * 1099511628211;
+        Assert.Equal(hash, h.ToString("x16"));
     }
 
     [Fact]
