@@ -96,7 +96,7 @@ for rid in "${rids[@]}"; do
   # ContinuousIntegrationBuild: stack traces in crash reports name /_/src/..., not this machine's folders.
   dotnet publish "$project" -c Release -r "$rid" --self-contained \
     --artifacts-path "$out/build" -o "$dir" -nologo -v quiet \
-    -p:ContinuousIntegrationBuild=true -p:DebugType=embedded -p:UseSharedCompilation=false
+    -p:ContinuousIntegrationBuild=true -p:DebugType=embedded -p:UseSharedCompilation=false -p:IronmarchRelease=true
 
   exe="$app"; [[ $rid == win-* ]] && exe="$app.exe"
   for need in "$exe" "$(native_of "$rid")"; do
