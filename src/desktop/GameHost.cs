@@ -72,6 +72,7 @@ public sealed class GameHost
             engine.MakeCurrent(); // the engine and its log are this thread's from here on
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
+            WindowIcon.Apply();
             int monitor = Raylib.GetCurrentMonitor();
             int hz = Raylib.GetMonitorRefreshRate(monitor);
             engine.Screen.Desktop = new Resolution(Math.Max(1, Raylib.GetMonitorWidth(monitor)), Math.Max(1, Raylib.GetMonitorHeight(monitor)), hz > 0 ? hz : 60);
@@ -118,7 +119,8 @@ public sealed class GameHost
     Engine BuildEngine(string dataPath, int startIndex)
     {
         var e = new Engine(new EngineOptions { DataPath = dataPath, Seed = options.Seed });
-        Log.Info($"Ironmarch starting; data folder {e.DataPath}");
+        Log.Info($"Ironmarch {GameVersion.Number} starting; data folder {e.DataPath}");
+        CrashReport.Arm(e); // before the menu is built: it shows where the last crash's report is
         GameScenes.Register(e);
         if (options.Autoplay) Autopilot.Attach(e);
         e.LoadFirstScene(startIndex);
@@ -199,6 +201,7 @@ public sealed class GameHost
                 framesRun++;
             }
             long ticked = GC.GetAllocatedBytesForCurrentThread();
+            if (framesRun >= options.CrashAtFrame) throw new DiagnosticCrashException(framesRun);
             foreach (var l in layers) l.AfterFrames(engine);
 
             bool last = options.Frames is int budget && framesRun >= budget;

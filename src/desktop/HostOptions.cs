@@ -54,6 +54,9 @@ public sealed class HostOptions
     /// <summary>Open a bare window, present one empty frame and quit: the yardstick for start-up (--bare-window).</summary>
     public bool BareWindow { get; private set; }
 
+    /// <summary>Throw at this game frame to check the crash report (--crash-at-frame); never set otherwise.</summary>
+    public int? CrashAtFrame { get; private set; }
+
     /// <summary>Why parsing failed, or null.</summary>
     public string? Error { get; private set; }
 
@@ -81,6 +84,8 @@ public sealed class HostOptions
                              start-up yardstick; with --startup-time prints its time)
           --headless         no window, display or sound: run --frames N game frames, print
                              the final state and its hash (without --data-dir: a fresh folder)
+          --crash-at-frame N diagnostic: crash on purpose at game frame N, to check that a
+                             crash report is written into the data folder (exit code 3)
           --help             show this text
         """;
 
@@ -118,6 +123,9 @@ public sealed class HostOptions
                 case "--frames":
                     if (Next() is { } f) { if (int.TryParse(f, out int n) && n > 0) o.Frames = n; else o.Error = $"--frames wants a positive whole number, not \"{f}\""; }
                     break;
+                case "--crash-at-frame":
+                    if (Next() is { } c) { if (int.TryParse(c, out int n) && n > 0) o.CrashAtFrame = n; else o.Error = $"--crash-at-frame wants a positive whole number, not \"{c}\""; }
+                    break;
                 case "--window":
                     if (Next() is { } w) { if (ParseSize(w) is { } size) o.Window = size; else o.Error = $"--window wants a size such as 1280x720, not \"{w}\""; }
                     break;
@@ -139,6 +147,7 @@ public sealed class HostOptions
         : o.Bench ? "--bench needs the window, not --headless"
         : o.PictureCheck ? "--picture-check needs the window, not --headless"
         : o.BareWindow ? "--bare-window needs the window, not --headless"
+        : o.CrashAtFrame != null ? "--crash-at-frame checks the window's crash report, not --headless"
         : null;
 
     static (int, int)? ParseSize(string s)

@@ -12,4 +12,8 @@ if (options.Error != null)
     Console.Error.WriteLine(HostOptions.Usage);
     return 2;
 }
-return options.BareWindow ? BareWindow.Run(options) : options.Headless ? HeadlessRun.Run(options) : new GameHost(options).Run();
+if (options.BareWindow) return BareWindow.Run(options);
+if (options.Headless) return HeadlessRun.Run(options);
+// The filter writes the report before the host's clean-up unwinds, while the log and the state are as the crash left them.
+try { return new GameHost(options).Run(); }
+catch (Exception e) when (CrashReport.Write(e)) { return CrashReport.ExitCode; }

@@ -41,6 +41,7 @@ public static class MainMenuScene
         UiBuilder.Place(logo.rectTransform!, UiBuilder.Top, LogoPixels * LogoScale, LogoAt);
 
         Banked(ui, canvas.transform);
+        MenuFooter.Add(ui, canvas.transform);
 
         var menu = ui.Panel(canvas.transform, "Menu", UiBuilder.Center, MenuSize, MenuAt);
         var column = ui.Column(menu, "Column", spacing: MenuSpacing, padding: MenuPadding);

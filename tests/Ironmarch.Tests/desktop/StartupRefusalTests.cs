@@ -36,6 +36,8 @@ public class StartupRefusalTests : IDisposable
     [InlineData("--headless", null, "--headless needs --frames N")]
     [InlineData("--headless|--frames|5|--screenshot|{data}/shot.png", null, "--screenshot needs the window, not --headless")]
     [InlineData("--headless|--frames|5|--tour|{data}", null, "--tour needs the window")]
+    [InlineData("--headless|--frames|5|--crash-at-frame|2", null, "--crash-at-frame checks the window's crash report, not --headless")]
+    [InlineData("--data-dir|{data}|--crash-at-frame|soon", null, "--crash-at-frame wants a positive whole number, not \"soon\"")]
     [InlineData("--data-dir|{data}|--raw-frame", null, "--raw-frame is the yardstick of --bench: give --bench too")]
     [InlineData("--headless|--frames|5|--picture-check", null, "--picture-check needs the window, not --headless")]
     [InlineData("--headless|--frames|5|--data-dir|{file}", null, "data folder \"{file}\" (from --data-dir): it is a file, not a folder")]

@@ -29,32 +29,32 @@ public static class DesktopRun
     /// <summary>Runs the game with <paramref name="args"/> plus a fresh data folder and a screenshot path.</summary>
     public static Result Run(string args) => runs.GetOrAdd(args, a => new Lazy<Result>(() => Launch(a))).Value;
 
-    static Result Launch(string args)
+    /// <summary>Runs the game with <paramref name="args"/> on the data folder <paramref name="dataDir"/> (runs that follow one another), never shared.</summary>
+    public static Result RunIn(string dataDir, string args) => Launch(args, dataDir);
+
+    /// <summary>
+    /// Runs <paramref name="executable"/> (a published build, say) with <paramref name="args"/>
+    /// plus a fresh data folder and a screenshot path, never shared.
+    /// </summary>
+    public static Result RunExecutable(string executable, string args) => Launch(args, null, executable);
+
+    static Result Launch(string args, string? dataDir = null, string? executable = null)
     {
         string work = Path.Combine(Path.GetTempPath(), "ironmarch-smoke", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(work);
         string shot = Path.Combine(work, "shot.png");
-        string data = Path.Combine(work, "data");
-        string dll = DesktopDll();
-        string gameArgs = $"\"{dll}\" {args} --data-dir \"{data}\" --screenshot \"{shot}\"";
+        string data = dataDir ?? Path.Combine(work, "data");
+        string command = executable ?? "dotnet";
+        string gameArgs = (executable == null ? $"\"{DesktopDll()}\" " : "") + $"{args} --data-dir \"{data}\" --screenshot \"{shot}\"";
         // xvfb-run -a looks for a free display from its start number (99 by default) and two runs
         // starting together can pick the same one, one server then failing under the other's game:
         // parallel tests (and test runs of other checkouts) start at scattered numbers instead.
         var psi = HasDisplay
-            ? new ProcessStartInfo("dotnet", gameArgs)
-            : new ProcessStartInfo(FindOnPath("xvfb-run")!, $"-a -n {Random.Shared.Next(100, 30000)} -s \"-screen 0 1280x720x24\" dotnet {gameArgs}");
-        psi.RedirectStandardOutput = true;
-        psi.RedirectStandardError = true;
+            ? new ProcessStartInfo(command, gameArgs)
+            : new ProcessStartInfo(FindOnPath("xvfb-run")!, $"-a -n {Random.Shared.Next(100, 30000)} -s \"-screen 0 1280x720x24\" \"{command}\" {gameArgs}");
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(180_000))
-        {
-            try { p.Kill(entireProcessTree: true); } catch (Exception) { }
-            throw new TimeoutException("the desktop run did not finish in 180 s");
-        }
-        return new Result(p.ExitCode, stdout.Result + stderr.Result, shot, data);
+        var run = Wait(psi, 180, "the desktop run");
+        return new Result(run.ExitCode, run.Stdout + run.Stderr, shot, data);
     }
 
     public sealed record BareResult(int ExitCode, string Stdout, string Stderr);
@@ -65,20 +65,28 @@ public static class DesktopRun
     /// </summary>
     public static BareResult RunWithoutDisplay(IEnumerable<string> args, string? dataDirEnv = null)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo("dotnet");
         psi.ArgumentList.Add(DesktopDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (dataDirEnv != null) psi.Environment["IRONMARCH_DATA_DIR"] = dataDirEnv;
         else psi.Environment.Remove("IRONMARCH_DATA_DIR");
+        return Wait(psi, 60, "the game");
+    }
+
+    /// <summary>Runs <paramref name="psi"/> to its end, reading both outputs; kills it and throws after <paramref name="seconds"/>.</summary>
+    public static BareResult Wait(ProcessStartInfo psi, int seconds, string what)
+    {
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000))
+        if (!p.WaitForExit(seconds * 1000))
         {
             try { p.Kill(entireProcessTree: true); } catch (Exception) { }
-            throw new TimeoutException("the game did not exit in 60 s");
+            throw new TimeoutException($"{what} did not finish in {seconds} s");
         }
         return new BareResult(p.ExitCode, stdout.Result, stderr.Result);
     }

@@ -55,9 +55,11 @@ public sealed class PngImage
         return n;
     }
 
-    public static PngImage Load(string path)
+    public static PngImage Load(string path) => Decode(File.ReadAllBytes(path));
+
+    /// <summary>Decodes a PNG held in memory.</summary>
+    public static PngImage Decode(byte[] data)
     {
-        var data = File.ReadAllBytes(path);
         if (data.Length < 8 || data[0] != 0x89 || data[1] != (byte)'P') throw new InvalidDataException("not a PNG");
         int pos = 8, w = 0, h = 0, colourType = 0;
         using var idat = new MemoryStream();
