@@ -150,7 +150,8 @@ public class BackgroundWriterTests
 
         Assert.True(SpinWait.SpinUntil(() => writer.PendingCount == 0, TimeSpan.FromSeconds(10)), "never tried again");
         Assert.Equal("a1", File.ReadAllText(a));
-        Assert.True(log.Sink.Contains("written after"));
+        // The line follows the write's removal from the queue, on the writer's thread.
+        Assert.True(SpinWait.SpinUntil(() => log.Sink.Contains("written after"), TimeSpan.FromSeconds(10)));
     }
 
     [Fact]
