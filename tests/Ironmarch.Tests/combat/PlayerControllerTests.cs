@@ -131,6 +131,12 @@ public class PlayerControllerTests
         p.Set("health", 79.9f);
         p.UpdateHealthBar();
         Assert.Equal("79 / 150", rig.HealthText);
+        // A new number is written into the text's own buffer, not a new string.
+        p.Set("health", 61f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        p.UpdateHealthBar();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("61 / 150", rig.HealthText);
     }
 
     [Fact]
