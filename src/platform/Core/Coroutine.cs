@@ -11,6 +11,7 @@ public sealed class Coroutine
     internal long resumeFrame;
     internal Func<bool>? until;
     internal bool finished;
+    internal int generation; // counts the routines this handle has run
 
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool isDone => finished;
