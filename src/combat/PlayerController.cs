@@ -28,6 +28,7 @@ public class PlayerController : Mob
     bool canJump;
     int jumps;
     ReviveInfoView? infoView;
+    [NotCopied] readonly List<JumpWait> jumpWaits = new(2);
 
     /// <summary>Joystick values past this (either way) mean full speed on the ground.</summary>
     const float StickThreshold = 0.3f;
@@ -173,11 +174,48 @@ public class PlayerController : Mob
 
     IEnumerator WaitForJump(float v)
     {
-        yield return new WaitForSeconds(v);
+        // A jump is frequent: its wait is one of a few kept for reuse, not a new routine object.
+        foreach (var w in jumpWaits)
+            if (w.IsFree) return w.Begin(v);
+        var wait = new JumpWait(this);
+        jumpWaits.Add(wait);
+        return wait.Begin(v);
+    }
+
+    void AfterJumpWait()
+    {
         // Landed meanwhile: the ground already allows the next jump.
-        if (canJump) yield break;
+        if (canJump) return;
         jumps++;
         if (jumps < maxJumps) canJump = true;
+    }
+
+    /// <summary>The air-jump wait as a reusable routine: waits, then lets the next jump come.</summary>
+    sealed class JumpWait(PlayerController player) : IEnumerator
+    {
+        WaitForSeconds? wait;
+        int step = 2;
+
+        // A routine stopped by deactivation mid-wait is never resumed: its wait stays taken.
+        public bool IsFree => step == 2;
+
+        public object? Current => step == 1 ? wait : null;
+
+        public JumpWait Begin(float seconds)
+        {
+            if (wait == null || wait.seconds != seconds) wait = new WaitForSeconds(seconds);
+            step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (step == 0) { step = 1; return true; }
+            if (step == 1) { step = 2; player.AfterJumpWait(); }
+            return false;
+        }
+
+        public void Reset() => step = 2;
     }
 
     void ShowRevive() => infoView?.ShowInfoView();

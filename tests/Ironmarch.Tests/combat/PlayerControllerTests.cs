@@ -87,6 +87,18 @@ public class PlayerControllerTests
     }
 
     [Fact]
+    public void Jumping_again_and_again_allocates_nothing_once_warm()
+    {
+        using var rig = new PlayerRig();
+        rig.Spawn();
+        rig.h.Step(10);
+        Assert.True(JumpTimes(rig, 2f).Count >= 3); // held: jumps, air-jumps, lands and jumps again
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        rig.h.Step(240);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+    }
+
+    [Fact]
     public void With_one_jump_allowed_no_air_jump_is_granted()
     {
         using var rig = new PlayerRig();
