@@ -39,7 +39,7 @@ public abstract class Triggerable : Behaviour
     protected override void Start()
     {
         colliders = GetComponents<Collider2D>();
-        lastColliders = new List<Collider2D?>(MaxOverlaps);
+        lastColliders.Clear();
         foreach (var c in colliders)
             if (c.isTrigger) trigger2D = c;
         mobFilter = new ContactFilter2D();
