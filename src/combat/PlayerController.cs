@@ -190,32 +190,10 @@ public class PlayerController : Mob
         if (jumps < maxJumps) canJump = true;
     }
 
-    /// <summary>The air-jump wait as a reusable routine: waits, then lets the next jump come.</summary>
-    sealed class JumpWait(PlayerController player) : IEnumerator
+    /// <summary>The air-jump wait: waits, then lets the next jump come.</summary>
+    sealed class JumpWait(PlayerController player) : ReusableWait
     {
-        WaitForSeconds? wait;
-        int step = 2;
-
-        // A routine stopped by deactivation mid-wait is never resumed: its wait stays taken.
-        public bool IsFree => step == 2;
-
-        public object? Current => step == 1 ? wait : null;
-
-        public JumpWait Begin(float seconds)
-        {
-            if (wait == null || wait.seconds != seconds) wait = new WaitForSeconds(seconds);
-            step = 0;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            if (step == 0) { step = 1; return true; }
-            if (step == 1) { step = 2; player.AfterJumpWait(); }
-            return false;
-        }
-
-        public void Reset() => step = 2;
+        protected override void Continue() => player.AfterJumpWait();
     }
 
     void ShowRevive() => infoView?.ShowInfoView();
