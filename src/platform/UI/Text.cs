@@ -32,11 +32,12 @@ public class Text : Graphic
     /// <summary>
     /// Shows <paramref name="chars"/>, copied into a buffer the text keeps: a label rewritten
     /// as a number changes (formatted by the caller into a stack span) costs no string.
-    /// The same characters again change nothing.
+    /// The same characters again change nothing (after the first call, which makes the buffer).
     /// </summary>
     public void SetText(ReadOnlySpan<char> chars)
     {
-        if (chars.SequenceEqual(characters)) return;
+        // The first call makes the buffer even for the same characters, so the next change costs nothing.
+        if (buffer != null && chars.SequenceEqual(characters)) return;
         if (buffer == null || buffer.Length < chars.Length) buffer = new char[Math.Max(16, chars.Length * 2)];
         chars.CopyTo(buffer);
         length = chars.Length;
