@@ -1,0 +1,55 @@
+using Ironmarch.Content;
+using Ironmarch.Platform;
+using Ironmarch.Tests.Combat;
+
+namespace Ironmarch.Tests.Content;
+
+public class SteadyAllocationTests
+{
+    /// <summary>
+    /// The pilot's run past its warm-up, the hero made unbreakable so it goes on through rounds:
+    /// hits, enemy deaths and new rounds allocate nothing per frame, except in the frames where
+    /// an object is created or first comes alive, and the two after (its start, its first
+    /// physics step). Each frame's bytes are exact, not timed.
+    /// </summary>
+    [Fact]
+    public void After_a_warm_up_the_pilots_frames_allocate_nothing_except_where_an_object_is_made()
+    {
+        using var h = new Harness(e => { GameScenes.Register(e); Autopilot.Attach(e); }, seed: GoldenRunTests.Seed);
+        h.Load();
+        Assert.True(h.StepUntil(() => h.Find<PlayerController>() != null, 600));
+        var player = h.Find<PlayerController>()!;
+        h.Step();
+        player.Set("armor", 1e9f);
+        player.Set("strength", player.Get<float>("strength") * 4f);
+        player.mobStats.isKnockable = false;
+        h.Step(60 * 60 * 2); // every kind of enemy, drop, effect and number has been made once
+
+        var gm = GameManager.Instance!;
+        int round = gm.levelsFinished, score = gm.score;
+        var objects = h.Engine.Objects.All;
+        var alive = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        foreach (var go in objects) if (go.activeInHierarchy) alive.Add(go);
+        int count = objects.Count, sinceNew = 3, checkedFrames = 0;
+        var offenders = new List<string>();
+        for (int i = 0; i < 60 * 90; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            h.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bool made = objects.Count != count;
+            count = objects.Count;
+            for (int k = 0; k < objects.Count; k++)
+                if (objects[k].activeInHierarchy && alive.Add(objects[k])) made = true;
+            sinceNew = made ? 0 : sinceNew + 1;
+            if (sinceNew <= 2) continue;
+            checkedFrames++;
+            if (bytes != 0) offenders.Add($"frame {h.Frame}: {bytes} B");
+        }
+
+        Assert.Equal(0, h.Engine.ErrorCount);
+        Assert.True(gm.levelsFinished >= round + 2 && gm.score > score, "no new rounds or kills: nothing was tested");
+        Assert.True(checkedFrames > 60 * 45, $"only {checkedFrames} frames without a new object");
+        Assert.True(offenders.Count == 0, string.Join("\n", offenders));
+    }
+}
