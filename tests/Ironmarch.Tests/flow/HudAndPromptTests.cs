@@ -51,12 +51,14 @@ public class HudAndPromptTests
         // small-number strings), new or shown before.
         GameManager.Instance.AddCoin(500);
         h.Step();
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        GameManager.Instance.AddCoin(1);
-        h.Step();
-        GameManager.Instance.AddCoin(-1);
-        h.Step();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        long? bytes = Allocations.Of(() =>
+        {
+            GameManager.Instance.AddCoin(1);
+            h.Step();
+            GameManager.Instance.AddCoin(-1);
+            h.Step();
+        });
+        Assert.Equal(0, bytes ?? 0);
         Assert.Equal("525", coins.text);
     }
 

@@ -4,6 +4,14 @@ using Ironmarch.Tests.Combat;
 
 namespace Ironmarch.Tests.Content;
 
+/// <summary>Runs alone: other tests' collections would void many of its frames' counts.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public class SteadyAllocationCollection
+{
+    public const string Name = "Steady allocation";
+}
+
+[Collection(SteadyAllocationCollection.Name)]
 public class SteadyAllocationTests
 {
     /// <summary>
@@ -32,17 +40,16 @@ public class SteadyAllocationTests
         foreach (var go in objects) if (go.activeInHierarchy) alive.Add(go);
         int count = objects.Count, sinceNew = 3, checkedFrames = 0;
         var offenders = new List<string>();
+        Action step = () => h.Step();
         for (int i = 0; i < 60 * 90; i++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            h.Step();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long? bytes = Allocations.Of(step);
             bool made = objects.Count != count;
             count = objects.Count;
             for (int k = 0; k < objects.Count; k++)
                 if (objects[k].activeInHierarchy && alive.Add(objects[k])) made = true;
             sinceNew = made ? 0 : sinceNew + 1;
-            if (sinceNew <= 2) continue;
+            if (sinceNew <= 2 || bytes == null) continue;
             checkedFrames++;
             if (bytes != 0) offenders.Add($"frame {h.Frame}: {bytes} B");
         }

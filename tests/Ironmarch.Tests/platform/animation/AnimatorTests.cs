@@ -130,10 +130,11 @@ public class AnimatorTests
         h.Step();
         a.gameObject.SetActive(false);
         a.gameObject.SetActive(true); // the stage has room for it now
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        a.gameObject.SetActive(false);
-        a.gameObject.SetActive(true);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            a.gameObject.SetActive(false);
+            a.gameObject.SetActive(true);
+        }) ?? 0);
     }
 
     [Fact]

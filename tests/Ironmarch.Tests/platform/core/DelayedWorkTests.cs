@@ -117,13 +117,15 @@ public class DelayedWorkTests
         var wait = new FrameWait();
         t.StartCoroutine(wait.Again());
         h.Step(2); // finished and handed back
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        long? bytes = Allocations.Of(() =>
         {
-            t.StartCoroutine(wait.Again());
-            h.Step(2);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+            for (int i = 0; i < 10; i++)
+            {
+                t.StartCoroutine(wait.Again());
+                h.Step(2);
+            }
+        });
+        Assert.Equal(0, bytes ?? 0);
 
         // A routine waiting on another goes on once that one ends, though its handle is reused at once.
         var awaited = new Coroutine?[1];

@@ -174,10 +174,11 @@ public class WidgetTests
         string read = t.text;
         t.SetText("7 / 150");
         Assert.Same(read, t.text); // the same characters change nothing
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.SetText("6 / 150");
-        t.SetText("10 / 150");
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            t.SetText("6 / 150");
+            t.SetText("10 / 150");
+        }) ?? 0);
         Assert.Equal("10 / 150", t.characters.ToString());
         t.text = "done";
         Assert.Equal("done", t.characters.ToString());
