@@ -1,6 +1,4 @@
-using Ironmarch.Content;
 using Ironmarch.Platform;
-using Ironmarch.Tests.Combat;
 
 namespace Ironmarch.Tests.Content;
 
@@ -23,14 +21,8 @@ public class SteadyAllocationTests
     [Fact]
     public void After_a_warm_up_the_pilots_frames_allocate_nothing_except_where_an_object_is_made()
     {
-        using var h = new Harness(e => { GameScenes.Register(e); Autopilot.Attach(e); }, seed: GoldenRunTests.Seed);
-        h.Load();
-        Assert.True(h.StepUntil(() => h.Find<PlayerController>() != null, 600));
-        var player = h.Find<PlayerController>()!;
-        h.Step();
-        player.Set("armor", 1e9f);
-        player.Set("strength", player.Get<float>("strength") * 4f);
-        player.mobStats.isKnockable = false;
+        var (h, _) = AutoplayTests.PilotThatCannotFall(GoldenRunTests.Seed);
+        using var _h = h;
         h.Step(60 * 60 * 2); // every kind of enemy, drop, effect and number has been made once
 
         var gm = GameManager.Instance!;
