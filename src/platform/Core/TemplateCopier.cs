@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Ironmarch.Platform;
@@ -16,6 +17,7 @@ namespace Ironmarch.Platform;
 internal sealed class TemplateCopier
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldPlans = new();
+    static readonly ConcurrentDictionary<Type, Action<TemplateCopier, Component, Component>> fieldCopiers = new();
 
     readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
     readonly List<(Component original, Component copy)> pairs = new();
@@ -123,8 +125,44 @@ internal sealed class TemplateCopier
         {
             copying = o;
             if (o is Behaviour ob) ((Behaviour)c).SetEnabledRaw(ob.enabled);
-            foreach (var f in PlanFor(o.GetType())) f.SetValue(c, CloneValue(f.GetValue(o)));
+            fieldCopiers.GetOrAdd(o.GetType(), static t => CompileCopier(t))(this, o, c);
         }
+    }
+
+    /// <summary>
+    /// A method that copies <paramref name="type"/>'s planned fields in plan order: values as they
+    /// are, references through <see cref="CloneValue"/>. Compiled once a type, because copying by
+    /// reflection boxed every number and flag of every component of every copy.
+    /// </summary>
+    static Action<TemplateCopier, Component, Component> CompileCopier(Type type)
+    {
+        var clone = typeof(TemplateCopier).GetMethod(nameof(CloneValue), BindingFlags.Instance | BindingFlags.NonPublic)!;
+        // Skips visibility, so private and readonly fields are set as reflection set them.
+        var dm = new DynamicMethod("Copy" + type.Name, null, [typeof(TemplateCopier), typeof(Component), typeof(Component)], typeof(TemplateCopier).Module, skipVisibility: true);
+        var il = dm.GetILGenerator();
+        foreach (var f in PlanFor(type))
+        {
+            il.Emit(OpCodes.Ldarg_2);
+            il.Emit(OpCodes.Castclass, type);
+            if (f.FieldType.IsValueType)
+            {
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Castclass, type);
+                il.Emit(OpCodes.Ldfld, f);
+            }
+            else
+            {
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Castclass, type);
+                il.Emit(OpCodes.Ldfld, f);
+                il.Emit(OpCodes.Call, clone);
+                il.Emit(OpCodes.Castclass, f.FieldType);
+            }
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return dm.CreateDelegate<Action<TemplateCopier, Component, Component>>();
     }
 
     /// <summary>Fields copied for a component type: everything declared below the engine's base classes, minus [NotCopied].</summary>
