@@ -24,11 +24,32 @@ internal sealed class TemplateCopier
     Component? copying;
     string? fault;
 
+    // One copier kept a thread: its map and pair list keep their room from copy to copy. A copy
+    // made while another is being made (by a creation step) takes a new one.
+    [ThreadStatic] static TemplateCopier? spare;
+
+    static TemplateCopier Rent()
+    {
+        var c = spare ?? new TemplateCopier();
+        spare = null;
+        return c;
+    }
+
+    void Return()
+    {
+        map.Clear();
+        pairs.Clear();
+        copying = null;
+        fault = null;
+        // A scene-sized copy would keep its room for good: let it go.
+        if (map.EnsureCapacity(0) <= 1024) spare = this;
+    }
+
     public static GameObject Copy(GameObject original, Transform? parent, Vector3 position, float rotation, bool worldPlacement)
     {
         var engine = Engine.Current;
         if (original.isDestroyed) throw new InvalidOperationException($"Cannot copy removed object {original.name}");
-        var copier = new TemplateCopier();
+        var copier = Rent();
         engine.Objects.BeginBuild();
         try
         {
@@ -54,6 +75,7 @@ internal sealed class TemplateCopier
         finally
         {
             engine.Objects.EndBuild();
+            copier.Return();
         }
     }
 
@@ -61,7 +83,7 @@ internal sealed class TemplateCopier
     {
         var go = original.gameObject;
         var engine = Engine.Current;
-        var copier = new TemplateCopier();
+        var copier = Rent();
         engine.Objects.BeginBuild();
         try
         {
@@ -78,6 +100,7 @@ internal sealed class TemplateCopier
         finally
         {
             engine.Objects.EndBuild();
+            copier.Return();
         }
     }
 
