@@ -28,6 +28,11 @@ internal sealed class TemplateCopier
     // made while another is being made (by a creation step) takes a new one.
     [ThreadStatic] static TemplateCopier? spare;
 
+    // Templates are copied again and again under the same few names.
+    static readonly ConcurrentDictionary<string, string> cloneNames = new(StringComparer.Ordinal);
+
+    static string CloneName(string name) => cloneNames.GetOrAdd(name, static n => n + "(Clone)");
+
     static TemplateCopier Rent()
     {
         var c = spare ?? new TemplateCopier();
@@ -54,7 +59,7 @@ internal sealed class TemplateCopier
         try
         {
             var root = copier.CopyHierarchy(original, parent);
-            root.name = original.name + "(Clone)";
+            root.name = CloneName(original.name);
             copier.CopyFields();
             copier.ReportFault(engine);
             if (worldPlacement)
@@ -88,7 +93,7 @@ internal sealed class TemplateCopier
         try
         {
             var root = copier.CopyHierarchy(go, null);
-            root.name = go.name + "(Clone)";
+            root.name = CloneName(go.name);
             copier.CopyFields();
             copier.ReportFault(engine);
             root.transform.position = position;
