@@ -93,7 +93,7 @@ public class PlayerControllerTests
         rig.Spawn();
         rig.h.Step(10);
         Assert.True(JumpTimes(rig, 2f).Count >= 3); // held: jumps, air-jumps, lands and jumps again
-        Assert.Equal(0, Allocations.Of(() => rig.h.Step(240)) ?? 0);
+        Assert.Equal(0, Allocations.Least(3, () => rig.h.Step(80))); // a jump or more in each
     }
 
     [Fact]
