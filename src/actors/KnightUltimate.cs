@@ -84,8 +84,9 @@ public class KnightUltimate : Triggerable
         this.mob = mob;
         var copy = Instantiate(this, t.position, transform.rotation);
         copy.currentTime = attackInterval;
-        copy.lastMobs = new List<Collider2D>();
         copy.numOfEnemies = GameManager.Instance?.numOfEnemies ?? 0;
+        // Room for every strike up front (a lone enemy is struck three times): the strikes then allocate nothing.
+        copy.lastMobs = new List<Collider2D>(Math.Max(LoneEnemyStrikes, copy.numOfEnemies));
         copy.Invoke(nameof(Destroy), destroyTime);
         // Nothing to strike (between rounds): end at once rather than root the fighter for the lifetime.
         if (copy.numOfEnemies <= 0) copy.Invoke(nameof(Destroy), EndDelay);

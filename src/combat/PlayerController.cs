@@ -27,9 +27,7 @@ public class PlayerController : Mob
     bool canJump;
     int jumps;
     ReviveInfoView? infoView;
-    // What the health text last showed, so it is rebuilt only when a shown number changes.
-    double shownHealth = -1, shownMax = -1;
-    string? shownText;
+    [NotCopied] readonly List<JumpWait> jumpWaits = new(2);
 
     /// <summary>Joystick values past this (either way) mean full speed on the ground.</summary>
     const float StickThreshold = 0.3f;
@@ -123,14 +121,13 @@ public class PlayerController : Mob
     {
         if (healthBarText != null)
         {
-            double shown = WholeValue(health), max = WholeValue(initialHealth);
-            // Most calls (a blocked hit, a heal at full health) leave both numbers as they were.
-            if (shown != shownHealth || max != shownMax || !ReferenceEquals(healthBarText.text, shownText))
-            {
-                shownHealth = shown;
-                shownMax = max;
-                shownText = healthBarText.text = Whole(health) + " / " + Whole(initialHealth);
-            }
+            // Formatted on the stack: the text keeps its own buffer and ignores an unchanged label.
+            Span<char> label = stackalloc char[96];
+            int n = Whole(health, label);
+            " / ".CopyTo(label[n..]);
+            n += 3;
+            n += Whole(initialHealth, label[n..]);
+            healthBarText.SetText(label[..n]);
         }
         base.UpdateHealthBar();
     }
@@ -177,11 +174,26 @@ public class PlayerController : Mob
 
     IEnumerator WaitForJump(float v)
     {
-        yield return new WaitForSeconds(v);
+        // A jump is frequent: its wait is one of a few kept for reuse, not a new routine object.
+        foreach (var w in jumpWaits)
+            if (w.IsFree) return w.Begin(v);
+        var wait = new JumpWait(this);
+        jumpWaits.Add(wait);
+        return wait.Begin(v);
+    }
+
+    void AfterJumpWait()
+    {
         // Landed meanwhile: the ground already allows the next jump.
-        if (canJump) yield break;
+        if (canJump) return;
         jumps++;
         if (jumps < maxJumps) canJump = true;
+    }
+
+    /// <summary>The air-jump wait: waits, then lets the next jump come.</summary>
+    sealed class JumpWait(PlayerController player) : ReusableWait
+    {
+        protected override void Continue() => player.AfterJumpWait();
     }
 
     void ShowRevive() => infoView?.ShowInfoView();
@@ -193,7 +205,11 @@ public class PlayerController : Mob
 
     static string Exact(float v) => v.ToString(CultureInfo.InvariantCulture);
 
-    static double WholeValue(float v) => v <= 0f ? 0 : Math.Floor((double)v);
-
-    static string Whole(float v) => v <= 0f ? "0" : MathF.Floor(v).ToString("0", CultureInfo.InvariantCulture);
+    /// <summary>Writes <paramref name="v"/> in whole numbers ("0" for none or less) and returns the characters written.</summary>
+    static int Whole(float v, Span<char> into)
+    {
+        if (v <= 0f) { into[0] = '0'; return 1; }
+        MathF.Floor(v).TryFormat(into, out int n, "0", CultureInfo.InvariantCulture);
+        return n;
+    }
 }

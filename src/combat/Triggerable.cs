@@ -42,7 +42,9 @@ public abstract class Triggerable : Behaviour
     protected override void Start()
     {
         colliders = GetComponents<Collider2D>();
-        lastColliders = new List<Collider2D?>(MaxOverlaps);
+        // A copy's list is copied at the template's count (none): room for a full answer now, not mid-fight.
+        lastColliders.Clear();
+        lastColliders.EnsureCapacity(MaxOverlaps);
         foreach (var c in colliders)
             if (c.isTrigger) trigger2D = c;
         mobFilter = new ContactFilter2D();

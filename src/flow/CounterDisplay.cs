@@ -4,8 +4,8 @@ using Ironmarch.Platform;
 namespace Ironmarch;
 
 /// <summary>
-/// Base of the HUD counters: shows a number in the text widget of the same object, rewriting the
-/// string only when the number changed (no string is built in a steady frame).
+/// Base of the HUD counters: shows a number in the text widget of the same object, rewriting its
+/// characters only when the number changed (no string is built for it at all).
 /// </summary>
 public abstract class CounterDisplay : Behaviour
 {
@@ -25,16 +25,9 @@ public abstract class CounterDisplay : Behaviour
         if (hasShown && value == shown) return;
         shown = value;
         hasShown = true;
-        text.text = Label(value);
-    }
-
-    // Counts rise by small steps all run long: keep each number's string once, not one per change.
-    const int CachedLimit = 100000;
-    static readonly string?[] labels = new string?[CachedLimit];
-
-    static string Label(int value)
-    {
-        if (value < 0 || value >= CachedLimit) return value.ToString(CultureInfo.InvariantCulture);
-        return labels[value] ??= value.ToString(CultureInfo.InvariantCulture);
+        // Counts rise all run long: the digits go into the text's own buffer, not a new string.
+        Span<char> digits = stackalloc char[16];
+        value.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
+        text.SetText(digits[..n]);
     }
 }

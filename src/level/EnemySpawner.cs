@@ -26,6 +26,7 @@ public class EnemySpawner : Behaviour
 
     EnemyRound? currentRound;
     bool isEnemiesSpawned;
+    [NotCopied] readonly List<EnemyArrival> arrivals = new();
     float areaSize;
     PlayerController? player;
 
@@ -175,9 +176,34 @@ public class EnemySpawner : Behaviour
 
     IEnumerator SpawnEnemy(Enemy enemyPrefab, Vector3 pos, float delay)
     {
-        yield return new WaitForSeconds(delay);
+        // Every round starts one routine an enemy: reuse the arrivals of earlier rounds.
+        EnemyArrival? arrival = null;
+        foreach (var a in arrivals)
+            if (a.IsFree) { arrival = a; break; }
+        if (arrival == null) arrivals.Add(arrival = new EnemyArrival(this));
+        arrival.enemyPrefab = enemyPrefab;
+        arrival.pos = pos;
+        return arrival.Begin(delay);
+    }
+
+    void Arrive(Enemy enemyPrefab, Vector3 pos)
+    {
         Instantiate(enemyPrefab, pos, 0f);
         if (spawnEffect != null) Instantiate(spawnEffect, pos, 0f);
+    }
+
+    /// <summary>One enemy's wait and arrival.</summary>
+    sealed class EnemyArrival(EnemySpawner spawner) : ReusableWait
+    {
+        public Enemy? enemyPrefab;
+        public Vector3 pos;
+
+        protected override void Continue()
+        {
+            var prefab = enemyPrefab!;
+            enemyPrefab = null;
+            spawner.Arrive(prefab, pos);
+        }
     }
 
     // Per-frame fraction of the remaining distance, as the engine's own lerp would do it.

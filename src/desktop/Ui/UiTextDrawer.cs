@@ -34,7 +34,7 @@ internal sealed class UiTextDrawer
 
     public void Draw(Text text, float scale, int h)
     {
-        string s = text.text;
+        ReadOnlySpan<char> s = text.characters;
         var field = text.transform.parent?.gameObject.GetComponent<InputField>();
         bool caret = field != null && field.textComponent == text && field.caretVisible;
         if (s.Length == 0 && !caret) return;
@@ -68,7 +68,7 @@ internal sealed class UiTextDrawer
         }
     }
 
-    static void Glyphs(Font font, string s, TextLine line, float x, float y, float px, Raylib_cs.Color color)
+    static void Glyphs(Font font, ReadOnlySpan<char> s, TextLine line, float x, float y, float px, Raylib_cs.Color color)
     {
         for (int i = line.start; i < line.start + line.length; i++)
         {

@@ -11,6 +11,7 @@ public sealed class Coroutine
     internal long resumeFrame;
     internal Func<bool>? until;
     internal bool finished;
+    internal int generation; // counts the routines this handle has run
 
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool isDone => finished;
@@ -19,8 +20,8 @@ public sealed class Coroutine
 /// <summary>Yield from a routine to wait this many seconds of scaled game time. Reusable.</summary>
 public sealed class WaitForSeconds
 {
-    /// <summary>The wait in seconds of scaled game time.</summary>
-    public readonly float seconds;
+    /// <summary>The wait in seconds of scaled game time (set again only by the engine's reusable routines, which own theirs).</summary>
+    public float seconds { get; internal set; }
 
     /// <summary>A wait of <paramref name="seconds"/>.</summary>
     public WaitForSeconds(float seconds) => this.seconds = seconds;

@@ -127,9 +127,14 @@ public sealed class GameObject : EngineObject
     /// <summary>All components of type <typeparamref name="T"/> on this object, in order.</summary>
     public T[] GetComponents<T>() where T : class
     {
-        var found = new List<T>();
-        foreach (var c in components) if (c is T t) found.Add(t);
-        return found.ToArray();
+        // Counted first: components are asked for on every enable, mostly for kinds an object lacks.
+        int n = 0;
+        foreach (var c in components) if (c is T) n++;
+        if (n == 0) return Array.Empty<T>();
+        var found = new T[n];
+        n = 0;
+        foreach (var c in components) if (c is T t) found[n++] = t;
+        return found;
     }
 
     /// <summary>The first <typeparamref name="T"/> on this object or its descendants (depth first, in child order).</summary>

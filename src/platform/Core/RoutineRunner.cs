@@ -5,12 +5,15 @@ namespace Ironmarch.Platform;
 /// <summary>
 /// Runs routines: <c>yield return null</c> waits a frame, <see cref="WaitForSeconds"/> waits
 /// scaled time, a nested <see cref="IEnumerator"/> runs inside. Routines stop when their
-/// object is deactivated or leaves the game. Finished routines are recycled.
+/// object is deactivated or leaves the game. Finished routines are recycled: a handle is
+/// good until its routine ends (a later routine may then reuse it), so starting one in steady
+/// play allocates nothing here.
 /// </summary>
 public sealed class RoutineRunner
 {
     readonly Engine engine;
     readonly List<Coroutine> active = new(32);
+    readonly Stack<Coroutine> free = new(32);
 
     internal RoutineRunner(Engine engine) => this.engine = engine;
 
@@ -27,7 +30,13 @@ public sealed class RoutineRunner
 
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
     {
-        var r = new Coroutine { owner = owner };
+        var r = free.Count > 0 ? free.Pop() : new Coroutine();
+        r.owner = owner;
+        r.finished = false;
+        r.resumeAt = 0;
+        r.resumeFrame = 0;
+        r.until = null;
+        r.generation++;
         if (!owner.IsAttached || owner.isDestroyed || !owner.gameObject.activeInHierarchy)
         {
             // Starting a routine on an inactive object is refused, as deactivation would stop it anyway.
@@ -84,7 +93,7 @@ public sealed class RoutineRunner
         for (int i = 0; i < active.Count; i++)
         {
             var r = active[i];
-            if (r.finished) { r.stack.Clear(); continue; }
+            if (r.finished) { r.stack.Clear(); r.until = null; r.owner = null!; free.Push(r); continue; }
             active[w++] = r;
         }
         if (w < active.Count) active.RemoveRange(w, active.Count - w);
@@ -123,7 +132,9 @@ public sealed class RoutineRunner
     static void WaitFor(Coroutine r, Coroutine other, long nextFrame)
     {
         r.resumeFrame = nextFrame;
-        r.until = () => other.finished;
+        // A recycled routine is a later one: the one waited for has finished.
+        int generation = other.generation;
+        r.until = () => other.finished || other.generation != generation;
     }
 
     internal void Purge()

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Ironmarch.Platform;
@@ -16,22 +17,49 @@ namespace Ironmarch.Platform;
 internal sealed class TemplateCopier
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldPlans = new();
+    static readonly ConcurrentDictionary<Type, Action<TemplateCopier, Component, Component>> fieldCopiers = new();
 
     readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
     readonly List<(Component original, Component copy)> pairs = new();
     Component? copying;
     string? fault;
 
+    // One copier kept a thread: its map and pair list keep their room from copy to copy. A copy
+    // made while another is being made (by a creation step) takes a new one.
+    [ThreadStatic] static TemplateCopier? spare;
+
+    // Templates are copied again and again under the same few names.
+    static readonly ConcurrentDictionary<string, string> cloneNames = new(StringComparer.Ordinal);
+
+    static string CloneName(string name) => cloneNames.GetOrAdd(name, static n => n + "(Clone)");
+
+    static TemplateCopier Rent()
+    {
+        var c = spare ?? new TemplateCopier();
+        spare = null;
+        return c;
+    }
+
+    void Return()
+    {
+        map.Clear();
+        pairs.Clear();
+        copying = null;
+        fault = null;
+        // A scene-sized copy would keep its room for good: let it go.
+        if (map.EnsureCapacity(0) <= 1024) spare = this;
+    }
+
     public static GameObject Copy(GameObject original, Transform? parent, Vector3 position, float rotation, bool worldPlacement)
     {
         var engine = Engine.Current;
         if (original.isDestroyed) throw new InvalidOperationException($"Cannot copy removed object {original.name}");
-        var copier = new TemplateCopier();
+        var copier = Rent();
         engine.Objects.BeginBuild();
         try
         {
             var root = copier.CopyHierarchy(original, parent);
-            root.name = original.name + "(Clone)";
+            root.name = CloneName(original.name);
             copier.CopyFields();
             copier.ReportFault(engine);
             if (worldPlacement)
@@ -52,6 +80,7 @@ internal sealed class TemplateCopier
         finally
         {
             engine.Objects.EndBuild();
+            copier.Return();
         }
     }
 
@@ -59,12 +88,12 @@ internal sealed class TemplateCopier
     {
         var go = original.gameObject;
         var engine = Engine.Current;
-        var copier = new TemplateCopier();
+        var copier = Rent();
         engine.Objects.BeginBuild();
         try
         {
             var root = copier.CopyHierarchy(go, null);
-            root.name = go.name + "(Clone)";
+            root.name = CloneName(go.name);
             copier.CopyFields();
             copier.ReportFault(engine);
             root.transform.position = position;
@@ -76,6 +105,7 @@ internal sealed class TemplateCopier
         finally
         {
             engine.Objects.EndBuild();
+            copier.Return();
         }
     }
 
@@ -123,8 +153,44 @@ internal sealed class TemplateCopier
         {
             copying = o;
             if (o is Behaviour ob) ((Behaviour)c).SetEnabledRaw(ob.enabled);
-            foreach (var f in PlanFor(o.GetType())) f.SetValue(c, CloneValue(f.GetValue(o)));
+            fieldCopiers.GetOrAdd(o.GetType(), static t => CompileCopier(t))(this, o, c);
         }
+    }
+
+    /// <summary>
+    /// A method that copies <paramref name="type"/>'s planned fields in plan order: values as they
+    /// are, references through <see cref="CloneValue"/>. Compiled once a type, because copying by
+    /// reflection boxed every number and flag of every component of every copy.
+    /// </summary>
+    static Action<TemplateCopier, Component, Component> CompileCopier(Type type)
+    {
+        var clone = typeof(TemplateCopier).GetMethod(nameof(CloneValue), BindingFlags.Instance | BindingFlags.NonPublic)!;
+        // Skips visibility, so private and readonly fields are set as reflection set them.
+        var dm = new DynamicMethod("Copy" + type.Name, null, [typeof(TemplateCopier), typeof(Component), typeof(Component)], typeof(TemplateCopier).Module, skipVisibility: true);
+        var il = dm.GetILGenerator();
+        foreach (var f in PlanFor(type))
+        {
+            il.Emit(OpCodes.Ldarg_2);
+            il.Emit(OpCodes.Castclass, type);
+            if (f.FieldType.IsValueType)
+            {
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Castclass, type);
+                il.Emit(OpCodes.Ldfld, f);
+            }
+            else
+            {
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Castclass, type);
+                il.Emit(OpCodes.Ldfld, f);
+                il.Emit(OpCodes.Call, clone);
+                il.Emit(OpCodes.Castclass, f.FieldType);
+            }
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return dm.CreateDelegate<Action<TemplateCopier, Component, Component>>();
     }
 
     /// <summary>Fields copied for a component type: everything declared below the engine's base classes, minus [NotCopied].</summary>

@@ -70,7 +70,7 @@ public static class TextLayout
     }
 
     /// <summary>The width of <paramref name="length"/> characters of <paramref name="s"/> from <paramref name="start"/>, in pixels.</summary>
-    public static float Measure(string s, int start, int length, float pixelSize)
+    public static float Measure(ReadOnlySpan<char> s, int start, int length, float pixelSize)
     {
         if (length <= 0) return 0f;
         float w = 0;
@@ -83,13 +83,14 @@ public static class TextLayout
     /// (when <paramref name="wrap"/>), breaking at spaces, or inside a word that alone is too wide;
     /// '\n' always breaks. Fills <paramref name="lines"/> (cleared first); allocates nothing.
     /// </summary>
-    public static void BreakLines(string s, float maxWidth, float pixelSize, bool wrap, List<TextLine> lines)
+    public static void BreakLines(ReadOnlySpan<char> s, float maxWidth, float pixelSize, bool wrap, List<TextLine> lines)
     {
         lines.Clear();
         int lineStart = 0;
         while (lineStart <= s.Length)
         {
-            int end = s.IndexOf('\n', lineStart);
+            int end = lineStart < s.Length ? s[lineStart..].IndexOf('\n') : -1;
+            if (end >= 0) end += lineStart;
             if (end < 0) end = s.Length;
             if (!wrap) lines.Add(new TextLine(lineStart, end - lineStart, Measure(s, lineStart, end - lineStart, pixelSize)));
             else Wrap(s, lineStart, end, maxWidth, pixelSize, lines);
@@ -97,7 +98,7 @@ public static class TextLayout
         }
     }
 
-    static void Wrap(string s, int from, int to, float maxWidth, float pixelSize, List<TextLine> lines)
+    static void Wrap(ReadOnlySpan<char> s, int from, int to, float maxWidth, float pixelSize, List<TextLine> lines)
     {
         if (from == to) { lines.Add(new TextLine(from, 0, 0)); return; }
         int start = from;
@@ -121,7 +122,7 @@ public static class TextLayout
         }
     }
 
-    static void AddLine(string s, int start, int length, float pixelSize, List<TextLine> lines)
+    static void AddLine(ReadOnlySpan<char> s, int start, int length, float pixelSize, List<TextLine> lines)
     {
         while (length > 0 && s[start + length - 1] == ' ') length--;
         lines.Add(new TextLine(start, length, Measure(s, start, length, pixelSize)));

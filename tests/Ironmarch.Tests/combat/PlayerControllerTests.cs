@@ -87,6 +87,16 @@ public class PlayerControllerTests
     }
 
     [Fact]
+    public void Jumping_again_and_again_allocates_nothing_once_warm()
+    {
+        using var rig = new PlayerRig();
+        rig.Spawn();
+        rig.h.Step(10);
+        Assert.True(JumpTimes(rig, 2f).Count >= 3); // held: jumps, air-jumps, lands and jumps again
+        Assert.Equal(0, Allocations.Least(3, () => rig.h.Step(80))); // a jump or more in each
+    }
+
+    [Fact]
     public void With_one_jump_allowed_no_air_jump_is_granted()
     {
         using var rig = new PlayerRig();
@@ -131,6 +141,10 @@ public class PlayerControllerTests
         p.Set("health", 79.9f);
         p.UpdateHealthBar();
         Assert.Equal("79 / 150", rig.HealthText);
+        // A new number is written into the text's own buffer, not a new string.
+        p.Set("health", 61f);
+        Assert.Equal(0, Allocations.Of(p.UpdateHealthBar) ?? 0);
+        Assert.Equal("61 / 150", rig.HealthText);
     }
 
     [Fact]

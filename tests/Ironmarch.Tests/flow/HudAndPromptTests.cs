@@ -47,17 +47,19 @@ public class HudAndPromptTests
         h.Step();
         Assert.Equal(("10", "25", "-3"), (score.text, coins.text, gems.text));
 
-        // A number shown before is shown again without building its string anew (above the
-        // runtime's own small-number strings).
+        // A changed number is shown without building a string (above the runtime's own
+        // small-number strings), new or shown before.
         GameManager.Instance.AddCoin(500);
         h.Step();
-        var shown = coins.text;
-        GameManager.Instance.AddCoin(1);
-        h.Step();
-        GameManager.Instance.AddCoin(-1);
-        h.Step();
+        long? bytes = Allocations.Of(() =>
+        {
+            GameManager.Instance.AddCoin(1);
+            h.Step();
+            GameManager.Instance.AddCoin(-1);
+            h.Step();
+        });
+        Assert.Equal(0, bytes ?? 0);
         Assert.Equal("525", coins.text);
-        Assert.Same(shown, coins.text);
     }
 
     [Fact]

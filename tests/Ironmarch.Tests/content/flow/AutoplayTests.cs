@@ -65,16 +65,8 @@ public class AutoplayTests
     [InlineData(7)]
     public void A_pilot_that_cannot_fall_clears_round_after_round_past_the_twentieth(int seed)
     {
-        using var h = new Harness(e => { GameScenes.Register(e); Autopilot.Attach(e); }, seed: seed);
-        h.Load();
-        Assert.True(h.StepUntil(() => h.Find<PlayerController>() != null, 600));
-        var player = h.Find<PlayerController>()!;
-        h.Step();
-        player.Set("armor", 1e9f);
-        player.Set("strength", player.Get<float>("strength") * 4f);
-        // Nor be held by hits: a crowd whose blows follow one another keeps a knockable hero
-        // stunned for as long as it cannot die, and a stunned hero takes no input.
-        player.mobStats.isKnockable = false;
+        var (h, player) = PilotThatCannotFall(seed);
+        using var _h = h;
         var gm = GameManager.Instance!;
         int round = gm.levelsFinished;
         long since = h.Frame;
@@ -87,6 +79,22 @@ public class AutoplayTests
             Assert.True(h.Frame - since < 60 * 180, $"stuck in round {round} with {gm.numOfEnemies} enemies left");
         }
         Assert.Equal(0, h.Engine.ErrorCount);
+    }
+
+    /// <summary>The pilot's game from the menu, its hero just placed and made unbreakable, unstunnable and strong.</summary>
+    internal static (Harness h, PlayerController player) PilotThatCannotFall(int seed)
+    {
+        var h = new Harness(e => { GameScenes.Register(e); Autopilot.Attach(e); }, seed: seed);
+        h.Load();
+        Assert.True(h.StepUntil(() => h.Find<PlayerController>() != null, 600));
+        var player = h.Find<PlayerController>()!;
+        h.Step();
+        player.Set("armor", 1e9f);
+        player.Set("strength", player.Get<float>("strength") * 4f);
+        // Nor be held by hits: a crowd whose blows follow one another keeps a knockable hero
+        // stunned for as long as it cannot die, and a stunned hero takes no input.
+        player.mobStats.isKnockable = false;
+        return (h, player);
     }
 
     /// <summary>

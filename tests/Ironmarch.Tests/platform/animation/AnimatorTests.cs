@@ -122,6 +122,22 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Showing_an_animated_object_again_allocates_nothing()
+    {
+        var (h, a, _, _) = Fighter();
+        using var _h = h;
+        a.keepAnimatorStateOnDisable = true;
+        h.Step();
+        a.gameObject.SetActive(false);
+        a.gameObject.SetActive(true); // the stage has room for it now
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            a.gameObject.SetActive(false);
+            a.gameObject.SetActive(true);
+        }) ?? 0);
+    }
+
+    [Fact]
     public void Root_motion_is_the_curve_change_of_the_frame_mirrored_with_the_object()
     {
         var (h, a, _, c) = Fighter();

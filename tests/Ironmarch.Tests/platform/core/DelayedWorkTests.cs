@@ -99,6 +99,58 @@ public class DelayedWorkTests
         Assert.Equal(0, h.Engine.Routines.Count);
     }
 
+    /// <summary>One frame's wait, restartable: a routine that itself allocates nothing.</summary>
+    sealed class FrameWait : IEnumerator
+    {
+        int step;
+        public object? Current => null;
+        public FrameWait Again() { step = 0; return this; }
+        public bool MoveNext() => step++ == 0;
+        public void Reset() => step = 0;
+    }
+
+    [Fact]
+    public void Finished_routines_are_reused_and_a_wait_on_one_ends_when_it_does()
+    {
+        using var h = NewHarness();
+        var t = new GameObject("t").AddComponent<Timed>();
+        var wait = new FrameWait();
+        t.StartCoroutine(wait.Again());
+        h.Step(2); // finished and handed back
+        long? bytes = Allocations.Of(() =>
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                t.StartCoroutine(wait.Again());
+                h.Step(2);
+            }
+        });
+        Assert.Equal(0, bytes ?? 0);
+
+        // A routine waiting on another goes on once that one ends, though its handle is reused at once.
+        var awaited = new Coroutine?[1];
+        t.StartCoroutine(WaitOn(awaited, t.calls));
+        awaited[0] = t.StartCoroutine(wait.Again());
+        h.Step(); // the awaited one ends; the waiter starts waiting on it
+        Assert.Same(awaited[0], t.StartCoroutine(new WaitForever()));
+        h.Step(2);
+        Assert.Contains(t.calls, c => c.what == "after");
+    }
+
+    sealed class WaitForever : IEnumerator
+    {
+        public object? Current => null;
+        public bool MoveNext() => true;
+        public void Reset() { }
+    }
+
+    static IEnumerator WaitOn(Coroutine?[] other, List<(string, long)> calls)
+    {
+        yield return null;
+        yield return other[0];
+        calls.Add(("after", Time.frameCount));
+    }
+
     [Fact]
     public void Pending_calls_and_routines_die_with_their_scene_but_not_with_kept_objects()
     {

@@ -158,6 +158,31 @@ public class WidgetTests
         // The copy keeps its authored anchoring under its new parent.
         Assert.Equal(new Rect(30, 40, 200, 100), ((RectTransform)copy.transform).GetScreenRect());
     }
+
+    [Fact]
+    public void A_text_set_from_characters_reads_back_reuses_its_buffer_and_copies_apart()
+    {
+        using var f = new UiFixture();
+        var template = GameObject.CreateTemplate<RectTransform>("Label");
+        var t = template.AddComponent<Text>();
+        t.SetText("12 / 150");
+        var copy = EngineObject.Instantiate(template, f.canvas.transform).GetComponent<Text>()!;
+        t.SetText("7 / 150");
+
+        Assert.Equal("12 / 150", copy.text);
+        Assert.Equal("7 / 150", t.text);
+        string read = t.text;
+        t.SetText("7 / 150");
+        Assert.Same(read, t.text); // the same characters change nothing
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            t.SetText("6 / 150");
+            t.SetText("10 / 150");
+        }) ?? 0);
+        Assert.Equal("10 / 150", t.characters.ToString());
+        t.text = "done";
+        Assert.Equal("done", t.characters.ToString());
+    }
 }
 
 sealed class Closer : Behaviour
