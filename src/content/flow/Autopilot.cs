@@ -7,7 +7,8 @@ namespace Ironmarch.Content;
 /// A stand-in player that plays through the same input a person uses (the first key bound to
 /// each action): it walks toward the
 /// nearest enemy (or on to the right when none is left), holds attack when close, fires the skill keys now and then, jumps from time
-/// to time, and declines the revive offer by clicking its decline button. It draws from a
+/// to time, and declines the revive offer by clicking its decline button (a pilot that revives
+/// first presses revive once, paid or refused, then gives up if still down). It draws from a
 /// source of its own, seeded from the run's seed: the game's stream is the same with or
 /// without the pilot, so a run it played replays from its input alone.
 /// </summary>
@@ -15,6 +16,10 @@ public sealed class Autopilot : Behaviour
 {
     /// <summary>Distance at which the pilot stops walking and swings.</summary>
     public float reach = 1.4f;
+
+    /// <summary>Presses revive once on each offer before giving up (the sound check's pilot does; the golden one declines).</summary>
+    public bool revives;
+    bool reviveTried;
 
     // Every enemy in the scene's object list, in its order: the list only grows between removals.
     readonly List<Enemy> enemies = new(64);
@@ -31,14 +36,14 @@ public sealed class Autopilot : Behaviour
     // Keeps the pilot's stream apart from the game's even though both start from the run's seed.
     const int OwnStream = 0x5EED_A110;
 
-    /// <summary>Adds a pilot to the scene being loaded now and to every later one.</summary>
-    public static void Attach(Engine engine)
+    /// <summary>Adds a pilot to the scene being loaded now and to every later one; with <paramref name="revives"/> it tries each revive offer once.</summary>
+    public static void Attach(Engine engine, bool revives = false)
     {
-        engine.SceneLoaded += _ => Spawn();
-        if (engine.SceneDirector.ActiveScene.buildIndex >= 0) Spawn();
+        engine.SceneLoaded += _ => Spawn(revives);
+        if (engine.SceneDirector.ActiveScene.buildIndex >= 0) Spawn(revives);
     }
 
-    static void Spawn() => new GameObject("Autopilot").AddComponent<Autopilot>();
+    static void Spawn(bool revives) => new GameObject("Autopilot").AddComponent<Autopilot>().revives = revives;
 
     protected override void Start()
     {
@@ -63,6 +68,7 @@ public sealed class Autopilot : Behaviour
             return;
         }
         declineTimer = -1f;
+        reviveTried = false;
 
         var target = Nearest(player.transform.position.X);
         float dx = target == null ? 0f : target.transform.position.X - player.transform.position.X;
@@ -186,7 +192,8 @@ public sealed class Autopilot : Behaviour
         if (declineTimer < 0f) { declineTimer = 1.5f; return; }
         declineTimer -= Time.deltaTime;
         if (declineTimer > 0f) return;
-        var decline = FindNamed(view.transform, "Decline");
+        var decline = FindNamed(view.transform, revives && !reviveTried ? "Revive" : "Decline");
+        reviveTried = true;
         if (decline is RectTransform rt)
         {
             input.SetPointerPosition(EventSystem.WindowPoint(rt));

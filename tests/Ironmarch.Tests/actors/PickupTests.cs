@@ -39,8 +39,8 @@ public class PickupTests
         Assert.False(second.gameObject.activeSelf);
         Assert.Equal(5 + coins, a.gm.coins);
         Assert.Equal(3 + gems, a.gm.gems);
-        // One sound each, overlapping, at half of the channel's volume.
-        Assert.Equal(new[] { ("coin", 0.4f), ("coin", 0.4f) }, a.OneShots());
+        // Two pickups in one frame are one sound (a clip starts once per 50 ms), at half of the channel's volume.
+        Assert.Equal(new[] { ("coin", 0.4f) }, a.OneShots());
     }
 
     [Theory]

@@ -86,8 +86,10 @@ public class SoundChannelTests
         effects.SetSoundVolume(0.8f);
         AudioSystem.For(h.Engine).ClearLog();
 
-        // Two coins collected in one frame.
+        // Two coins collected in one frame sound as one; a coin 50 ms later overlaps it.
         effects.PlaySound(effects.coinSound!, 0.5f);
+        effects.PlaySound(effects.coinSound!, 0.5f);
+        h.Step(3);
         effects.PlaySound(effects.coinSound!, 0.5f);
         h.Step();
         var coins = Entries(h, AudioEventKind.PlayOneShot);
@@ -96,6 +98,7 @@ public class SoundChannelTests
 
         // A change of the effects volume applies to every later one-shot, not to those playing.
         effects.SetSoundVolume(0.5f);
+        h.Step(3);
         effects.PlayClickSound();
         effects.PlaySound(effects.coinSound!);
         var later = Entries(h, AudioEventKind.PlayOneShot).GetRange(2, 2);
