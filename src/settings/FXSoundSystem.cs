@@ -8,8 +8,34 @@ public class FXSoundSystem : SoundSystem
     /// <summary>The click of UI buttons.</summary>
     public AudioClip? clickSound;
 
-    /// <summary>The sound of collecting a coin or a gem.</summary>
+    /// <summary>The sound of collecting a coin (and a gem, when it has none of its own).</summary>
     public AudioClip? coinSound;
+
+    /// <summary>A blow landing on an enemy.</summary>
+    public AudioClip? hitSound;
+    /// <summary>The hero taking a blow.</summary>
+    public AudioClip? hurtSound;
+    /// <summary>An enemy falling.</summary>
+    public AudioClip? deathSound;
+    /// <summary>The hero's jump (and air jump).</summary>
+    public AudioClip? jumpSound;
+    /// <summary>The hero landing after a jump or a fall.</summary>
+    public AudioClip? landSound;
+    /// <summary>Collecting a gem.</summary>
+    public AudioClip? gemSound;
+    /// <summary>Collecting health.</summary>
+    public AudioClip? healSound;
+    /// <summary>A purchase or an action refused.</summary>
+    public AudioClip? denySound;
+    /// <summary>The hero revived.</summary>
+    public AudioClip? reviveSound;
+    /// <summary>A round of enemies starting.</summary>
+    public AudioClip? roundSound;
+    /// <summary>The run ending.</summary>
+    public AudioClip? gameOverSound;
+
+    /// <summary>Volume scale of an enemy's attack sounds: under the hero's, so a crowd does not drown the player's own blows.</summary>
+    public float enemyAttackScale = 0.6f;
 
     // A slot of its own: the base's belongs to the music channel.
     static readonly EngineLocal<FXSoundSystem> instanceSlot = new();
@@ -46,6 +72,29 @@ public class FXSoundSystem : SoundSystem
         base.OnStart();
         SetSoundVolume(SaveSystem.LoadSettings().sfxVol);
     }
+
+    /// <summary>Plays the effects channel's sound for <paramref name="cue"/> once at <paramref name="volume"/>; nothing when there is no channel or the sound is not authored.</summary>
+    public static void Play(SoundCue cue, float volume = 1f)
+    {
+        var fx = _instance;
+        if (fx?.Clip(cue) is { } clip) fx.PlaySound(clip, volume);
+    }
+
+    AudioClip? Clip(SoundCue cue) => cue switch
+    {
+        SoundCue.Hit => hitSound,
+        SoundCue.Hurt => hurtSound,
+        SoundCue.Death => deathSound,
+        SoundCue.Jump => jumpSound,
+        SoundCue.Land => landSound,
+        SoundCue.Gem => gemSound ?? coinSound,
+        SoundCue.Heal => healSound,
+        SoundCue.Deny => denySound,
+        SoundCue.Revive => reviveSound,
+        SoundCue.Round => roundSound,
+        SoundCue.GameOver => gameOverSound,
+        _ => null,
+    };
 
     /// <summary>Plays <see cref="clickSound"/> once; UI buttons are bound to it.</summary>
     public void PlayClickSound()

@@ -5,7 +5,7 @@ namespace Ironmarch.Content;
 
 /// <summary>
 /// The two sound channels as a scene authors them: the music channel with its looping track and
-/// the effects channel with the click and coin sounds. Every scene that holds them may call
+/// the effects channel with the click, coin and every other sound the game plays at its moments. Every scene that holds them may call
 /// <see cref="Create"/>; only the first pair becomes the channels, later pairs forward to them.
 /// </summary>
 public static class SoundChannelsContent
@@ -28,10 +28,24 @@ public static class SoundChannelsContent
             bg = musicObject.AddComponent<BGSoundSystem>();
 
             var effectsObject = new GameObject("FXSoundSystem");
-            effectsObject.AddComponent<AudioSource>().playOnAwake = false;
+            var shots = effectsObject.AddComponent<AudioSource>();
+            shots.playOnAwake = false;
+            // ±4 %: a swing heard a hundred times a minute should not sound stamped.
+            shots.pitchSpread = 0.04f;
             fx = effectsObject.AddComponent<FXSoundSystem>();
             fx.clickSound = Clip("uiClick");
             fx.coinSound = Clip("coin");
+            fx.hitSound = Clip("hitFlesh");
+            fx.hurtSound = Clip("playerHurt");
+            fx.deathSound = Clip("enemyDeath");
+            fx.jumpSound = Clip("jump");
+            fx.landSound = Clip("land");
+            fx.gemSound = Clip("gem");
+            fx.healSound = Clip("heal");
+            fx.denySound = Clip("uiDeny");
+            fx.reviveSound = Clip("revive");
+            fx.roundSound = Clip("goFanfare");
+            fx.gameOverSound = Clip("gameOver");
         });
         return (bg!, fx!);
     }

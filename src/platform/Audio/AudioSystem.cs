@@ -22,8 +22,9 @@ public sealed class AudioSystem : IFrameEndStage
     float master = 1f;
     // The pitch of one-shots comes from here, never from the game's stream: sound changes no state.
     uint pitchState = 0x2545F491u;
-    // The last one-shot of each clip, for the repeat window.
-    readonly Dictionary<AudioClip, AudioVoice> lastShot = new(ReferenceEqualityComparer.Instance);
+    // The last one-shot of each clip, for the repeat window; room for a game's clips up front, so
+    // a clip first heard late in a run allocates nothing.
+    readonly Dictionary<AudioClip, AudioVoice> lastShot = new(64, ReferenceEqualityComparer.Instance);
 
     readonly Engine engine;
     readonly List<AudioVoice> voices = new(16);
