@@ -11,7 +11,7 @@ namespace Ironmarch.Content;
 public static class SoundChannelsContent
 {
     /// <summary>Creates the music and effects channel objects in the active scene.</summary>
-    /// <param name="music">The track: "musicBattle" or "musicMenu".</param>
+    /// <param name="music">The track: "musicBattle" (a fight scene, which brings in the fight layer) or "musicMenu".</param>
     public static (BGSoundSystem music, FXSoundSystem effects) Create(string music = "musicBattle")
     {
         BGSoundSystem? bg = null;
@@ -25,7 +25,15 @@ public static class SoundChannelsContent
             source.loop = true;
             // The channel starts the music itself, once; a later copy must stay silent.
             source.playOnAwake = false;
+            source.fadeIn = 1.5f;
+            // The battle track is the fight layer: heard over the channel's track in every fight scene.
+            var fight = musicObject.AddComponent<AudioSource>();
+            fight.clip = Clip("musicBattle");
+            fight.loop = true;
+            fight.playOnAwake = false;
             bg = musicObject.AddComponent<BGSoundSystem>();
+            bg.fightSource = fight;
+            bg.fightScene = music == "musicBattle";
 
             var effectsObject = new GameObject("FXSoundSystem");
             var shots = effectsObject.AddComponent<AudioSource>();
