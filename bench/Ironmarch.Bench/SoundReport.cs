@@ -49,6 +49,12 @@ static class SoundReport
         var inv = CultureInfo.InvariantCulture;
         var starts = events.Where(e => e.kind == AudioTapeKind.Start).ToList();
         Console.WriteLine(string.Create(inv, $"mix: {mix.Length / (double)SynthClip.DefaultRate:0.0} s, {starts.Count} starts, peak {AudioMixdown.Db(AudioMixdown.Peak(mix)):0.0} dBFS, clipping in {AudioMixdown.ClippingSeconds(mix)} s"));
+        // Where the mix peaks, and what had started in the half second before: what to tame next.
+        int at = 0;
+        for (int i = 0; i < mix.Length; i++) if (MathF.Abs(mix[i]) > MathF.Abs(mix[at])) at = i;
+        long peakFrame = (long)at * 60 / SynthClip.DefaultRate;
+        var near = starts.Where(e => e.frame <= peakFrame && e.frame > peakFrame - 30).Select(e => string.Create(inv, $"{e.clip}@{e.gain:0.00}"));
+        Console.WriteLine(string.Create(inv, $"peak at {at / (double)SynthClip.DefaultRate:0.00} s after {string.Join(" ", near)}"));
         Console.WriteLine("clip          loudness  peak     DC      starts");
         foreach (var name in GameSounds.Names.OrderBy(n => n, StringComparer.Ordinal))
         {

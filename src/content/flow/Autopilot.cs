@@ -21,6 +21,12 @@ public sealed class Autopilot : Behaviour
     public bool revives;
     bool reviveTried;
 
+    /// <summary>Takes the heroes in turn, one a run, where they are owned (the sound check's pilot does; the golden one keeps the selected hero).</summary>
+    public bool takesTurns;
+    // Runs started by pilots of this engine: the next hero in turn.
+    static readonly EngineLocal<Counter> runsStarted = new();
+    sealed class Counter { public int value; }
+
     // Every enemy in the scene's object list, in its order: the list only grows between removals.
     readonly List<Enemy> enemies = new(64);
     int enemiesScanned, enemiesVersion = -1;
@@ -36,14 +42,22 @@ public sealed class Autopilot : Behaviour
     // Keeps the pilot's stream apart from the game's even though both start from the run's seed.
     const int OwnStream = 0x5EED_A110;
 
-    /// <summary>Adds a pilot to the scene being loaded now and to every later one; with <paramref name="revives"/> it tries each revive offer once.</summary>
-    public static void Attach(Engine engine, bool revives = false)
+    /// <summary>
+    /// Adds a pilot to the scene being loaded now and to every later one; with <paramref name="revives"/>
+    /// it tries each revive offer once, with <paramref name="takesTurns"/> it plays each owned hero in turn.
+    /// </summary>
+    public static void Attach(Engine engine, bool revives = false, bool takesTurns = false)
     {
-        engine.SceneLoaded += _ => Spawn(revives);
-        if (engine.SceneDirector.ActiveScene.buildIndex >= 0) Spawn(revives);
+        engine.SceneLoaded += _ => Spawn(revives, takesTurns);
+        if (engine.SceneDirector.ActiveScene.buildIndex >= 0) Spawn(revives, takesTurns);
     }
 
-    static void Spawn(bool revives) => new GameObject("Autopilot").AddComponent<Autopilot>().revives = revives;
+    static void Spawn(bool revives, bool takesTurns)
+    {
+        var pilot = new GameObject("Autopilot").AddComponent<Autopilot>();
+        pilot.revives = revives;
+        pilot.takesTurns = takesTurns;
+    }
 
     protected override void Start()
     {
@@ -119,10 +133,26 @@ public sealed class Autopilot : Behaviour
         menuTimer -= Time.unscaledDeltaTime;
         if (menuTimer > 0f) return true;
         menuTimer = 0.5f;
+        if (takesTurns && Find<ConfirmCharacter>() is { } confirm) rt = NextHero(confirm) ?? rt;
         input.SetPointerPosition(EventSystem.WindowPoint(rt));
         input.SetPointerButton(0, true);
         pointerDown = true;
         return true;
+    }
+
+    // The toggle of the hero whose turn it is, while it is not yet on; null once it is (then confirm).
+    static RectTransform? NextHero(ConfirmCharacter confirm)
+    {
+        var owned = new List<Toggle>();
+        if (confirm.toggleGroup == null) return null;
+        foreach (var t in confirm.toggleGroup.gameObject.GetComponentsInChildren<Toggle>(false))
+            if (t.interactable) owned.Add(t);
+        if (owned.Count == 0) return null;
+        var runs = runsStarted.Value ??= new Counter();
+        var turn = owned[runs.value % owned.Count];
+        if (!turn.isOn) return turn.transform as RectTransform;
+        runs.value++;
+        return null;
     }
 
     // The name panel of a new high score comes first: it covers the rest of the results.
@@ -192,7 +222,9 @@ public sealed class Autopilot : Behaviour
         if (declineTimer < 0f) { declineTimer = 1.5f; return; }
         declineTimer -= Time.deltaTime;
         if (declineTimer > 0f) return;
-        var decline = FindNamed(view.transform, revives && !reviveTried ? "Revive" : "Decline");
+        // A refused revive leaves its message over the panel: close it first.
+        var prompt = revives ? Find<TextPrompt>()?.GetComponentInChildren<Button>() : null;
+        var decline = prompt != null ? prompt.transform : FindNamed(view.transform, revives && !reviveTried ? "Revive" : "Decline");
         reviveTried = true;
         if (decline is RectTransform rt)
         {
