@@ -114,6 +114,10 @@ public sealed class MenuTour : Behaviour
         yield return Stop("run");
         yield return Key(KeyCode.Escape);
         yield return Stop("pause");
+        yield return FocusOn("Controls");
+        yield return Key(KeyCode.Return);
+        yield return Stop("pause-controls");
+        yield return Key(KeyCode.Escape); // back to the panel, on CONTROLS
         yield return Key(KeyCode.Escape); // resume
 
         // The end of a run: the hero falls with a score worth a place in the table.
