@@ -63,6 +63,8 @@ public class ControlsScreenTests
         Assert.True(Screen(h).isActiveAndEnabled);
         Assert.Equal(bindings, Bindings(h));
         Assert.Contains("\"keys.attack\"", File.ReadAllText(Path.Combine(h.DataPath, OptionsFile.FileName)));
+        h.Key(KeyCode.DownArrow); // the menu keys still walk the screen, whatever was bound
+        Assert.Equal("Skill1", EventSystem.current.focusedSelectable!.transform.parent!.name);
 
         h.Restart();
         h.Load();
