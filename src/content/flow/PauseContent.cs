@@ -48,8 +48,7 @@ public static class PauseContent
             var controls = Button(ui, column, "Controls", "CONTROLS", null, clicks);
             Button(ui, column, "Quit", "QUIT", pause.QuitGame, clicks);
             // Over the panel, inside the veil: resuming closes it too.
-            var bindings = ControlsPanelContent.Create(ui, veil.transform, clicks);
-            controls.onClick.AddListener(() => bindings.Open(controls));
+            ControlsPanelContent.OpenedBy(controls, veil.transform, clicks);
         });
         return pause;
     }

@@ -19,10 +19,21 @@ public static class ControlsPanelContent
     const int SlotTextSize = 20, NoteTextSize = 20;
 
     /// <summary>
-    /// Creates the hidden panel as the last child of <paramref name="parent"/> (the panel that opens
-    /// it), so it covers that panel and closes with it.
+    /// Makes <paramref name="opener"/> open the screen, built on first use as the last child of
+    /// <paramref name="parent"/> (the panel the opener is on), so it covers that panel and closes
+    /// with it. Most visits to a menu never open it: the menu's first frame does not wait for it.
     /// </summary>
-    public static ControlsScreen Create(UiBuilder ui, Transform parent, FXSoundSystem? clicks)
+    public static void OpenedBy(Button opener, Transform parent, FXSoundSystem? clicks)
+    {
+        ControlsScreen? screen = null;
+        opener.onClick.AddListener(() =>
+        {
+            if (screen == null || screen.isDestroyed) Engine.Current.Objects.Build(() => screen = Create(GameUi.Builder(), parent, clicks));
+            screen!.Open(opener);
+        });
+    }
+
+    static ControlsScreen Create(UiBuilder ui, Transform parent, FXSoundSystem? clicks)
     {
         var shade = ui.Image(parent, "ControlsPanel", null, GameUi.Ink.WithAlpha(0.75f));
         var panel = UiBuilder.Fill(shade.rectTransform!);

@@ -56,8 +56,7 @@ public static class SettingsPanelContent
         settings.graphicsToggleGroup = group;
         sfx.onValueChanged.AddListener(_ => settings.OnSFXVolChange());
         music.onValueChanged.AddListener(_ => settings.OnBGVolumeChange());
-        var bindings = ControlsPanelContent.Create(ui, panel, effects);
-        controls.onClick.AddListener(() => bindings.Open(controls));
+        ControlsPanelContent.OpenedBy(controls, panel, effects);
         layout.onClick.AddListener(settings.LoadControllerSettings);
         save.onClick.AddListener(settings.SaveSettings);
         cancel.onClick.AddListener(settings.HideSettings);
