@@ -21,13 +21,16 @@ public class ControlsScreen : Behaviour
     /// <summary>What the line says before a key did anything.</summary>
     public string instructions = "Pick a slot, then press the new key";
 
-    /// <summary>The look of a slot waiting for a key, and of its label.</summary>
-    public Color listeningTint = Color.white, listeningText = Color.white;
+    /// <summary>A slot's face, and its face while it waits for a key (null: the same).</summary>
+    public Sprite? slotSprite, listeningSprite;
+
+    /// <summary>The label colour of a slot waiting for a key.</summary>
+    public Color listeningText = Color.white;
 
     /// <summary>The label colour of a bound key and of an empty slot.</summary>
     public Color keyText = Color.white, emptyText = Color.white;
 
-    const string Waiting = "...", Empty = "-";
+    const string Waiting = "PRESS", Empty = "-";
 
     /// <summary>Shows the screen; <paramref name="opener"/> gets the focus back when it closes.</summary>
     public void Open(Selectable? opener)
@@ -108,7 +111,7 @@ public class ControlsScreen : Behaviour
         s.interactable = key != KeyCode.Escape;
         s.label.text = s.isListening ? Waiting : key == KeyCode.None ? Empty : KeyNames.Of(key);
         s.label.color = s.isListening ? listeningText : key == KeyCode.None ? emptyText : keyText;
-        if (s.targetGraphic != null) s.targetGraphic.color = s.isListening ? listeningTint : Color.white;
+        if (s.targetGraphic is Image face) face.sprite = s.isListening && listeningSprite != null ? listeningSprite : slotSprite ?? face.sprite;
     }
 
     void Say(string text)

@@ -42,7 +42,8 @@ public static class ControlsPanelContent
         At(title.rectTransform!, 0, Pad - 6, FrameSize.X, TitleHeight);
 
         var screen = panel.gameObject.AddComponent<ControlsScreen>();
-        screen.listeningTint = GameUi.Sky;
+        screen.slotSprite = ui.theme.insetSprite;
+        screen.listeningSprite = ui.theme.buttonSprite;
         screen.listeningText = GameUi.Ink;
         screen.keyText = GameUi.Paper;
         screen.emptyText = GameUi.PanelLight;

@@ -53,7 +53,7 @@ public class ControlsScreenTests
         Assert.Equal("Attack", EventSystem.current.focusedSelectable!.transform.parent!.name);
         h.Key(KeyCode.Return);
         Assert.True(Slot(h, "Attack", "Key1").isListening);
-        Assert.Equal("...", Label(h, "Attack", "Key1"));
+        Assert.Equal("PRESS", Label(h, "Attack", "Key1"));
 
         h.Key(key);
 
