@@ -96,6 +96,10 @@ public class BindingSlot : Button, IUpdateSelectedHandler, IDeselectHandler
     /// <inheritdoc/>
     public override bool OnCancel() => listening;
 
+    // The stick is no key the slot can take; it must not carry the focus off a slot that waits.
+    /// <inheritdoc/>
+    public override bool OnNavigate(int dx, int dy) => listening;
+
     /// <inheritdoc/>
     protected override void OnDisable()
     {

@@ -1,5 +1,6 @@
 using static Ironmarch.Tests.Support.KeyWalk;
 using Ironmarch.Tests.Support;
+using System.Numerics;
 using Ironmarch.Content;
 using Ironmarch.Platform;
 
@@ -81,6 +82,11 @@ public class ControlsScreenTests
         h.Key(KeyCode.GamepadWest);
         Assert.True(Slot(h, "WalkLeft", "Key1").isListening);
         Assert.Equal("This slot takes a key; ESC cancels", Message(h));
+        h.Input.SetStick(new Vector2(0, -1)); // the stick does not walk off a waiting slot
+        h.Step(3);
+        h.Input.SetStick(Vector2.Zero);
+        h.Step();
+        Assert.Same(Slot(h, "WalkLeft", "Key1"), EventSystem.current.focusedSelectable);
 
         h.Key(KeyCode.Escape);
 
