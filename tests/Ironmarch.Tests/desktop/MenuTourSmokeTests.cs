@@ -37,6 +37,6 @@ public class MenuTourSmokeTests
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(run.DataDir, "options.json")));
         var attack = json.RootElement.GetProperty("keys.attack").EnumerateArray().Select(e => e.GetString()).ToArray();
         Assert.Equal(new[] { "H" }, attack);
-        Assert.Matches(@"tour: H (attacks|does not attack)", run.Output); // the run pressed it
+        Assert.Contains("tour: H attacks", run.Output); // the rebound key attacks in the run
     }
 }
