@@ -9,25 +9,12 @@ namespace Ironmarch;
 /// </summary>
 public static class ControlBindings
 {
-    /// <summary>Each game action with its keyboard and pad entries, in action order.</summary>
-    public static readonly IReadOnlyList<(InputAction action, KeyListOption keys, KeyListOption pad)> All = new[]
-    {
-        (InputAction.WalkLeft, GameOptions.KeysLeft, GameOptions.PadLeft),
-        (InputAction.WalkRight, GameOptions.KeysRight, GameOptions.PadRight),
-        (InputAction.Jump, GameOptions.KeysJump, GameOptions.PadJump),
-        (InputAction.Attack, GameOptions.KeysAttack, GameOptions.PadAttack),
-        (InputAction.Skill1, GameOptions.KeysSkill1, GameOptions.PadSkill1),
-        (InputAction.Skill2, GameOptions.KeysSkill2, GameOptions.PadSkill2),
-        (InputAction.Skill3, GameOptions.KeysSkill3, GameOptions.PadSkill3),
-        (InputAction.Pause, GameOptions.KeysPause, GameOptions.PadPause),
-    };
-
     /// <summary>Binds <paramref name="engine"/>'s actions to its options now and whenever one of those entries changes.</summary>
     public static void Apply(Engine engine)
     {
         var options = engine.Options;
         var actions = engine.Input.Actions;
-        foreach (var (action, keys, pad) in All) actions.Bind(action, options.Get(keys), options.Get(pad));
+        foreach (var a in ControlAction.All) actions.Bind(a.action, options.Get(a.keys), options.Get(a.pad));
         actions.SetToggle(InputAction.Attack, options.Get(GameOptions.AttackMode) == "toggle");
         options.Changed += def =>
         {
@@ -36,8 +23,8 @@ public static class ControlBindings
                 actions.SetToggle(InputAction.Attack, options.Get(GameOptions.AttackMode) == "toggle");
                 return;
             }
-            foreach (var (action, keys, pad) in All)
-                if (def == keys || def == pad) actions.Bind(action, options.Get(keys), options.Get(pad));
+            foreach (var a in ControlAction.All)
+                if (def == a.keys || def == a.pad) actions.Bind(a.action, options.Get(a.keys), options.Get(a.pad));
         };
     }
 

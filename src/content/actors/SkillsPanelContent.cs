@@ -5,7 +5,7 @@ namespace Ironmarch.Content;
 
 /// <summary>
 /// The HUD's skills panel: three round skill buttons in an arc beside the attack button, each with
-/// its icon, a cooldown fill over it and the seconds left, and its desk key on a key cap. The
+/// its icon, a cooldown fill over it and the seconds left, and the first key bound to it on a key cap. The
 /// attack button itself is the HUD's; the panel shows the hero's combo icon on it and drives the
 /// hold from the attack action, which that button, J and the pad feed.
 /// </summary>
@@ -16,8 +16,6 @@ public static class SkillsPanelContent
 
     /// <summary>Where the skill buttons sit, from the bottom-right corner (left of and above the attack button).</summary>
     static readonly Vector2[] Offsets = { new(-250, 60), new(-232, 190), new(-110, 262) };
-
-    static readonly string[] KeyLabels = { "K", "L", "I" };
 
     // In a button: the skill's icon in the middle, the key cap on its top-left shoulder.
     static readonly Vector2 IconSize = new(64, 64), KeyCapSize = new(32, 32), KeyCapAt = new(-6, 6);
@@ -85,9 +83,11 @@ public static class SkillsPanelContent
 
         var key = ui.Image(rt, "Key", ui.theme.insetSprite, Color.white, raycastTarget: false);
         UiBuilder.Place(key.rectTransform!, UiBuilder.TopLeft, KeyCapSize, KeyCapAt);
-        var letter = ui.Label(key.transform, "Label", KeyLabels[i], 18, TextAnchor.MiddleCenter, GameUi.Cream);
+        var letter = ui.Label(key.transform, "Label", "", 18, TextAnchor.MiddleCenter, GameUi.Cream);
         UiBuilder.Fill(letter.rectTransform!);
         letter.raycastTarget = false;
+        var cap = key.gameObject.AddComponent<KeyCapLabel>();
+        (cap.action, cap.label, cap.fontSize) = (SkillKeys.Actions[i], letter, 18);
         return button;
     }
 }

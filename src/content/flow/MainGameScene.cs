@@ -28,5 +28,6 @@ public static class MainGameScene
         var hud = HudContent.Create(effects);
         SkillsPanelContent.Create(hud);
         PauseContent.Create(effects);
+        KeysHintContent.Create(hud);
     }
 }

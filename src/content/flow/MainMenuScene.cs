@@ -58,8 +58,11 @@ public static class MainMenuScene
         var open = ui.Button(column, "Settings", "SETTINGS", settings.ShowSettings);
         var exit = ui.Button(column, "Exit", "EXIT", nav.Exit);
         foreach (var b in new[] { start, difficulty, shop, board, open, exit }) b.onClick.AddListener(effects.PlayClickSound);
-        // Keys start on START; back does nothing here, so a stray Escape never quits the game.
-        canvas.gameObject.AddComponent<FocusNavigator>().firstSelected = start;
+        // SETTINGS stands for the layout editor, reached from its panel.
+        foreach (var b in new[] { start, shop, board, open }) b.onClick.AddListener(() => nav.NoteOpener(b));
+        // Keys start on START, or on the button that opened the screen the player comes back from;
+        // back does nothing here, so a stray Escape never quits the game.
+        canvas.gameObject.AddComponent<FocusNavigator>().firstSelected = nav.ReturnFocus(start);
         // Drawn last so the open panel covers the menu and takes its clicks.
         settings.transform.SetAsLastSibling();
     }

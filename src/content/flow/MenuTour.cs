@@ -5,7 +5,8 @@ namespace Ironmarch.Content;
 
 /// <summary>
 /// Walks every screen around a run with the keyboard alone, as a player without a mouse would:
-/// menu, settings, layout editor, shop, leaderboard, hero selection, a short run with the pause
+/// menu, settings, the controls screen (binding the attack to another key, which the run then
+/// attacks with), layout editor, shop, leaderboard, hero selection, a short run with the pause
 /// panel, a fall (the tour ends the run itself, with a score worth a place), the revive offer,
 /// the results with the name entry, and back to the menu. It asks for a picture of each stop
 /// and quits at the end. The host's `--tour` runs it; the desktop smoke test checks what it
@@ -14,6 +15,9 @@ namespace Ironmarch.Content;
 public sealed class MenuTour : Behaviour
 {
     const int Settle = 20, MaxSteps = 12;
+
+    /// <summary>The key the tour binds to the attack on the controls screen, then attacks with.</summary>
+    public const KeyCode RebindKey = KeyCode.H;
 
     InputState input = null!;
     Action<string> shot = _ => { };
@@ -46,10 +50,20 @@ public sealed class MenuTour : Behaviour
         yield return FocusOn("Settings");
         yield return Key(KeyCode.Return);
         yield return Stop("settings");
+        // The controls screen: the attack moves to H, by keys alone; back returns to the settings.
         yield return FocusOn("Controls");
         yield return Key(KeyCode.Return);
-        yield return Scene(ControlConfigurationScene.Name);
+        for (int i = 0; i < 3; i++) yield return Key(KeyCode.DownArrow); // walk left, right, jump, attack
+        if (EventSystem.current.focusedSelectable?.transform.parent?.name != "Attack") Log.Error("tour: the controls screen's attack row did not take the focus");
+        yield return Key(KeyCode.Return);
+        yield return Key(RebindKey);
         yield return Stop("controls");
+        yield return Key(KeyCode.Escape);
+        yield return Key(KeyCode.LeftArrow); // back on CONTROLS; the layout editor's button is beside it
+        yield return FocusOn("Layout");
+        yield return Key(KeyCode.Return);
+        yield return Scene(ControlConfigurationScene.Name);
+        yield return Stop("layout");
         yield return Key(KeyCode.Escape);
         yield return Scene(MainMenuScene.Name);
 
@@ -91,9 +105,19 @@ public sealed class MenuTour : Behaviour
         yield return Key(KeyCode.Return);
         yield return Scene(MainGameScene.Name);
         yield return Frames(90);
+        // Plays with the key bound on the controls screen.
+        input.SetKey(RebindKey, true);
+        yield return Frames(3);
+        var hero = GameObject.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
+        Log.Info($"tour: {RebindKey} {(hero is { isAttacking: true } ? "attacks" : "does not attack")}");
+        input.SetKey(RebindKey, false);
         yield return Stop("run");
         yield return Key(KeyCode.Escape);
         yield return Stop("pause");
+        yield return FocusOn("Controls");
+        yield return Key(KeyCode.Return);
+        yield return Stop("pause-controls");
+        yield return Key(KeyCode.Escape); // back to the panel, on CONTROLS
         yield return Key(KeyCode.Escape); // resume
 
         // The end of a run: the hero falls with a score worth a place in the table.

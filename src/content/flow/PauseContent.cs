@@ -4,7 +4,7 @@ using Ironmarch.Platform;
 
 namespace Ironmarch.Content;
 
-/// <summary>The pause control (top centre, "Esc") and the pause panel with resume, restart and quit.</summary>
+/// <summary>The pause control (top centre, "Esc") and the pause panel with resume, restart, the controls screen and quit.</summary>
 public static class PauseContent
 {
     /// <summary>Canvas order of the pause layer: above the HUD, below prompts.</summary>
@@ -13,7 +13,7 @@ public static class PauseContent
     // Layout, in reference units: the control at the top centre with its key under it, the panel in the middle.
     static readonly Vector2 ControlSize = new(64, 64), ControlAt = new(0, -16), IconSize = new(40, 40);
     static readonly Vector2 KeySize = new(64, 14), KeyAt = new(0, -14);
-    static readonly Vector2 PanelSize = new(360, 292);
+    static readonly Vector2 PanelSize = new(360, 358);
     const float Spacing = 14f, ButtonHeight = 52f;
     const int Padding = 24;
 
@@ -45,12 +45,15 @@ public static class PauseContent
             var scope = veil.gameObject.AddComponent<FocusScope>();
             scope.firstSelected = Button(ui, column, "Resume", "RESUME", pause.Resume, clicks);
             Button(ui, column, "Restart", "RESTART", pause.RestartGame, clicks);
+            var controls = Button(ui, column, "Controls", "CONTROLS", null, clicks);
             Button(ui, column, "Quit", "QUIT", pause.QuitGame, clicks);
+            // Over the panel, inside the veil: resuming closes it too.
+            ControlsPanelContent.OpenedBy(controls, veil.transform, clicks);
         });
         return pause;
     }
 
-    static Button Button(UiBuilder ui, Transform parent, string name, string label, Action action, FXSoundSystem? clicks)
+    static Button Button(UiBuilder ui, Transform parent, string name, string label, Action? action, FXSoundSystem? clicks)
     {
         var b = ui.Button(parent, name, label, action, ButtonHeight);
         if (clicks != null) b.onClick.AddListener(clicks.PlayClickSound);

@@ -162,11 +162,13 @@ public static class HudContent
         var icon = ui.Image(rt, "icon", GameArt.Icons.attack, Color.white, raycastTarget: false);
         UiBuilder.Place(icon.rectTransform!, UiBuilder.Center, AttackIconSize, AttackIconAt);
 
-        // The desktop key, as a key cap on the button's shoulder.
+        // The attack's first key, as a key cap on the button's shoulder.
         var key = ui.Image(rt, "Key", ui.theme.insetSprite, Color.white, raycastTarget: false);
         UiBuilder.Place(key.rectTransform!, UiBuilder.TopLeft, KeyCapSize, KeyCapAt);
-        var letter = ui.Label(key.transform, "Label", "J", 20, TextAnchor.MiddleCenter, GameUi.Cream);
+        var letter = ui.Label(key.transform, "Label", "", 20, TextAnchor.MiddleCenter, GameUi.Cream);
         UiBuilder.Fill(letter.rectTransform!);
+        var cap = key.gameObject.AddComponent<KeyCapLabel>();
+        (cap.action, cap.label) = (InputAction.Attack, letter);
         return attack;
     }
 }

@@ -5,8 +5,8 @@ namespace Ironmarch.Content;
 
 /// <summary>
 /// The settings panel as the menu authors it: effects and music sliders, the low/mid/high
-/// graphics toggles, and the controls, save and cancel buttons, over a shade that keeps the
-/// menu behind from taking clicks. It starts hidden.
+/// graphics toggles, the controls screen and the layout editor, save and cancel, over a shade
+/// that keeps the menu behind from taking clicks. It starts hidden.
 /// </summary>
 public static class SettingsPanelContent
 {
@@ -39,7 +39,10 @@ public static class SettingsPanelContent
         ui.Toggle(group.transform, "Mid", "MID", group);
         ui.Toggle(group.transform, "High", "HIGH", group);
 
-        var controls = ui.Button(column, "Controls", "CONTROLS", null, ControlsHeight);
+        // Controls on the right, straight under the sliders: the keys reach it first going down.
+        var links = ui.Row(column, "Links", ControlsHeight, RowSpacing);
+        var layout = ui.Button(links, "Layout", "LAYOUT", null, ControlsHeight);
+        var controls = ui.Button(links, "Controls", "CONTROLS", null, ControlsHeight);
         var buttons = ui.Row(column, "Buttons", ButtonRowHeight, RowSpacing);
         var save = ui.Button(buttons, "Save", "SAVE", null);
         var cancel = ui.Button(buttons, "Cancel", "CANCEL", null);
@@ -53,10 +56,11 @@ public static class SettingsPanelContent
         settings.graphicsToggleGroup = group;
         sfx.onValueChanged.AddListener(_ => settings.OnSFXVolChange());
         music.onValueChanged.AddListener(_ => settings.OnBGVolumeChange());
-        controls.onClick.AddListener(settings.LoadControllerSettings);
+        ControlsPanelContent.OpenedBy(controls, panel, effects);
+        layout.onClick.AddListener(settings.LoadControllerSettings);
         save.onClick.AddListener(settings.SaveSettings);
         cancel.onClick.AddListener(settings.HideSettings);
-        foreach (var b in new[] { controls, save, cancel }) b.onClick.AddListener(effects.PlayClickSound);
+        foreach (var b in new[] { controls, layout, save, cancel }) b.onClick.AddListener(effects.PlayClickSound);
         panel.gameObject.SetActive(false);
         return settings;
     }

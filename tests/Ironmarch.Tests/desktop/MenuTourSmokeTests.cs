@@ -4,14 +4,17 @@ namespace Ironmarch.Tests.Desktop;
 
 public class MenuTourSmokeTests
 {
-    static readonly string[] Stops = { "menu", "settings", "controls", "shop", "item", "leaderboard", "online", "heroes", "run", "pause", "revive", "results", "named" };
+    static readonly string[] Stops = { "menu", "settings", "controls", "layout", "shop", "item", "leaderboard", "online", "heroes", "run", "pause", "pause-controls", "revive", "results", "named" };
+
+    // One tour serves this class's tests: a run is shared by its command line. A frame budget far
+    // past the tour's end only guards against a hang; no frame limiter.
+    static readonly string dir = Path.Combine(Path.GetTempPath(), "ironmarch-tour", Guid.NewGuid().ToString("N"));
+    static readonly string tour = $"--tour \"{dir}\" --frames 8000 --bench --seed 5";
 
     [DesktopFact]
     public void The_keyboard_walks_every_screen_and_each_one_is_drawn()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "ironmarch-tour", Guid.NewGuid().ToString("N"));
-        // A frame budget far past the tour's end only guards against a hang; no frame limiter.
-        var run = DesktopRun.Run($"--tour \"{dir}\" --frames 8000 --bench --seed 5");
+        var run = DesktopRun.Run(tour);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         Assert.Contains("tour: done", run.Output);
         Assert.DoesNotMatch(@"\d\d:\d\d:\d\d\.\d{3} error:", run.Output);
@@ -24,5 +27,16 @@ public class MenuTourSmokeTests
             // The focus frame (its bright gold) shows wherever a widget has the keys.
             if (stop is not "run") Assert.True(png.CountNear(0xffd678, 10) > 100, $"no focus frame on {stop}");
         }
+    }
+
+    [DesktopFact]
+    public void The_tour_binds_the_attack_on_the_controls_screen_and_the_options_file_keeps_it()
+    {
+        var run = DesktopRun.Run(tour);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(run.DataDir, "options.json")));
+        var attack = json.RootElement.GetProperty("keys.attack").EnumerateArray().Select(e => e.GetString()).ToArray();
+        Assert.Equal(new[] { "H" }, attack);
+        Assert.Contains("tour: H attacks", run.Output); // the rebound key attacks in the run
     }
 }

@@ -12,7 +12,7 @@ public class ControlBindingsTests
         using var h = new Harness();
         ControlBindings.Apply(h.Engine);
         var actions = h.Input.Actions;
-        foreach (var (action, keys, pad) in ControlBindings.All)
+        foreach (var (action, _, _, keys, pad) in ControlAction.All)
         {
             Assert.Equal(keys.Default, actions.KeysOf(action).ToArray());
             Assert.Equal(pad.Default, actions.PadOf(action).ToArray());

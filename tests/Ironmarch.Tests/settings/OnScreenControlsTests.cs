@@ -23,6 +23,23 @@ public class OnScreenControlsTests
         return h;
     }
 
+    [Fact]
+    public void The_key_caps_name_the_first_bound_key_and_follow_a_rebinding_at_once()
+    {
+        using var h = Hud(out var hud, out _);
+        string Cap(string path) => hud.transform.Find(path)!.GetComponentInChildren<Text>()!.text;
+        string[] skills = hud.GetComponentsInChildren<KeyCapLabel>().Where(c => c.action != InputAction.Attack)
+            .Select(c => c.label!.text).ToArray();
+        Assert.Equal(["K", "L", "I"], skills);
+        Assert.Equal("J", Cap("AttackButton/Key"));
+
+        h.Engine.Options.Set(GameOptions.KeysAttack, [KeyCode.Space, KeyCode.J]);
+        h.Step();
+        Assert.Equal("SPACE", Cap("AttackButton/Key"));
+        var attackCap = hud.GetComponentsInChildren<KeyCapLabel>().Single(c => c.action == InputAction.Attack);
+        Assert.True(attackCap.label!.fontSize < attackCap.fontSize); // a long name steps down to fit the cap
+    }
+
     static bool AllShown(OnScreenControls c) => c.controls.All(o => o.activeSelf);
     static bool AllHidden(OnScreenControls c) => c.controls.All(o => !o.activeSelf);
 

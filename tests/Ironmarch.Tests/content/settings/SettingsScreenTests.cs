@@ -153,14 +153,14 @@ public class SettingsScreenTests
     }
 
     [Fact]
-    public void Controls_drops_unsaved_volumes_and_opens_the_layout_editor()
+    public void Layout_drops_unsaved_volumes_and_opens_the_layout_editor()
     {
         using var h = MenuRig.Open(new SettingsData { bgMusicVol = 0.4f, sfxVol = 0.9f });
         var s = OpenPanel(h);
         MenuRig.ClickSlider(h, s.bgMusicSlider!, 0.95f);
         MenuRig.ClickSlider(h, s.soundFXSlider!, 0.1f);
 
-        MenuRig.Click(h, Panel + "Controls");
+        MenuRig.Click(h, Panel + "Links/Layout");
 
         Assert.Equal("Control Configuration", SceneManager.GetActiveScene().name);
         Assert.Equal((0.4f, 0.9f), Volumes());
