@@ -41,21 +41,27 @@ public static class SoundChannelsContent
             // ±4 %: a swing heard a hundred times a minute should not sound stamped.
             shots.pitchSpread = 0.04f;
             fx = effectsObject.AddComponent<FXSoundSystem>();
-            fx.clickSound = Clip("uiClick");
-            fx.coinSound = Clip("coin");
-            fx.hitSound = Clip("hitFlesh");
-            fx.hurtSound = Clip("playerHurt");
-            fx.deathSound = Clip("enemyDeath");
-            fx.jumpSound = Clip("jump");
-            fx.landSound = Clip("land");
-            fx.gemSound = Clip("gem");
-            fx.healSound = Clip("heal");
-            fx.denySound = Clip("uiDeny");
-            fx.reviveSound = Clip("revive");
-            fx.roundSound = Clip("goFanfare");
-            fx.gameOverSound = Clip("gameOver");
+            AuthorEffects(fx, Clip);
         });
         return (bg!, fx!);
+    }
+
+    /// <summary>Gives the effects channel its click, coin and the sound of every cue, each the game sound of that name from <paramref name="clip"/>.</summary>
+    public static void AuthorEffects(FXSoundSystem fx, Func<string, AudioClip> clip)
+    {
+        fx.clickSound = clip("uiClick");
+        fx.coinSound = clip("coin");
+        fx.hitSound = clip("hitFlesh");
+        fx.hurtSound = clip("playerHurt");
+        fx.deathSound = clip("enemyDeath");
+        fx.jumpSound = clip("jump");
+        fx.landSound = clip("land");
+        fx.gemSound = clip("gem");
+        fx.healSound = clip("heal");
+        fx.denySound = clip("uiDeny");
+        fx.reviveSound = clip("revive");
+        fx.roundSound = clip("goFanfare");
+        fx.gameOverSound = clip("gameOver");
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ironmarch.Content;
 using Ironmarch.Platform;
 using Ironmarch.Tests.Combat;
 
@@ -62,25 +63,14 @@ static class ActorKit
         return EngineObject.Instantiate(root, new Vector3(at, 0f)).GetComponent<T>()!;
     }
 
-    /// <summary>The effects channel with a coin sound and a sound for every cue (named as the game's), at <paramref name="volume"/>.</summary>
+    /// <summary>The effects channel with a click, a coin and a sound for every cue (named as the game's), at <paramref name="volume"/>.</summary>
     public static FXSoundSystem Effects(float volume = 1f)
     {
         var go = new GameObject("effects");
         go.AddComponent<AudioSource>().playOnAwake = false;
         var fx = go.AddComponent<FXSoundSystem>();
-        static AudioClip Clip(string name) => AudioClip.Create(name, new float[441], 1, 44100);
-        fx.coinSound = Clip("coin");
-        fx.hitSound = Clip("hitFlesh");
-        fx.hurtSound = Clip("playerHurt");
-        fx.deathSound = Clip("enemyDeath");
-        fx.jumpSound = Clip("jump");
-        fx.landSound = Clip("land");
-        fx.gemSound = Clip("gem");
-        fx.healSound = Clip("heal");
-        fx.denySound = Clip("uiDeny");
-        fx.reviveSound = Clip("revive");
-        fx.roundSound = Clip("goFanfare");
-        fx.gameOverSound = Clip("gameOver");
+        // Short silent clips under the game's names, the click's among them.
+        SoundChannelsContent.AuthorEffects(fx, name => AudioClip.Create(name, new float[441], 1, 44100));
         fx.SetSoundVolume(volume);
         return fx;
     }
