@@ -3,12 +3,18 @@ namespace Ironmarch.Platform;
 /// <summary>
 /// Mixes an <see cref="AudioTape"/> offline the way a host's mixer plays it: every voice from the
 /// frame it started, resampled by its pitch (linear), at the gain of each frame, summed without a
-/// limiter. The sum is what reaches the device before its clamp, so its peak shows clipping.
+/// limiter; like the host, it plays at most <see cref="VoicesPerClip"/> of one clip at once (a new
+/// one stops the oldest). The sum is what reaches the device before its clamp, so its peak shows clipping.
 /// </summary>
 public static class AudioMixdown
 {
+    /// <summary>One-shots of one clip a host plays at once (the desktop's sound aliases a clip).</summary>
+    public const int VoicesPerClip = 6;
+
     sealed class Voice
     {
+        public string clip = "";
+        public long order;
         public float[] data = null!;
         public double pos;
         public float pitch, gain;
@@ -36,7 +42,8 @@ public static class AudioMixdown
                 {
                     case AudioTapeKind.Start:
                         if (!samples.TryGetValue(e.clip, out var data)) samples[e.clip] = data = clip(e.clip);
-                        playing[e.id] = new Voice { data = data, pitch = e.pitch, gain = e.gain, loop = e.loop, paused = e.paused };
+                        if (!e.loop) Steal(playing, e.clip);
+                        playing[e.id] = new Voice { clip = e.clip, order = next, data = data, pitch = e.pitch, gain = e.gain, loop = e.loop, paused = e.paused };
                         break;
                     case AudioTapeKind.Level when playing.TryGetValue(e.id, out var v):
                         v.gain = e.gain;
@@ -72,6 +79,21 @@ public static class AudioMixdown
                 if (!v.loop && v.pos >= v.data.Length) playing.Remove(id);
         }
         return output;
+    }
+
+    // A clip already playing on every voice it has gives up its oldest one-shot.
+    static void Steal(Dictionary<long, Voice> playing, string clip)
+    {
+        int count = 0;
+        long oldestId = 0;
+        Voice? oldest = null;
+        foreach (var (id, v) in playing)
+        {
+            if (v.loop || v.clip != clip) continue;
+            count++;
+            if (oldest == null || v.order < oldest.order) (oldest, oldestId) = (v, id);
+        }
+        if (count >= VoicesPerClip) playing.Remove(oldestId);
     }
 
     static long SampleAt(long frame, int rate, int fps) => frame * rate / fps;

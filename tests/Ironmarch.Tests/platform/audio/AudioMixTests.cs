@@ -114,4 +114,21 @@ public class AudioMixTests
         Assert.Equal(0, AudioMixdown.ClippingSeconds(mix));
         Assert.Equal(0f, mix[at + 22050 / 2]);
     }
+
+    [Fact]
+    public void The_mixdown_plays_a_clip_on_as_many_voices_as_the_host_at_most()
+    {
+        var (h, src, sys) = Source();
+        using var _ = h;
+        var tape = new AudioTape();
+        sys.tape = tape;
+        var hum = Clip("hum", 2f, 0.1f);
+        for (int i = 0; i < AudioMixdown.VoicesPerClip + 2; i++)
+        {
+            src.PlayOneShot(hum); // 0.05 each after the headroom
+            h.Step(4);
+        }
+        var mix = AudioMixdown.Render(tape.Events, name => tape.Clips[name].Samples.ToArray());
+        Assert.Equal(0.05f * AudioMixdown.VoicesPerClip, AudioMixdown.Peak(mix), 4);
+    }
 }
