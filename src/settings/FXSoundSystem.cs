@@ -11,28 +11,11 @@ public class FXSoundSystem : SoundSystem
     /// <summary>The sound of collecting a coin (and a gem, when it has none of its own).</summary>
     public AudioClip? coinSound;
 
-    /// <summary>A blow landing on an enemy.</summary>
-    public AudioClip? hitSound;
-    /// <summary>The hero taking a blow.</summary>
-    public AudioClip? hurtSound;
-    /// <summary>An enemy falling.</summary>
-    public AudioClip? deathSound;
-    /// <summary>The hero's jump (and air jump).</summary>
-    public AudioClip? jumpSound;
-    /// <summary>The hero landing after a jump or a fall.</summary>
-    public AudioClip? landSound;
-    /// <summary>Collecting a gem.</summary>
-    public AudioClip? gemSound;
-    /// <summary>Collecting health.</summary>
-    public AudioClip? healSound;
-    /// <summary>A purchase or an action refused.</summary>
-    public AudioClip? denySound;
-    /// <summary>The hero revived.</summary>
-    public AudioClip? reviveSound;
-    /// <summary>A round of enemies starting.</summary>
-    public AudioClip? roundSound;
-    /// <summary>The run ending.</summary>
-    public AudioClip? gameOverSound;
+    /// <summary>The sound of each <see cref="SoundCue"/>, by its number (authored; a missing or empty entry is silent).</summary>
+    public AudioClip?[] cueSounds = new AudioClip?[CueCount];
+
+    /// <summary>How many cues there are: the length <see cref="cueSounds"/> is made with.</summary>
+    public const int CueCount = (int)SoundCue.GameOver + 1;
 
     /// <summary>Volume scale of an enemy's attack sounds: under the hero's, so a crowd does not drown the player's own blows.</summary>
     public float enemyAttackScale = 0.6f;
@@ -80,21 +63,9 @@ public class FXSoundSystem : SoundSystem
         if (fx?.Clip(cue) is { } clip) fx.PlaySound(clip, volume);
     }
 
-    AudioClip? Clip(SoundCue cue) => cue switch
-    {
-        SoundCue.Hit => hitSound,
-        SoundCue.Hurt => hurtSound,
-        SoundCue.Death => deathSound,
-        SoundCue.Jump => jumpSound,
-        SoundCue.Land => landSound,
-        SoundCue.Gem => gemSound ?? coinSound,
-        SoundCue.Heal => healSound,
-        SoundCue.Deny => denySound,
-        SoundCue.Revive => reviveSound,
-        SoundCue.Round => roundSound,
-        SoundCue.GameOver => gameOverSound,
-        _ => null,
-    };
+    // A gem without a sound of its own sounds like a coin.
+    AudioClip? Clip(SoundCue cue) =>
+        (int)cue < cueSounds.Length && cueSounds[(int)cue] is { } clip ? clip : cue == SoundCue.Gem ? coinSound : null;
 
     /// <summary>Plays <see cref="clickSound"/> once; UI buttons are bound to it.</summary>
     public void PlayClickSound()

@@ -46,22 +46,20 @@ public static class SoundChannelsContent
         return (bg!, fx!);
     }
 
+    // The game sound each cue plays.
+    static readonly (SoundCue cue, string clip)[] CueClips =
+    {
+        (SoundCue.Hit, "hitFlesh"), (SoundCue.Hurt, "playerHurt"), (SoundCue.Death, "enemyDeath"), (SoundCue.Jump, "jump"),
+        (SoundCue.Land, "land"), (SoundCue.Gem, "gem"), (SoundCue.Heal, "heal"), (SoundCue.Deny, "uiDeny"),
+        (SoundCue.Revive, "revive"), (SoundCue.Round, "goFanfare"), (SoundCue.GameOver, "gameOver"),
+    };
+
     /// <summary>Gives the effects channel its click, coin and the sound of every cue, each the game sound of that name from <paramref name="clip"/>.</summary>
     public static void AuthorEffects(FXSoundSystem fx, Func<string, AudioClip> clip)
     {
         fx.clickSound = clip("uiClick");
         fx.coinSound = clip("coin");
-        fx.hitSound = clip("hitFlesh");
-        fx.hurtSound = clip("playerHurt");
-        fx.deathSound = clip("enemyDeath");
-        fx.jumpSound = clip("jump");
-        fx.landSound = clip("land");
-        fx.gemSound = clip("gem");
-        fx.healSound = clip("heal");
-        fx.denySound = clip("uiDeny");
-        fx.reviveSound = clip("revive");
-        fx.roundSound = clip("goFanfare");
-        fx.gameOverSound = clip("gameOver");
+        foreach (var (cue, name) in CueClips) fx.cueSounds[(int)cue] = clip(name);
     }
 
     /// <summary>

@@ -13,6 +13,17 @@ public class AudioMixTests
         return (h, src, AudioSystem.For(h.Engine));
     }
 
+    // A source whose engine tapes what it plays.
+    static (Harness h, AudioSource src, AudioTape tape) Taped()
+    {
+        var (h, src, sys) = Source();
+        sys.tape = new AudioTape();
+        return (h, src, sys.tape);
+    }
+
+    static float[] Mix(AudioTape tape, IReadOnlyList<AudioTapeEvent> events) =>
+        AudioMixdown.Render(events, name => tape.Clips[name].Samples.ToArray());
+
     static AudioClip Clip(string name, float seconds, float level = 0f)
     {
         var data = new float[(int)(seconds * 22050)];
@@ -89,10 +100,8 @@ public class AudioMixTests
     [Fact]
     public void The_tape_mixes_offline_to_what_the_voices_add_up_to()
     {
-        var (h, src, sys) = Source();
+        var (h, src, tape) = Taped();
         using var _ = h;
-        var tape = new AudioTape();
-        sys.tape = tape;
         var hit = Clip("hit", 0.2f, 0.6f);
         src.PlayOneShot(hit);          // 0.3 after the headroom
         h.Step(6);
@@ -105,7 +114,7 @@ public class AudioMixTests
         Assert.Equal(tape.Events, events);
         Assert.Equal(new[] { AudioTapeKind.Start, AudioTapeKind.Start, AudioTapeKind.End, AudioTapeKind.End }, events.Select(e => e.kind));
 
-        var mix = AudioMixdown.Render(events, name => tape.Clips[name].Samples.ToArray());
+        var mix = Mix(tape, events);
         int at = (int)(events[0].frame * 22050 / 60);
         Assert.Equal(0f, mix[at - 1]);
         Assert.Equal(0.3f, mix[at + 100], 4);
@@ -118,17 +127,15 @@ public class AudioMixTests
     [Fact]
     public void The_mixdown_plays_a_clip_on_as_many_voices_as_the_host_at_most()
     {
-        var (h, src, sys) = Source();
+        var (h, src, tape) = Taped();
         using var _ = h;
-        var tape = new AudioTape();
-        sys.tape = tape;
         var hum = Clip("hum", 2f, 0.1f);
         for (int i = 0; i < AudioMixdown.VoicesPerClip + 2; i++)
         {
             src.PlayOneShot(hum); // 0.05 each after the headroom
             h.Step(4);
         }
-        var mix = AudioMixdown.Render(tape.Events, name => tape.Clips[name].Samples.ToArray());
+        var mix = Mix(tape, tape.Events);
         Assert.Equal(0.05f * AudioMixdown.VoicesPerClip, AudioMixdown.Peak(mix), 4);
     }
 }
