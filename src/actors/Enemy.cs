@@ -79,8 +79,12 @@ public class Enemy : Mob
         // The base's own operation, by name: it deactivates the object; the body lies there until then.
         // It is private to Mob, out of nameof's reach; a misspelt name throws in tests.
         Invoke("Destroy", 1.5f);
+        FXSoundSystem.Play(SoundCue.Death);
         GameManager.Instance?.EnemyDied();
     }
+
+    /// <summary>Enemies swing quieter than the hero, so a crowd does not bury the player's own blows.</summary>
+    protected override float AttackSoundScale() => FXSoundSystem.Instance?.enemyAttackScale ?? 1f;
 
     /// <summary>Base end of the attack, back to the range sensor, facing the player again.</summary>
     public override void EndAttack()

@@ -6,12 +6,11 @@ public class Gem : Pickup
     /// <summary>Gems added to the run when collected.</summary>
     public int gemValue = 1;
 
-    /// <summary>Adds the gems; gems have no sound of their own and use the coin's.</summary>
+    /// <summary>Adds the gems with the gem sound at half scale (the coin's where there is none).</summary>
     protected override void Collect(Triggerable2D player)
     {
         GameManager.Instance?.AddGem(gemValue);
-        var fx = FXSoundSystem.Instance;
-        if (fx?.coinSound != null) fx.PlaySound(fx.coinSound, 0.5f);
+        FXSoundSystem.Play(SoundCue.Gem, 0.5f);
         gameObject.SetActive(false);
     }
 }

@@ -6,12 +6,13 @@ public class PickableHealth : Pickup
     /// <summary>Health given to the player when collected.</summary>
     public float healthValue = 100f;
 
-    /// <summary>Heals the fighter owning the touching collider (no sound).</summary>
+    /// <summary>Heals the fighter owning the touching collider, with the heal sound.</summary>
     protected override void Collect(Triggerable2D player)
     {
         gameObject.SetActive(false);
         var mob = player.GetComponent<Mob>();
         if (mob == null) return;
+        FXSoundSystem.Play(SoundCue.Heal);
         mob.IncreaseHealth(healthValue);
         // The full value is shown even when the clamp gave less.
         mob.SpawnHealthText(healthValue);

@@ -84,7 +84,7 @@ public abstract partial class Mob
             else
             {
                 currentSoundInterval = attack.soundInterval > 0f ? attack.soundInterval : float.PositiveInfinity;
-                FXSoundSystem.Instance?.PlaySound(attack.soundClip);
+                FXSoundSystem.Instance?.PlaySound(attack.soundClip, AttackSoundScale());
             }
         }
         if (currentAttackDuration > 0f) currentAttackDuration -= Time.deltaTime;

@@ -253,8 +253,15 @@ public abstract partial class Mob : Triggerable
             else PlayState(hitAnimation, 0f);
         }
         UpdateHealthBar();
+        FXSoundSystem.Play(HitCue);
         Invoke(nameof(EndHit), attackDuration + 0.1f);
     }
+
+    /// <summary>The sound of a blow landing on this fighter: the flesh hit (the hero has a hurt sound of its own).</summary>
+    protected virtual SoundCue HitCue => SoundCue.Hit;
+
+    /// <summary>The volume scale of this fighter's attack sounds (1: the hero's).</summary>
+    protected virtual float AttackSoundScale() => 1f;
 
     /// <summary>Shows health / maximum on the health bar.</summary>
     public virtual void UpdateHealthBar()

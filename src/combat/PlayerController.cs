@@ -26,6 +26,8 @@ public class PlayerController : Mob
     public SpriteResolver? weaponSprite;
     bool canJump;
     int jumps;
+    // Frames in the air since the ground was last under the hero (the landing sound's cue).
+    int airFrames;
     ReviveInfoView? infoView;
     [NotCopied] readonly List<JumpWait> jumpWaits = new(2);
 
@@ -34,6 +36,9 @@ public class PlayerController : Mob
 
     /// <summary>Seconds after a jump before an air jump is granted.</summary>
     const float AirJumpWait = 0.5f;
+
+    /// <summary>Frames in the air after which touching ground is a landing that is heard (a step off a ledge is not).</summary>
+    const int LandingFrames = 12;
 
     /// <summary>Base set-up, weapon and upgrade, HUD links, the first health text.</summary>
     protected override void Start()
@@ -52,6 +57,7 @@ public class PlayerController : Mob
     {
         base.Update();
         if (isDead) return;
+        Landing();
         // A skill asked for between swings waits for the attack interval; nothing else would start
         // it, and meanwhile the hero could neither walk, cast nor be hit.
         if (isPerformingSkill && !isAttacking && currentAttackInterval <= 0f && !isStunned) Attack();
@@ -91,9 +97,27 @@ public class PlayerController : Mob
             canJump = false;
             rb.velocity = new Vector2(rb.velocity.X, jumpForce);
             animator?.SetBool("isJumping", true);
+            FXSoundSystem.Play(SoundCue.Jump);
             if (maxJumps >= 2) StartCoroutine(WaitForJump(AirJumpWait));
         }
     }
+
+    void Landing()
+    {
+        if (!isGrounded)
+        {
+            airFrames++;
+            return;
+        }
+        if (airFrames >= LandingFrames)
+        {
+            FXSoundSystem.Play(SoundCue.Land);
+        }
+        airFrames = 0;
+    }
+
+    /// <summary>The hero's grunt, not the flesh hit an enemy takes.</summary>
+    protected override SoundCue HitCue => SoundCue.Hurt;
 
     /// <summary>Base death (with drops), then the revive offer.</summary>
     public override void Die()
@@ -135,6 +159,7 @@ public class PlayerController : Mob
     /// <summary>Back to life at full health; the object is shown again 0.2 s later.</summary>
     public void Revive()
     {
+        FXSoundSystem.Play(SoundCue.Revive);
         isDead = false;
         health = initialHealth;
         UpdateHealthBar();

@@ -48,6 +48,7 @@ public class ReviveInfoView : Behaviour
         int stored = Store.GetInt(GameManager.GemsKey, 0);
         if (!CanPay(gm, stored))
         {
+            FXSoundSystem.Play(SoundCue.Deny);
             gm.ShowTextPrompt("Not enough gems");
             return;
         }

@@ -158,6 +158,7 @@ public class GameManager : Behaviour
     /// <summary>Ends the run: places the score, saves the table, banks the currencies, loads "GameOver" a second later.</summary>
     public void GameOver()
     {
+        FXSoundSystem.Play(SoundCue.GameOver);
         isNewHighScore = false;
         int n = highScores.Length;
         for (int i = 0; i < n; i++)

@@ -154,6 +154,7 @@ public class EnemySpawner : Behaviour
     void SpawnEnemies()
     {
         goSignPanel?.SetActive(false);
+        FXSoundSystem.Play(SoundCue.Round);
         isEnemiesSpawned = false;
         currentRoundNumber += 1;
         levelsFinished += 1;

@@ -8,8 +8,17 @@ public class FXSoundSystem : SoundSystem
     /// <summary>The click of UI buttons.</summary>
     public AudioClip? clickSound;
 
-    /// <summary>The sound of collecting a coin or a gem.</summary>
+    /// <summary>The sound of collecting a coin (and a gem, when it has none of its own).</summary>
     public AudioClip? coinSound;
+
+    /// <summary>The sound of each <see cref="SoundCue"/>, by its number (authored; a missing or empty entry is silent).</summary>
+    public AudioClip?[] cueSounds = new AudioClip?[CueCount];
+
+    /// <summary>How many cues there are: the length <see cref="cueSounds"/> is made with.</summary>
+    public const int CueCount = (int)SoundCue.GameOver + 1;
+
+    /// <summary>Volume scale of an enemy's attack sounds: under the hero's, so a crowd does not drown the player's own blows.</summary>
+    public float enemyAttackScale = 0.6f;
 
     // A slot of its own: the base's belongs to the music channel.
     static readonly EngineLocal<FXSoundSystem> instanceSlot = new();
@@ -46,6 +55,17 @@ public class FXSoundSystem : SoundSystem
         base.OnStart();
         SetSoundVolume(SaveSystem.LoadSettings().sfxVol);
     }
+
+    /// <summary>Plays the effects channel's sound for <paramref name="cue"/> once at <paramref name="volume"/>; nothing when there is no channel or the sound is not authored.</summary>
+    public static void Play(SoundCue cue, float volume = 1f)
+    {
+        var fx = _instance;
+        if (fx?.Clip(cue) is { } clip) fx.PlaySound(clip, volume);
+    }
+
+    // A gem without a sound of its own sounds like a coin.
+    AudioClip? Clip(SoundCue cue) =>
+        (int)cue < cueSounds.Length && cueSounds[(int)cue] is { } clip ? clip : cue == SoundCue.Gem ? coinSound : null;
 
     /// <summary>Plays <see cref="clickSound"/> once; UI buttons are bound to it.</summary>
     public void PlayClickSound()

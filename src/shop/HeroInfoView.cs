@@ -62,6 +62,7 @@ public class HeroInfoView : Behaviour
         bool canBuy = item.isPayInGems ? gems >= item.cost : coins >= item.cost;
         if (!canBuy)
         {
+            FXSoundSystem.Play(SoundCue.Deny);
             GameManager.Instance?.ShowTextPrompt(InsufficientMessage);
             return;
         }

@@ -120,6 +120,7 @@ public partial class ShopManager : Behaviour
         if (item.isOwned) return;
         if (coins < item.cost)
         {
+            FXSoundSystem.Play(SoundCue.Deny);
             GameManager.Instance?.ShowTextPrompt(InsufficientCoinsMessage);
             return;
         }

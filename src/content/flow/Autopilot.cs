@@ -7,7 +7,8 @@ namespace Ironmarch.Content;
 /// A stand-in player that plays through the same input a person uses (the first key bound to
 /// each action): it walks toward the
 /// nearest enemy (or on to the right when none is left), holds attack when close, fires the skill keys now and then, jumps from time
-/// to time, and declines the revive offer by clicking its decline button. It draws from a
+/// to time, and declines the revive offer by clicking its decline button (a pilot that revives
+/// first presses revive once, paid or refused, then gives up if still down). It draws from a
 /// source of its own, seeded from the run's seed: the game's stream is the same with or
 /// without the pilot, so a run it played replays from its input alone.
 /// </summary>
@@ -15,6 +16,16 @@ public sealed class Autopilot : Behaviour
 {
     /// <summary>Distance at which the pilot stops walking and swings.</summary>
     public float reach = 1.4f;
+
+    /// <summary>Presses revive once on each offer before giving up (the sound check's pilot does; the golden one declines).</summary>
+    public bool revives;
+    bool reviveTried;
+
+    /// <summary>Takes the heroes in turn, one a run, where they are owned (the sound check's pilot does; the golden one keeps the selected hero).</summary>
+    public bool takesTurns;
+    // Runs started by pilots of this engine: the next hero in turn.
+    static readonly EngineLocal<Counter> runsStarted = new();
+    sealed class Counter { public int value; }
 
     // Every enemy in the scene's object list, in its order: the list only grows between removals.
     readonly List<Enemy> enemies = new(64);
@@ -31,14 +42,22 @@ public sealed class Autopilot : Behaviour
     // Keeps the pilot's stream apart from the game's even though both start from the run's seed.
     const int OwnStream = 0x5EED_A110;
 
-    /// <summary>Adds a pilot to the scene being loaded now and to every later one.</summary>
-    public static void Attach(Engine engine)
+    /// <summary>
+    /// Adds a pilot to the scene being loaded now and to every later one; with <paramref name="revives"/>
+    /// it tries each revive offer once, with <paramref name="takesTurns"/> it plays each owned hero in turn.
+    /// </summary>
+    public static void Attach(Engine engine, bool revives = false, bool takesTurns = false)
     {
-        engine.SceneLoaded += _ => Spawn();
-        if (engine.SceneDirector.ActiveScene.buildIndex >= 0) Spawn();
+        engine.SceneLoaded += _ => Spawn(revives, takesTurns);
+        if (engine.SceneDirector.ActiveScene.buildIndex >= 0) Spawn(revives, takesTurns);
     }
 
-    static void Spawn() => new GameObject("Autopilot").AddComponent<Autopilot>();
+    static void Spawn(bool revives, bool takesTurns)
+    {
+        var pilot = new GameObject("Autopilot").AddComponent<Autopilot>();
+        pilot.revives = revives;
+        pilot.takesTurns = takesTurns;
+    }
 
     protected override void Start()
     {
@@ -63,6 +82,7 @@ public sealed class Autopilot : Behaviour
             return;
         }
         declineTimer = -1f;
+        reviveTried = false;
 
         var target = Nearest(player.transform.position.X);
         float dx = target == null ? 0f : target.transform.position.X - player.transform.position.X;
@@ -113,10 +133,26 @@ public sealed class Autopilot : Behaviour
         menuTimer -= Time.unscaledDeltaTime;
         if (menuTimer > 0f) return true;
         menuTimer = 0.5f;
+        if (takesTurns && Find<ConfirmCharacter>() is { } confirm) rt = NextHero(confirm) ?? rt;
         input.SetPointerPosition(EventSystem.WindowPoint(rt));
         input.SetPointerButton(0, true);
         pointerDown = true;
         return true;
+    }
+
+    // The toggle of the hero whose turn it is, while it is not yet on; null once it is (then confirm).
+    static RectTransform? NextHero(ConfirmCharacter confirm)
+    {
+        var owned = new List<Toggle>();
+        if (confirm.toggleGroup == null) return null;
+        foreach (var t in confirm.toggleGroup.gameObject.GetComponentsInChildren<Toggle>(false))
+            if (t.interactable) owned.Add(t);
+        if (owned.Count == 0) return null;
+        var runs = runsStarted.Value ??= new Counter();
+        var turn = owned[runs.value % owned.Count];
+        if (!turn.isOn) return turn.transform as RectTransform;
+        runs.value++;
+        return null;
     }
 
     // The name panel of a new high score comes first: it covers the rest of the results.
@@ -186,7 +222,10 @@ public sealed class Autopilot : Behaviour
         if (declineTimer < 0f) { declineTimer = 1.5f; return; }
         declineTimer -= Time.deltaTime;
         if (declineTimer > 0f) return;
-        var decline = FindNamed(view.transform, "Decline");
+        // A refused revive leaves its message over the panel: close it first.
+        var prompt = revives ? Find<TextPrompt>()?.GetComponentInChildren<Button>() : null;
+        var decline = prompt != null ? prompt.transform : FindNamed(view.transform, revives && !reviveTried ? "Revive" : "Decline");
+        reviveTried = true;
         if (decline is RectTransform rt)
         {
             input.SetPointerPosition(EventSystem.WindowPoint(rt));

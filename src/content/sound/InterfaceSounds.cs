@@ -9,7 +9,7 @@ public static class InterfaceSounds
     public static SynthClip Coin() => new SoundBuilder(0.3f, 61)
         .Add(Tone.Of(Wave.Pulse, Synth.Midi(83), 0.05f, 0.35f) with { release = 0.005f })
         .Add(Pluck(Wave.Pulse, Synth.Midi(88), 0.22f, 0.35f), 0.055f)
-        .Done("coin", 0.6f);
+        .Done("coin", Levels.Pickup);
 
     /// <summary>A gem: a glassy rising sparkle.</summary>
     public static SynthClip Gem()
@@ -18,7 +18,7 @@ public static class InterfaceSounds
         float[] notes = { 84, 88, 91, 96, 100 };
         for (int i = 0; i < notes.Length; i++) b.Add(Pluck(Wave.Pulse, Synth.Midi(notes[i]), 0.2f, 0.25f, 0, 0.125f), i * 0.04f);
         b.Add(Pluck(Wave.Sine, Synth.Midi(108), 0.3f, 0.12f), 0.2f);
-        return b.Done("gem", 0.6f);
+        return b.Done("gem", Levels.Pickup);
     }
 
     /// <summary>Health picked up: a warm rising triad.</summary>
@@ -28,20 +28,20 @@ public static class InterfaceSounds
         float[] notes = { 72, 76, 79, 84 };
         for (int i = 0; i < notes.Length; i++)
             b.Add(Tone.Of(Wave.Triangle, Synth.Midi(notes[i]), 0.1f, 0.4f) with { vibrato = 0.2f, vibratoRate = 6, release = 0.2f }, i * 0.07f);
-        return b.Done("heal", 0.6f);
+        return b.Done("heal", Levels.Heal);
     }
 
     /// <summary>A button press: a tiny dry tick.</summary>
     public static SynthClip Click() => new SoundBuilder(0.05f, 64)
         .Add(Pluck(Wave.Pulse, 1250, 0.018f, 0.5f, 900))
         .Add(Noise(0.006f, 6000, 3000, 0.2f, 0.0005f, 0.005f))
-        .Done("uiClick", 0.5f);
+        .Done("uiClick", Levels.Click);
 
     /// <summary>A refusal: two low buzzes.</summary>
     public static SynthClip Deny() => new SoundBuilder(0.35f, 65)
         .Add(Tone.Of(Wave.Pulse, 155, 0.08f, 0.4f) with { duty = 0.3f, cutoff = 1800, release = 0.02f })
         .Add(Tone.Of(Wave.Pulse, 123, 0.14f, 0.4f) with { duty = 0.3f, cutoff = 1800, release = 0.04f }, 0.12f)
-        .Done("uiDeny", 0.6f);
+        .Done("uiDeny", Levels.Click + 1);
 
     /// <summary>Revived: a rising sweep that blooms into a major chord.</summary>
     public static SynthClip Revive()
@@ -52,7 +52,7 @@ public static class InterfaceSounds
         float[] chord = { 72, 76, 79, 84 };
         for (int i = 0; i < chord.Length; i++)
             b.Add(Tone.Of(Wave.Triangle, Synth.Midi(chord[i]), 0.35f, 0.28f) with { release = 0.35f, vibrato = 0.15f, vibratoRate = 5 }, 0.5f + i * 0.05f);
-        return b.Done("revive", 0.7f);
+        return b.Done("revive", Levels.Jingle);
     }
 
     /// <summary>The go sign: a short bright fanfare.</summary>
@@ -67,7 +67,7 @@ public static class InterfaceSounds
         }
         b.Add(Tone.Of(Wave.Triangle, Synth.Midi(48), 0.5f, 0.5f) with { release = 0.2f }, 0.45f);
         b.Add(Noise(0.05f, 9000, 4000, 0.2f, 0.001f, 0.05f), 0.45f);
-        return b.Done("goFanfare", 0.75f);
+        return b.Done("goFanfare", Levels.Jingle - 1);
     }
 
     /// <summary>The run is over: a slow falling phrase in a minor key.</summary>
@@ -79,6 +79,6 @@ public static class InterfaceSounds
             b.Add(Tone.Of(Wave.Pulse, Synth.Midi(n), len, 0.3f) with { duty = 0.25f, release = 0.15f, vibrato = 0.15f, vibratoRate = 5, cutoff = 3500 }, at);
         b.Add(Tone.Of(Wave.Triangle, Synth.Midi(45), 1.0f, 0.5f) with { release = 0.6f }, 1.25f);
         b.Add(Tone.Of(Wave.Triangle, Synth.Midi(52), 0.9f, 0.3f) with { release = 0.6f }, 1.25f);
-        return b.Done("gameOver", 0.7f);
+        return b.Done("gameOver", Levels.Jingle);
     }
 }

@@ -23,8 +23,11 @@ public sealed class SoundBuilder
         return this;
     }
 
-    /// <summary>Normalises to <paramref name="peak"/> and wraps the buffer as a clip called <paramref name="name"/>.</summary>
-    public SynthClip Done(string name, float peak = 0.8f) => new(name, measuring ? buffer : Synth.Finish(buffer, peak));
+    /// <summary>
+    /// Brings the sound to <paramref name="loudness"/> (dBFS of its loudest 100 ms, see
+    /// <see cref="Synth.FinishLoud"/>) and wraps the buffer as a clip called <paramref name="name"/>.
+    /// </summary>
+    public SynthClip Done(string name, float loudness) => new(name, measuring ? buffer : Synth.FinishLoud(buffer, loudness));
 
     /// <summary>Runs <paramref name="recipes"/> with every tone skipped: clips of the right length, silent, made in a fraction of the time.</summary>
     public static T Measure<T>(Func<T> recipes)

@@ -47,11 +47,14 @@ public static class Synth
             float prev = phase;
             phase += fi / Rate;
             if (phase >= 1) phase -= MathF.Floor(phase);
+            float dt = fi * InvRate;
             float smp = t.wave switch
             {
-                Wave.Pulse => phase < t.duty ? 1f : -1f,
+                // Band-limited: each step is rounded over a sample either side (PolyBLEP), so
+                // high notes do not fold back as harsh tones; the pulse is shifted to zero mean.
+                Wave.Pulse => (phase < t.duty ? 1f : -1f) + Blep(phase, dt) - Blep(Wrap(phase - t.duty), dt) + 1f - 2f * t.duty,
                 Wave.Triangle => 4f * MathF.Abs(phase - 0.5f) - 1f,
-                Wave.Saw => 2f * phase - 1f,
+                Wave.Saw => 2f * phase - 1f - Blep(phase, dt),
                 Wave.Sine => MathF.Sin(2 * MathF.PI * phase),
                 _ => phase < prev ? (noise = rng.NextSigned()) : noise,
             };
@@ -65,6 +68,25 @@ public static class Synth
             into[k] += smp * Envelope(t, i * InvRate) * t.volume;
         }
     }
+
+    // The correction of a unit step of height 2 at phase 0, for a wave whose phase moves dt a sample.
+    static float Blep(float p, float dt)
+    {
+        if (dt <= 0f) return 0f;
+        if (p < dt)
+        {
+            p /= dt;
+            return p + p - p * p - 1f;
+        }
+        if (p > 1f - dt)
+        {
+            p = (p - 1f) / dt;
+            return p * p + p + p + 1f;
+        }
+        return 0f;
+    }
+
+    static float Wrap(float p) => p < 0f ? p + 1f : p;
 
     static float Envelope(in Tone t, float time)
     {
@@ -125,6 +147,36 @@ public static class Synth
 
     /// <summary>One sample of <see cref="Finish"/>: scaled by <paramref name="gain"/> (the wanted peak over the buffer's) and rounded off into −1..1.</summary>
     public static float Rounded(float s, float gain) => Soft(s * gain * Drive) * Norm;
+
+    /// <summary>
+    /// Finishes a one-shot by loudness rather than peak: takes out any DC (a gentle high-pass near
+    /// 18 Hz), scales it so its loudest 100 ms have an RMS of <paramref name="loudness"/> dBFS —
+    /// short blows and long roars then sit at levels the ear agrees with — without letting a
+    /// peak pass full scale, rounds the peaks off and fades the last samples.
+    /// </summary>
+    public static float[] FinishLoud(float[] b, float loudness)
+    {
+        // A one-pole DC blocker: y = x - x1 + R y1.
+        const float R = 0.995f;
+        float x1 = 0, y1 = 0;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float x = b[i];
+            y1 = x - x1 + R * y1;
+            x1 = x;
+            b[i] = y1;
+        }
+        float max = NoPeak;
+        foreach (float s in b) max = Peak(max, s);
+        double now = Ironmarch.Platform.AudioMixdown.Loudness(b, Rate);
+        // The rounding lifts quiet parts by Drive × Norm: taken off here, so the target is what comes out.
+        float g = now <= -199 ? 1f : (float)Math.Pow(10, (loudness - now) / 20) / (Drive * Norm);
+        g = Math.Min(g, 1f / max);
+        for (int i = 0; i < b.Length; i++) b[i] = Rounded(b[i], g);
+        int fade = Math.Min(64, b.Length);
+        for (int i = 0; i < fade; i++) b[b.Length - 1 - i] *= i / (float)fade;
+        return b;
+    }
 
     /// <summary>
     /// Scales the buffer so its peak is <paramref name="peak"/> and rounds the loudest parts off

@@ -6,7 +6,8 @@ namespace Ironmarch.Desktop;
 /// <summary>
 /// Plays the engine's voices through Raylib after each batch of game frames: one-shots and
 /// plain plays on sound aliases (so a clip overlaps itself), looping voices on a stream fed from
-/// the clip, volumes and pauses kept in step. The device opens with the first sound; without one
+/// the clip, each at the audio system's gain (master, mute, headroom, fades) and pitch, kept in
+/// step with pauses. The device opens with the first sound; without one
 /// the game plays on silently after one log line.
 /// </summary>
 public sealed class AudioLayer : IHostLayer
@@ -55,12 +56,12 @@ public sealed class AudioLayer : IHostLayer
             var v = voices[i];
             if (!playing.TryGetValue(v.id, out var p))
             {
-                p = Begin(v);
+                p = Begin(v, sys.Gain(v));
                 if (p == null) continue;
                 playing[v.id] = p;
             }
             p.seen = true;
-            Follow(p, v);
+            Follow(p, v, sys.Gain(v));
         }
         gone.Clear();
         foreach (var p in playing.Values) if (!p.seen) gone.Add(p.id);
@@ -90,7 +91,7 @@ public sealed class AudioLayer : IHostLayer
         Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
     }
 
-    Playing? Begin(AudioVoice v)
+    Playing? Begin(AudioVoice v, float gain)
     {
         if (v.loop && !v.clip.ready)
         {
@@ -112,8 +113,8 @@ public sealed class AudioLayer : IHostLayer
             p.isStream = true;
             p.stream = Raylib.LoadAudioStream((uint)v.clip.frequency, v.clip.is16Bit ? 16u : 32u, (uint)v.clip.channels);
             if (!Raylib.IsAudioStreamValid(p.stream)) { spare.Push(p); return null; }
-            Raylib.SetAudioStreamVolume(p.stream, v.volume);
-            p.volume = v.volume;
+            Raylib.SetAudioStreamVolume(p.stream, gain);
+            p.volume = gain;
             Feed(p);
             Raylib.PlayAudioStream(p.stream);
             return p;
@@ -128,19 +129,20 @@ public sealed class AudioLayer : IHostLayer
         p.sounds = cs;
         p.alias = cs.Take(v.id);
         var s = cs.aliases[p.alias];
-        Raylib.SetSoundVolume(s, v.volume);
-        p.volume = v.volume;
+        Raylib.SetSoundVolume(s, gain);
+        Raylib.SetSoundPitch(s, v.pitch);
+        p.volume = gain;
         Raylib.PlaySound(s);
         return p;
     }
 
-    static void Follow(Playing p, AudioVoice v)
+    static void Follow(Playing p, AudioVoice v, float gain)
     {
-        if (p.volume != v.volume)
+        if (p.volume != gain)
         {
-            p.volume = v.volume;
-            if (p.isStream) Raylib.SetAudioStreamVolume(p.stream, v.volume);
-            else if (p.sounds!.owner[p.alias] == p.id) Raylib.SetSoundVolume(p.sounds.aliases[p.alias], v.volume);
+            p.volume = gain;
+            if (p.isStream) Raylib.SetAudioStreamVolume(p.stream, gain);
+            else if (p.sounds!.owner[p.alias] == p.id) Raylib.SetSoundVolume(p.sounds.aliases[p.alias], gain);
         }
         if (p.paused == v.paused) return;
         p.paused = v.paused;

@@ -6,7 +6,8 @@ namespace Ironmarch.Desktop;
 /// <summary>One clip uploaded as a Raylib sound with a few aliases, so the clip can overlap itself.</summary>
 internal sealed class ClipSounds : IDisposable
 {
-    const int AliasCount = 6;
+    // As many as the offline mixdown assumes, so its figures are this mixer's.
+    const int AliasCount = AudioMixdown.VoicesPerClip;
 
     Sound source;
     int next;

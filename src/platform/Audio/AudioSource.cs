@@ -21,6 +21,12 @@ public class AudioSource : Behaviour
     /// <summary>Starts the main clip when the source becomes active (if it has one).</summary>
     public bool playOnAwake = true;
 
+    /// <summary>Seconds the main clip takes to rise from silence when it starts (0: at once).</summary>
+    public float fadeIn;
+
+    /// <summary>Each one-shot's pitch varies by up to ± this fraction (0.04: ±4 %), so repeats do not sound machine-made.</summary>
+    public float pitchSpread;
+
     /// <summary>Loudness 0..1 (clamped; NaN counts as 0). The main clip follows changes at once; running one-shots keep theirs.</summary>
     public float volume
     {
@@ -53,6 +59,7 @@ public class AudioSource : Behaviour
         if (Main is { } old) sys.End(old);
         main = sys.Start(this, clip, vol, loop, oneShot: false);
         mainId = main.id;
+        if (fadeIn > 0f) sys.Fade(main, 0f, 1f, fadeIn);
         sys.Record(AudioEventKind.Play, this, clip, vol);
     }
 
@@ -82,10 +89,28 @@ public class AudioSource : Behaviour
         System.Record(AudioEventKind.UnPause, this, clip, vol);
     }
 
+    /// <summary>The main clip's fade level 0..1 now (1 when it plays unfaded; 0 when nothing plays).</summary>
+    public float fadeLevel => Main is { } m ? System.FadeLevel(m) : 0f;
+
+    /// <summary>Fades the main clip from its level now to <paramref name="level"/> over <paramref name="seconds"/> of unscaled time (it goes on playing, even at 0).</summary>
+    public void FadeTo(float level, float seconds)
+    {
+        if (Main is not { } m) return;
+        float to = float.IsNaN(level) ? 0f : Math.Clamp(level, 0f, 1f);
+        var sys = System;
+        if (sys.FadeLevel(m) == to && m.fadeTo == to) return;
+        sys.Fade(m, sys.FadeLevel(m), to, Math.Max(0f, seconds));
+        sys.Record(AudioEventKind.Fade, this, clip, to);
+    }
+
     /// <summary>Plays <paramref name="oneShot"/> once on top of anything playing, at this source's volume.</summary>
     public void PlayOneShot(AudioClip oneShot) => PlayOneShot(oneShot, 1f);
 
-    /// <summary>Plays <paramref name="oneShot"/> once on top of anything playing, at this source's volume × <paramref name="volumeScale"/> (fixed at the start).</summary>
+    /// <summary>
+    /// Plays <paramref name="oneShot"/> once on top of anything playing, at this source's volume ×
+    /// <paramref name="volumeScale"/> (fixed at the start). The same clip started again within
+    /// <see cref="AudioSystem.RepeatWindow"/> is merged into the first start (the louder volume stays).
+    /// </summary>
     public void PlayOneShot(AudioClip oneShot, float volumeScale)
     {
         if (oneShot == null)
@@ -97,7 +122,7 @@ public class AudioSource : Behaviour
         float scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
         float v = Math.Min(1f, vol * scale);
         var sys = System;
-        sys.Start(this, oneShot, v, loop: false, oneShot: true);
+        if (sys.StartShot(this, oneShot, v, pitchSpread) == null) return;
         sys.Record(AudioEventKind.PlayOneShot, this, oneShot, v);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ironmarch.Content;
 using Ironmarch.Platform;
 using Ironmarch.Tests.Combat;
 
@@ -62,13 +63,14 @@ static class ActorKit
         return EngineObject.Instantiate(root, new Vector3(at, 0f)).GetComponent<T>()!;
     }
 
-    /// <summary>The effects channel with a coin sound, at <paramref name="volume"/>.</summary>
+    /// <summary>The effects channel with a click, a coin and a sound for every cue (named as the game's), at <paramref name="volume"/>.</summary>
     public static FXSoundSystem Effects(float volume = 1f)
     {
         var go = new GameObject("effects");
         go.AddComponent<AudioSource>().playOnAwake = false;
         var fx = go.AddComponent<FXSoundSystem>();
-        fx.coinSound = AudioClip.Create("coin", new float[441], 1, 44100);
+        // Short silent clips under the game's names, the click's among them.
+        SoundChannelsContent.AuthorEffects(fx, name => AudioClip.Create(name, new float[441], 1, 44100));
         fx.SetSoundVolume(volume);
         return fx;
     }

@@ -22,10 +22,10 @@ public class PickupTests
     }
 
     [Theory]
-    // kind → coins and gems gained from two collected in the same frame
-    [InlineData("coin", 20, 0)]
-    [InlineData("gem", 0, 2)]
-    public void Coins_add_10_and_gems_1_each_with_the_coin_sound_at_half_scale(string kind, int coins, int gems)
+    // kind → coins and gems gained from two collected in the same frame, and the sound heard
+    [InlineData("coin", 20, 0, "coin")]
+    [InlineData("gem", 0, 2, "gem")]
+    public void Coins_add_10_and_gems_1_each_with_their_sound_at_half_scale(string kind, int coins, int gems, string sound)
     {
         using var a = new CombatArena();
         ActorKit.Effects(volume: 0.8f);
@@ -39,8 +39,8 @@ public class PickupTests
         Assert.False(second.gameObject.activeSelf);
         Assert.Equal(5 + coins, a.gm.coins);
         Assert.Equal(3 + gems, a.gm.gems);
-        // One sound each, overlapping, at half of the channel's volume.
-        Assert.Equal(new[] { ("coin", 0.4f), ("coin", 0.4f) }, a.OneShots());
+        // Two pickups in one frame are one sound (a clip starts once per 50 ms), at half of the channel's volume.
+        Assert.Equal(new[] { (sound, 0.4f) }, a.OneShots());
     }
 
     [Theory]
@@ -48,7 +48,7 @@ public class PickupTests
     [InlineData(90f, 120f)]
     [InlineData(120f, 120f)]
     [InlineData(10f, 110f)]
-    public void A_heart_heals_within_full_health_shows_plus_100_and_is_silent(float before, float after)
+    public void A_heart_heals_within_full_health_shows_plus_100_with_the_heal_sound(float before, float after)
     {
         using var a = new CombatArena();
         ActorKit.Effects();
@@ -62,7 +62,7 @@ public class PickupTests
         var number = hero.Get<DamageText>("insHealthText");
         Assert.True(number.gameObject.activeSelf);
         Assert.Equal("+100", number.GetComponentInChildren<Text>()!.text);
-        Assert.Empty(a.OneShots());
+        Assert.Equal(new[] { ("heal", 1f) }, a.OneShots());
     }
 
     [Theory]
@@ -110,7 +110,7 @@ public class PickupTests
         a.h.Step();
         Assert.Equal((kind == "coin" ? 10 : 0, kind == "gem" ? 1 : 0), (a.gm.coins, a.gm.gems));
         Assert.Equal(kind == "heart" ? 110f : 10f, hero.Health());
-        Assert.Equal(kind == "heart" ? "" : "coin", string.Join(",", a.OneShots().Select(s => s.clip)));
+        Assert.Equal(kind == "heart" ? "heal" : kind, string.Join(",", a.OneShots().Select(s => s.clip)));
     }
 
     [Fact]

@@ -28,11 +28,13 @@ public class ReviveInfoViewTests
     public void Paying_takes_the_run_gems_first_then_the_banked_ones(int run, int stored, int runAfter, int storedAfter, bool revived)
     {
         using var rig = DeadPlayer(run, stored);
+        Actors.ActorKit.Effects();
         rig.revive.BuyItem();
         Assert.Equal((runAfter, storedAfter), (rig.arena.gm.gems, Store.GetInt("Gems", 0)));
         Assert.Equal(!revived, rig.player.isDead);
         Assert.Equal(!revived, rig.revive.gameObject.activeSelf);
         Assert.Equal(revived ? null : "Not enough gems", Prompt(rig));
+        Assert.Equal(revived ? "revive" : "uiDeny", Actors.ActorKit.OneShots(rig.arena)[^1].clip);
     }
 
     [Fact]

@@ -200,6 +200,7 @@ public class HudLayoutTests
         h.Click(EventSystem.WindowPoint((RectTransform)view.transform.Find("Panel/Decline")!));
         Assert.False(view.gameObject.activeSelf);
         var clicks = AudioSystem.For(h.Engine).Log.Where(e => e.kind == AudioEventKind.PlayOneShot).Select(e => e.clip!.name);
-        Assert.Equal(new[] { "uiClick", "uiClick" }, clicks);
+        // Each click, the refusal's buzz, and the run's end.
+        Assert.Equal(new[] { "uiClick", "uiDeny", "uiClick", "gameOver" }, clicks);
     }
 }

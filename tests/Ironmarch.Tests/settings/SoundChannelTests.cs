@@ -86,8 +86,10 @@ public class SoundChannelTests
         effects.SetSoundVolume(0.8f);
         AudioSystem.For(h.Engine).ClearLog();
 
-        // Two coins collected in one frame.
+        // Two coins collected in one frame sound as one; a coin 50 ms later overlaps it.
         effects.PlaySound(effects.coinSound!, 0.5f);
+        effects.PlaySound(effects.coinSound!, 0.5f);
+        h.Step(3);
         effects.PlaySound(effects.coinSound!, 0.5f);
         h.Step();
         var coins = Entries(h, AudioEventKind.PlayOneShot);
@@ -96,10 +98,84 @@ public class SoundChannelTests
 
         // A change of the effects volume applies to every later one-shot, not to those playing.
         effects.SetSoundVolume(0.5f);
+        h.Step(3);
         effects.PlayClickSound();
         effects.PlaySound(effects.coinSound!);
         var later = Entries(h, AudioEventKind.PlayOneShot).GetRange(2, 2);
         Assert.Equal(new[] { ("uiClick", 0.5f), ("coin", 0.5f) }, later.ConvertAll(e => (e.clip!.name, e.volume)));
         Assert.All(AudioSystem.For(h.Engine).Voices.Where(v => v.isOneShot).Take(2), v => Assert.Equal(0.4f, v.volume));
+    }
+}
+
+public class MusicLayerTests
+{
+    static Harness Start()
+    {
+        var h = new Harness(e =>
+        {
+            e.SceneDirector.Add("Menu", () => SoundChannelsContent.Create("musicMenu"));
+            e.SceneDirector.Add("Fight", () => SoundChannelsContent.Create("musicBattle"));
+        });
+        h.Load();
+        h.Step();
+        return h;
+    }
+
+    static AudioVoice Voice(Harness h, string clip) => AudioSystem.For(h.Engine).Voices.Single(v => v.clip.name == clip);
+
+    [Fact]
+    public void The_fight_layer_fades_in_over_the_channels_track_which_never_restarts()
+    {
+        using var h = Start();
+        var sys = AudioSystem.For(h.Engine);
+        var menu = Voice(h, "musicMenu");
+        Assert.InRange(sys.Gain(menu), 0f, 0.01f);    // the music fades in as it starts
+        h.Step(100);
+        Assert.Equal(0.3f, sys.Gain(menu), 4);
+
+        SceneManager.LoadScene("Fight");
+        h.Step(2);
+        var fight = Voice(h, "musicBattle");
+        Assert.InRange(sys.Gain(fight), 0f, 0.05f);
+        h.Step(130);
+        Assert.Equal(0.3f, sys.Gain(fight), 4);
+        Assert.Equal(0f, sys.Gain(menu));
+        Assert.Same(menu, Voice(h, "musicMenu"));     // still playing underneath
+
+        SoundSystem.Instance!.SetSoundVolume(0.6f);   // the music slider moves both
+        h.Step();
+        Assert.Equal(0.6f, sys.Gain(fight), 4);
+
+        SceneManager.LoadScene("Menu");
+        h.Step(130);
+        Assert.Equal(0f, sys.Gain(fight));
+        Assert.Equal(0.6f, sys.Gain(menu), 4);
+        SceneManager.LoadScene("Fight");
+        h.Step(130);
+        Assert.Equal(0.6f, sys.Gain(fight), 4);
+        // Each track was started once and only once.
+        Assert.Equal(new[] { "musicMenu", "musicBattle" }, sys.Log.Where(e => e.kind == AudioEventKind.Play).Select(e => e.clip!.name));
+    }
+
+    [Fact]
+    public void The_master_volume_applies_at_once_and_the_mix_is_muted_while_the_window_has_no_focus()
+    {
+        using var h = Start();
+        var sys = AudioSystem.For(h.Engine);
+        Assert.Equal(1f, sys.masterVolume);
+        Options.Set(GameOptions.MasterVolume, 0.4f);
+        Assert.Equal(0.4f, sys.masterVolume);
+
+        h.Focus(false);
+        h.Step();
+        Assert.True(sys.muted);
+        h.Focus(true);
+        h.Step();
+        Assert.False(sys.muted);
+
+        Options.Set(GameOptions.MuteOnFocusLoss, false);
+        h.Focus(false);
+        h.Step();
+        Assert.False(sys.muted);
     }
 }

@@ -117,6 +117,20 @@ public class ShopRulesTests
         Assert.Equal(2, SaveSystem.LoadInventory().ownedItems.Count);
     }
 
+    [Fact]
+    public void A_purchase_the_coins_do_not_cover_is_refused_with_a_buzz()
+    {
+        var f = new Fixture();
+        using var h = Open(f, coins: 49);
+        Actors.ActorKit.Effects();
+        f.shop.ShowItemInfo(f.loose);
+        f.shop.BuyItem();
+        Assert.False(f.loose.isOwned);
+        Assert.Equal(49, Store.GetInt("Coins"));
+        var shots = AudioSystem.For(h.Engine).Log.Where(e => e.kind == AudioEventKind.PlayOneShot).Select(e => e.clip!.name);
+        Assert.Equal(new[] { "uiDeny" }, shots);
+    }
+
     [Theory]
     [InlineData(ShopManager.TopbarItem.KNIGHT)]
     [InlineData(ShopManager.TopbarItem.SPEARMAN)]

@@ -26,7 +26,9 @@ public class SoundTests
             Assert.NotEmpty(c.samples);
             float peak = c.samples.Max(MathF.Abs);
             Assert.True(peak <= 1f, $"{name} peaks at {peak}");
-            Assert.True(peak > 0.2f, $"{name} is nearly silent ({peak})");
+            // Levels are set by loudness: the quietest (steps, clicks) still clearly heard.
+            double loudness = Ironmarch.Platform.AudioMixdown.Loudness(c.samples);
+            Assert.True(loudness > -24, $"{name} is nearly silent ({loudness:0.0} dBFS)");
             Assert.All(c.samples, s => Assert.False(float.IsNaN(s)));
         }
         Assert.Throws<KeyNotFoundException>(() => GameSounds.Get("nope"));
@@ -67,37 +69,37 @@ public class SoundTests
 
     // What the player hears, fixed: FNV-1a of each clip's samples as kept (floats for effects, 16-bit for music).
     [Theory]
-    [InlineData("swing1", "3d296e76f0845ce4")]
-    [InlineData("swing2", "ccf8c4ee3c61a777")]
-    [InlineData("swing3", "edc7d1a8cee47126")]
-    [InlineData("spearThrust", "e60084acd056e04d")]
-    [InlineData("staffCast", "97473ec35883e237")]
-    [InlineData("hitFlesh", "64a4c52d5f30fffb")]
-    [InlineData("hitArmor", "c2c5954c2d18fc7c")]
-    [InlineData("enemyDeath", "e53bd2e8b81a1696")]
-    [InlineData("playerHurt", "907694298892b16a")]
-    [InlineData("bossRoar", "ef7485571ecd1c75")]
-    [InlineData("coin", "f535cebb85809a71")]
-    [InlineData("gem", "287fd90d11e26597")]
-    [InlineData("heal", "d191c4301130139e")]
-    [InlineData("jump", "28dfa38b7b16cdc6")]
-    [InlineData("land", "6f503b70a20d0da1")]
-    [InlineData("uiClick", "f07b9248563cd26c")]
-    [InlineData("uiDeny", "1210b0354380843f")]
-    [InlineData("revive", "b78287634c14a4fe")]
-    [InlineData("goFanfare", "ea6c492b4745b0a6")]
-    [InlineData("gameOver", "df98bcdf37b5d46a")]
-    [InlineData("swordWave", "6d776e8e1a58d588")]
-    [InlineData("uppercut", "b41754402955d5a5")]
-    [InlineData("dashStrike", "9c7180821f64f34f")]
-    [InlineData("spearThrow", "28348ef1f1d5c793")]
-    [InlineData("spearVolley", "c846c8777310000b")]
-    [InlineData("spearSpin", "baf52ecc6c7300d9")]
-    [InlineData("magicBolt", "c876ded6ce32c98c")]
-    [InlineData("magicBeam", "743147e6448ddc68")]
-    [InlineData("magicBlast", "8a00c4c8e0d48319")]
-    [InlineData("musicBattle", "166a76db3135902c")]
-    [InlineData("musicMenu", "2415d57bdf4451a2")]
+    [InlineData("swing1", "2803b87727a72fdb")]
+    [InlineData("swing2", "406edf42ea411d85")]
+    [InlineData("swing3", "2b75d2f11d726798")]
+    [InlineData("spearThrust", "0b55da8a12a453e3")]
+    [InlineData("staffCast", "0f804680b0c19067")]
+    [InlineData("hitFlesh", "f68c2ee5d3b459b0")]
+    [InlineData("hitArmor", "af90a90c7091a67a")]
+    [InlineData("enemyDeath", "0595e274326e19a5")]
+    [InlineData("playerHurt", "d2e0475622fc6df4")]
+    [InlineData("bossRoar", "d0fb822eb8b54392")]
+    [InlineData("coin", "97c8ca197c8eb35a")]
+    [InlineData("gem", "75be5c0aa1563456")]
+    [InlineData("heal", "9b56d00fe1aa5d58")]
+    [InlineData("jump", "d6493b93db7aa4dd")]
+    [InlineData("land", "5a439e61abffccbc")]
+    [InlineData("uiClick", "db09e6d43cd8c082")]
+    [InlineData("uiDeny", "55773d7725f51067")]
+    [InlineData("revive", "d6433d650e62c330")]
+    [InlineData("goFanfare", "83ea76c3e5b196c6")]
+    [InlineData("gameOver", "2d3a846908a15818")]
+    [InlineData("swordWave", "8c5315a3f8dd3c07")]
+    [InlineData("uppercut", "a51a7d027d31b03a")]
+    [InlineData("dashStrike", "46cee1b652d94850")]
+    [InlineData("spearThrow", "bba6bfa517acd65a")]
+    [InlineData("spearVolley", "8a70070603fcffc2")]
+    [InlineData("spearSpin", "787ca6d7d7a0aca1")]
+    [InlineData("magicBolt", "eea5c43658131578")]
+    [InlineData("magicBeam", "a22b86fda08f541c")]
+    [InlineData("magicBlast", "3ec459f00929ca03")]
+    [InlineData("musicBattle", "8eca4bec3b652320")]
+    [InlineData("musicMenu", "0e83d79ab5374db4")]
     public void Every_sound_keeps_the_exact_samples_it_had(string name, string hash)
     {
         var bytes = GameSounds.Pcm16(name) is { } pcm ? MemoryMarshal.AsBytes(pcm.AsSpan()) : MemoryMarshal.AsBytes(GameSounds.Get(name).samples.AsSpan());

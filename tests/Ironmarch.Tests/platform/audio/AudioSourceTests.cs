@@ -44,10 +44,13 @@ public class AudioSourceTests
         using var _ = h;
         var coin = Clip("coin", 0.1f);
         src.PlayOneShot(coin, 0.5f);
-        src.PlayOneShot(coin, 0.5f); // two coins in one frame: two sounds
+        src.PlayOneShot(coin, 0.8f); // two coins in one frame: one sound, the louder
+        src.PlayOneShot(Clip("click", 0.1f), 0.5f); // another clip is no repeat
+        h.Step(3);                   // 50 ms later a coin starts again
         src.volume = 0.2f;           // the settings screen turns effects down
         src.PlayOneShot(coin, 0.5f);
-        Assert.Equal(new[] { 0.5f, 0.5f, 0.1f }, sys.Voices.Select(v => v.volume).ToArray());
+        Assert.Equal(new[] { 0.8f, 0.5f, 0.1f }, sys.Voices.Select(v => v.volume).ToArray());
+        Assert.Equal(3, sys.Log.Count(l => l.kind == AudioEventKind.PlayOneShot));
         h.Step(7); // 0.117 s
         Assert.Empty(sys.Voices);
     }
