@@ -79,6 +79,7 @@ public class ControlsScreen : Behaviour
     internal bool Takes(BindingSlot slot, KeyCode key)
     {
         if (ControlAction.All[slot.action].List(slot.isPad).Allowed(key)) return true;
+        FXSoundSystem.Play(SoundCue.Deny);
         Say(slot.isPad ? "This slot takes a pad button; ESC cancels" : "This slot takes a key; ESC cancels");
         return false;
     }
@@ -87,6 +88,7 @@ public class ControlsScreen : Behaviour
     internal void Bind(BindingSlot slot, KeyCode key)
     {
         var result = Rebinding.Bind(Engine.Current.Options, slot.action, slot.isPad, slot.slot, key);
+        if (result.outcome == BindOutcome.Refused) FXSoundSystem.Play(SoundCue.Deny);
         Say(result.word);
         Refresh();
     }

@@ -82,6 +82,7 @@ public class ControlsScreenTests
         h.Key(KeyCode.GamepadWest);
         Assert.True(Slot(h, "WalkLeft", "Key1").isListening);
         Assert.Equal("This slot takes a key; ESC cancels", Message(h));
+        Assert.Contains("uiDeny", AudioSystem.For(h.Engine).Log.Where(e => e.kind == AudioEventKind.PlayOneShot).Select(e => e.clip!.name));
         h.Input.SetStick(new Vector2(0, -1)); // the stick does not walk off a waiting slot
         h.Step(3);
         h.Input.SetStick(Vector2.Zero);
