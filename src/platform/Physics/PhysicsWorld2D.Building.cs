@@ -54,8 +54,9 @@ internal sealed partial class PhysicsWorld2D
         {
             foreach (var c in rb.attached)
             {
-                c.fixtureCount = 0;
+                c.fixtureCount = c.keptCount = 0;
                 Array.Clear(c.fixtures);
+                Array.Clear(c.kept);
                 if (c.world != null) MarkPending(c);
             }
             rb.attached.Clear();
@@ -236,6 +237,22 @@ internal sealed partial class PhysicsWorld2D
 
     void CreateFixtures(Collider2D c, Body target, in ShapeDef s)
     {
+        // The fixtures kept from the last time this outline was built go back as they were made.
+        if (c.keptCount > 0 && c.keptShape.Equals(s))
+        {
+            for (int i = 0; i < c.keptCount; i++)
+            {
+                var f = c.kept[i]!;
+                c.kept[i] = null;
+                f.Shape.Density = 1f;
+                target.Add(f);
+                Configure(c, f);
+            }
+            c.keptCount = 0;
+            return;
+        }
+        c.keptCount = 0;
+        Array.Clear(c.kept);
         switch (s.kind)
         {
             case ColliderShapeKind.Box:
@@ -260,9 +277,10 @@ internal sealed partial class PhysicsWorld2D
         }
     }
 
-    void AddFixture(Collider2D c, Body target, Shape shape)
+    void AddFixture(Collider2D c, Body target, Shape shape) => Configure(c, target.CreateFixture(shape));
+
+    void Configure(Collider2D c, Fixture f)
     {
-        var f = target.CreateFixture(shape);
         f.Tag = c;
         var m = c.Material;
         f.Friction = m.friction;
@@ -288,10 +306,14 @@ internal sealed partial class PhysicsWorld2D
         else if (c.fixtureCount > 0)
         {
             var rb = c.body;
+            // Kept for the next build of the same outline: enabling a collider again makes no fixtures.
+            c.keptShape = c.built;
+            c.keptCount = c.fixtureCount;
             for (int i = 0; i < c.fixtureCount; i++)
             {
                 var f = c.fixtures[i]!;
                 f.Body?.Remove(f);
+                c.kept[i] = f;
             }
             if (rb != null)
             {
