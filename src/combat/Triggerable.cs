@@ -16,7 +16,8 @@ public abstract class Triggerable : Behaviour
     /// <summary>The trigger collider whose overlaps are reported; chosen on the first frame, replaceable at any time.</summary>
     public Collider2D? trigger2D;
 
-    Collider2D[] colliders = Array.Empty<Collider2D>();
+    // Found on the first frame; a reused copy finds the same ones and keeps the array.
+    [NotCopied] Collider2D[] colliders = Array.Empty<Collider2D>();
 
     // The colliders the previous frame reported.
     List<Collider2D?> lastColliders = new(MaxOverlaps);
@@ -41,7 +42,7 @@ public abstract class Triggerable : Behaviour
     /// <summary>Gathers the object's colliders, picks the last trigger among them and builds the filter.</summary>
     protected override void Start()
     {
-        colliders = GetComponents<Collider2D>();
+        colliders = GetComponents(colliders);
         // A copy's list is copied at the template's count (none): room for a full answer now, not mid-fight.
         lastColliders.Clear();
         lastColliders.EnsureCapacity(MaxOverlaps);

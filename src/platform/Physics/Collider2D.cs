@@ -172,4 +172,7 @@ public class Collider2D : Behaviour
     protected sealed override void OnDisable() => world?.RemoveCollider(this);
 
     internal override void OnRemoved() => world?.RemoveCollider(this);
+
+    // A new copy gets the next id, so a reused one reports where a new one would.
+    internal override void OnReuse() => id = 0;
 }

@@ -18,9 +18,12 @@ internal sealed partial class PhysicsWorld2D
         rb.world = this;
         var t = rb.transform;
         var p = t.position;
-        if (rb.body == null)
+        if (rb.body == null || rb.reborn)
         {
-            var b = world.CreateBody(new AVector2(p.X, p.Y), t.rotation * (MathF.PI / 180f), Rigidbody2D.ToAether(rb.bodyType));
+            var b = rb.body == null
+                ? world.CreateBody(new AVector2(p.X, p.Y), t.rotation * (MathF.PI / 180f), Rigidbody2D.ToAether(rb.bodyType))
+                : Rebirth(rb.body, p, t.rotation, rb.bodyType);
+            rb.reborn = false;
             rb.Configure(b);
             rb.fresh = true;
             freshBodies.Add(rb);
@@ -37,6 +40,23 @@ internal sealed partial class PhysicsWorld2D
         foreach (var c in subtree) MarkPending(c);
         subtree.Clear();
         MarkMassDirty(rb);
+    }
+
+    /// <summary>
+    /// A reused object's kept body (its fixtures already gone) leaves the world and enters it again at
+    /// the end of its body list, at rest where it is placed: where and as a newly created one would.
+    /// </summary>
+    Body Rebirth(Body b, Vector3 p, float degrees, RigidbodyType2D type)
+    {
+        if (b.World != null) world.Remove(b);
+        world.Add(b);
+        b.Enabled = true;
+        b.BodyType = Rigidbody2D.ToAether(type);
+        var at = new AVector2(p.X, p.Y);
+        b.SetTransform(ref at, degrees * (MathF.PI / 180f));
+        b.ResetDynamics();
+        b.Awake = true;
+        return b;
     }
 
     internal void DisableBody(Rigidbody2D rb)
