@@ -19,8 +19,10 @@ public abstract class Triggerable : Behaviour
     // Found on the first frame; a reused copy finds the same ones and keeps the array.
     [NotCopied] Collider2D[] colliders = Array.Empty<Collider2D>();
 
-    // The colliders the previous frame reported.
+    // The colliders the previous frame reported, and their objects' creation numbers: a collider
+    // whose object was made over as a new copy since is a fresh appearance, as a new one would be.
     List<Collider2D?> lastColliders = new(MaxOverlaps);
+    List<long> lastLives = new(MaxOverlaps);
 
     /// <summary>Reporting switch: while false nothing is reported and the previous results stay frozen.</summary>
     public bool isTriggerEnabled = true;
@@ -46,6 +48,8 @@ public abstract class Triggerable : Behaviour
         // A copy's list is copied at the template's count (none): room for a full answer now, not mid-fight.
         lastColliders.Clear();
         lastColliders.EnsureCapacity(MaxOverlaps);
+        lastLives.Clear();
+        lastLives.EnsureCapacity(MaxOverlaps);
         foreach (var c in colliders)
             if (c.isTrigger) trigger2D = c;
         mobFilter = new ContactFilter2D();
@@ -90,14 +94,19 @@ public abstract class Triggerable : Behaviour
         }
 
         lastColliders.Clear();
-        for (int i = 0; i < count; i++) lastColliders.Add(buffer[i]);
+        lastLives.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            lastColliders.Add(buffer[i]);
+            lastLives.Add(buffer[i].gameObject.creationNumber);
+        }
     }
 
     bool WasReported(Collider2D col)
     {
         var last = lastColliders;
         for (int i = 0; i < last.Count; i++)
-            if (ReferenceEquals(last[i], col)) return true;
+            if (ReferenceEquals(last[i], col)) return lastLives[i] == col.gameObject.creationNumber;
         return false;
     }
 

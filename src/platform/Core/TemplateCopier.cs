@@ -19,7 +19,7 @@ internal sealed class TemplateCopier
     static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldPlans = new();
     static readonly ConcurrentDictionary<Type, Action<TemplateCopier, Component, Component>> fieldCopiers = new();
     static readonly ConcurrentDictionary<Type, Action<TemplateCopier, Component, Component>> fieldRefillers = new();
-    static readonly ConcurrentDictionary<Type, bool> referenceLists = new();
+    static readonly ConcurrentDictionary<Type, ListRefill?> listRefills = new();
 
     readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
     readonly List<(Component original, Component copy)> pairs = new();
@@ -365,12 +365,16 @@ internal sealed class TemplateCopier
             else for (int i = 0; i < arr.Length; i++) into.SetValue(CloneValue(arr.GetValue(i)), i);
             return into;
         }
-        if (v is IList src && IsReferenceList(v.GetType()))
+        if (v is IList src && RefillFor(v.GetType()) is { } refill)
         {
             var into = (IList)current;
             map[v] = into;
-            into.Clear();
-            for (int i = 0; i < src.Count; i++) into.Add(CloneValue(src[i]));
+            if (refill.values != null) refill.values(src, into);
+            else
+            {
+                into.Clear();
+                for (int i = 0; i < src.Count; i++) into.Add(CloneValue(src[i]));
+            }
             return into;
         }
         if (v is Delegate d && current is Delegate cur && d.Target is EngineObject eo && map.TryGetValue(eo, out var target)
@@ -384,9 +388,25 @@ internal sealed class TemplateCopier
         return CloneValue(v);
     }
 
-    // A List<T> of a reference type: its items pass through IList without boxing.
-    static bool IsReferenceList(Type t) => referenceLists.GetOrAdd(t, static t =>
-        t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && !t.GetGenericArguments()[0].IsValueType);
+    /// <summary>How a reused copy's <see cref="List{T}"/> takes the template's items (null: not a list).</summary>
+    sealed record ListRefill(Action<object, object>? values);
+
+    // References pass through IList as they are, remapped; values are copied by a typed call, which boxes none.
+    static ListRefill? RefillFor(Type t) => listRefills.GetOrAdd(t, static t =>
+    {
+        if (!t.IsGenericType || t.GetGenericTypeDefinition() != typeof(List<>)) return null;
+        var item = t.GetGenericArguments()[0];
+        if (!item.IsValueType) return new ListRefill(null);
+        var copy = typeof(TemplateCopier).GetMethod(nameof(CopyValues), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(item);
+        return new ListRefill(copy.CreateDelegate<Action<object, object>>());
+    });
+
+    static void CopyValues<T>(object from, object into)
+    {
+        var to = (List<T>)into;
+        to.Clear();
+        to.AddRange((List<T>)from);
+    }
 
     /// <summary>The game's own [Serializable] records are copied by value, as authored data would be.</summary>
 #pragma warning disable SYSLIB0050 // only reading the [Serializable] mark, no formatter involved
