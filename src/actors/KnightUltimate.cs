@@ -86,7 +86,8 @@ public class KnightUltimate : Triggerable
         copy.currentTime = attackInterval;
         copy.numOfEnemies = GameManager.Instance?.numOfEnemies ?? 0;
         // Room for every strike up front (a lone enemy is struck three times): the strikes then allocate nothing.
-        copy.lastMobs = new List<Collider2D>(Math.Max(LoneEnemyStrikes, copy.numOfEnemies));
+        copy.lastMobs.Clear();
+        copy.lastMobs.EnsureCapacity(Math.Max(LoneEnemyStrikes, copy.numOfEnemies));
         copy.Invoke(nameof(Destroy), destroyTime);
         // Nothing to strike (between rounds): end at once rather than root the fighter for the lifetime.
         if (copy.numOfEnemies <= 0) copy.Invoke(nameof(Destroy), EndDelay);
@@ -104,7 +105,7 @@ public class KnightUltimate : Triggerable
             mob.isTriggerEnabled = true;
             mob.EndAttack();
         }
-        gameObject.SetActive(false);
+        Recycle(gameObject);
     }
 
     // One strike: dash onto the target, turn back the way the dash came, swing, hit.

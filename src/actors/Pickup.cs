@@ -35,9 +35,11 @@ public abstract class Pickup : Triggerable
         // Taken earlier in this frame's reports (a player with two bodies): count it once.
         if (!gameObject.activeSelf || !col.CompareTag(Tags.Player)) return;
         Collect(col);
+        // Taken for good: the next drop of this kind may be this object, made new.
+        if (!gameObject.activeSelf) Recycle(gameObject);
     }
 
-    /// <summary>What taking the pickup does; it deactivates the pickup.</summary>
+    /// <summary>What taking the pickup does; it deactivates the pickup (which then goes back to its template).</summary>
     protected abstract void Collect(Triggerable2D player);
 
     /// <summary>Does nothing.</summary>
@@ -46,5 +48,6 @@ public abstract class Pickup : Triggerable
     /// <summary>Does nothing.</summary>
     public override void OnTriggerEntered(Triggerable2D col) { }
 
-    void Destroy() => gameObject.SetActive(false);
+    // Gone for good: the next drop of this kind may be this object, made new.
+    void Destroy() => Recycle(gameObject);
 }

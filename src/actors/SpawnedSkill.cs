@@ -117,6 +117,6 @@ public class SpawnedSkill : Triggerable
     public virtual void Destroy()
     {
         if (!useCharacterTrigger && mob != null) mob.isTriggerEnabled = true;
-        gameObject.SetActive(false);
+        Recycle(gameObject);
     }
 }

@@ -115,5 +115,6 @@ public abstract partial class Mob
         if (template != null) Instantiate(template.gameObject, transform.position + new Vector3(0f, 1f, 0f));
     }
 
-    void Destroy() => gameObject.SetActive(false);
+    // Gone for good: the next copy of this fighter's template may be this object, made new.
+    void Destroy() => Recycle(gameObject);
 }

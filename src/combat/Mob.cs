@@ -34,10 +34,10 @@ public abstract partial class Mob : Triggerable
     public AnimationClip? idleAnimation;
     /// <summary>Template of the damage numbers shown above this fighter.</summary>
     protected DamageText? damageText;
-    /// <summary>The live damage number, created once and reused.</summary>
-    protected DamageText? insDamageText;
-    /// <summary>The live heal number, created once and reused.</summary>
-    protected DamageText? insHealthText;
+    /// <summary>The live damage number, created once and reused (by a reused fighter too: not copied).</summary>
+    [NotCopied] protected DamageText? insDamageText;
+    /// <summary>The live heal number, created once and reused (by a reused fighter too: not copied).</summary>
+    [NotCopied] protected DamageText? insHealthText;
     /// <summary>Walking speed, world units per second.</summary>
     protected float moveSpeed;
     /// <summary>The attack interval in seconds: 1 / <see cref="attackSpeed"/>.</summary>
@@ -137,7 +137,8 @@ public abstract partial class Mob : Triggerable
         animator = GetComponentInChildren<Animator>();
         if (healthSlider == null) healthSlider = FindHud()?.healthSlider;
         // Room for a swing through a crowd up front: the first hits of a new fighter allocate nothing.
-        lastMobHits = new List<Mob>(HitListCapacity);
+        if (lastMobHits.Capacity < HitListCapacity) lastMobHits = new List<Mob>(HitListCapacity);
+        else lastMobHits.Clear();
         initialScale = transform.localScale;
         damageText = GameManager.Instance?.playerDamageText;
         distToGround = collider2D.bounds.extents.Y;

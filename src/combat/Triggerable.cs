@@ -16,10 +16,13 @@ public abstract class Triggerable : Behaviour
     /// <summary>The trigger collider whose overlaps are reported; chosen on the first frame, replaceable at any time.</summary>
     public Collider2D? trigger2D;
 
-    Collider2D[] colliders = Array.Empty<Collider2D>();
+    // Found on the first frame; a reused copy finds the same ones and keeps the array.
+    [NotCopied] Collider2D[] colliders = Array.Empty<Collider2D>();
 
-    // The colliders the previous frame reported.
+    // The colliders the previous frame reported, and their objects' creation numbers: a collider
+    // whose object was made over as a new copy since is a fresh appearance, as a new one would be.
     List<Collider2D?> lastColliders = new(MaxOverlaps);
+    List<long> lastLives = new(MaxOverlaps);
 
     /// <summary>Reporting switch: while false nothing is reported and the previous results stay frozen.</summary>
     public bool isTriggerEnabled = true;
@@ -41,10 +44,12 @@ public abstract class Triggerable : Behaviour
     /// <summary>Gathers the object's colliders, picks the last trigger among them and builds the filter.</summary>
     protected override void Start()
     {
-        colliders = GetComponents<Collider2D>();
+        colliders = GetComponents(colliders);
         // A copy's list is copied at the template's count (none): room for a full answer now, not mid-fight.
         lastColliders.Clear();
         lastColliders.EnsureCapacity(MaxOverlaps);
+        lastLives.Clear();
+        lastLives.EnsureCapacity(MaxOverlaps);
         foreach (var c in colliders)
             if (c.isTrigger) trigger2D = c;
         mobFilter = new ContactFilter2D();
@@ -89,14 +94,19 @@ public abstract class Triggerable : Behaviour
         }
 
         lastColliders.Clear();
-        for (int i = 0; i < count; i++) lastColliders.Add(buffer[i]);
+        lastLives.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            lastColliders.Add(buffer[i]);
+            lastLives.Add(buffer[i].gameObject.creationNumber);
+        }
     }
 
     bool WasReported(Collider2D col)
     {
         var last = lastColliders;
         for (int i = 0; i < last.Count; i++)
-            if (ReferenceEquals(last[i], col)) return true;
+            if (ReferenceEquals(last[i], col)) return lastLives[i] == col.gameObject.creationNumber;
         return false;
     }
 

@@ -16,14 +16,14 @@ public static class ParticlePresets
 
     /// <summary>
     /// The spawn portal's sparks: two bursts thrown up from a strip of ground, wine fading to ember;
-    /// the object switches itself off once they are gone, so a copy tidies itself up.
+    /// the object gives itself back once they are gone, so the next portal is the same object.
     /// </summary>
     public static readonly ParticleLook SpawnBurst = new()
     {
         loop = false, duration = 0.6f, rateOverTime = 0f, bursts = [new ParticleBurst(0f, 24), new ParticleBurst(0.25f, 12)],
         startLifetime = 0.6f, lifetimeVariation = 0.2f, startSpeed = 3f, speedVariation = 1.5f, startSize = 0.25f, sizeVariation = 0.1f,
         endSizeMultiplier = 0.2f, startColor = Color.FromHex(0xb13e53), endColor = Color.FromHex(0xef7d57).WithAlpha(0f),
-        shapeAngle = 70f, shapeBox = new Vector2(1f, 0.2f), stopAction = ParticleSystemStopAction.Disable, sortingLayerName = SortingLayers.Foreground,
+        shapeAngle = 70f, shapeBox = new Vector2(1f, 0.2f), stopAction = ParticleSystemStopAction.Recycle, sortingLayerName = SortingLayers.Foreground,
     };
 
     /// <summary>The playground's landing dust: sand-coloured puffs kicked out sideways, played by hand.</summary>

@@ -11,7 +11,8 @@ namespace Ironmarch.Content;
 /// </summary>
 public sealed class RunDigest
 {
-    readonly HashSet<Mob> dead = new();
+    // A fighter's object may be reused for a new fighter: each life is told by its creation number.
+    readonly HashSet<(Mob, long)> dead = new();
     readonly StringBuilder deaths = new();
 
     /// <summary>Runs up to <paramref name="frames"/> frames of <paramref name="harness"/> (fewer when the game quits), noting each one's deaths.</summary>
@@ -29,7 +30,7 @@ public sealed class RunDigest
     {
         foreach (var go in engine.Objects.All)
         {
-            if (go.GetComponent<Mob>() is not { isDead: true } mob || !dead.Add(mob)) continue;
+            if (go.GetComponent<Mob>() is not { isDead: true } mob || !dead.Add((mob, go.creationNumber))) continue;
             deaths.Append(engine.TimeState.FrameCount).Append(':').Append(Kind(mob)).Append(' ');
         }
     }

@@ -126,7 +126,8 @@ public sealed class Animator : Behaviour
         if (bound && boundVersion == c.version) return true;
         c.Resolve();
         var old = values;
-        values = new bool[c.parameterCount];
+        // Every enable rebinds: the same parameters keep their array.
+        if (old.Length != c.parameterCount) values = new bool[c.parameterCount];
         for (int i = 0; i < values.Length; i++) values[i] = bound && i < old.Length ? old[i] : c.DefaultOf(i);
         if (!bound || state < 0 || state >= c.States.Count) Enter(c.DefaultStateIndex, 0f);
         bound = true;
@@ -240,10 +241,19 @@ public sealed class Animator : Behaviour
         ownRenderer = GetComponent<SpriteRenderer>();
         display = GetComponent<ISpriteDisplay>() ?? GetComponentInChildren<ISpriteDisplay>();
         attachmentRenderer = attachment?.gameObject.GetComponent<SpriteRenderer>();
-        handlers = GetComponents<IAnimatorMoveHandler>();
+        handlers = GetComponents(handlers);
         if (!keepAnimatorStateOnDisable || !bound) Rebind();
         if (bound) ShowFrame();
         AnimationStage.For(gameObject.engine!).Add(this);
+    }
+
+    internal override void OnReuse()
+    {
+        bound = false;
+        boundVersion = -1;
+        state = -1;
+        time = 0f;
+        delta = Vector2.Zero;
     }
 
     /// <summary>Leaves the frame-end step while inactive.</summary>

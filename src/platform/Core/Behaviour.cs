@@ -64,7 +64,8 @@ public abstract class Behaviour : Component
     /// <summary>
     /// Calls this behaviour's own parameterless method <paramref name="methodName"/> (any
     /// visibility) after <paramref name="seconds"/> of scaled game time. Never cancelled;
-    /// runs even if the object was deactivated; dropped when the object leaves the game.
+    /// runs even if the object was deactivated; dropped when the object leaves the game or is
+    /// handed out again as a new copy (<see cref="EngineObject.Recycle"/>).
     /// Name the method with <c>nameof</c>: a name no method has is a logged warning in play and
     /// throws in engines that rethrow (tests).
     /// </summary>

@@ -36,6 +36,9 @@ public abstract class Component : EngineObject
     /// <summary>All components of type <typeparamref name="T"/> on the same object.</summary>
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
 
+    /// <summary>As <see cref="GameObject.GetComponents{T}(T[])"/>: <paramref name="current"/> when it still holds them.</summary>
+    public T[] GetComponents<T>(T[] current) where T : class => gameObject.GetComponents(current);
+
     /// <summary>The first <typeparamref name="T"/> on the object or its descendants.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         gameObject.GetComponentInChildren<T>(includeInactive);
@@ -52,6 +55,12 @@ public abstract class Component : EngineObject
     /// before any creation step. Engine components rebuild native state here.
     /// </summary>
     protected internal virtual void OnCopied(Component original) { }
+
+    /// <summary>
+    /// Called on a copy handed out again by a template's pool, before its fields are copied from the
+    /// template anew: engine components drop the run-time state a new copy would not have.
+    /// </summary>
+    internal virtual void OnReuse() { }
 
     /// <summary>Called when the component leaves the game (scene unload or removal).</summary>
     internal virtual void OnRemoved() { }

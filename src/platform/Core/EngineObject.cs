@@ -61,6 +61,14 @@ public abstract class EngineObject
     public static T Instantiate<T>(T original, Vector3 position, float rotation = 0f) where T : Component =>
         TemplateCopier.CopyComponent(original, position, rotation);
 
+    /// <summary>
+    /// Takes <paramref name="target"/> out of play for good: it is deactivated and, when it is a copy
+    /// of a template made at the root, kept so that a later copy of that template can be this object,
+    /// made over as new (every copied field from the template, no pending calls, creation steps
+    /// again). Nothing may use it afterwards. Recycling again, or an object of any other kind, only deactivates.
+    /// </summary>
+    public static void Recycle(GameObject target) => (target.engine ?? Engine.Current).Objects.Recycle(target);
+
     /// <summary>Keeps the root of <paramref name="target"/>'s hierarchy alive across scene loads.</summary>
     public static void DontDestroyOnLoad(EngineObject target)
     {

@@ -12,6 +12,16 @@ public sealed class GameObject : EngineObject
     internal bool activeInHierarchyFlag;
     internal readonly Engine? engine;
     internal long creationOrder;
+    // The template root this object was copied from (copies of templates made at the root only),
+    // and whether it waits in that template's pool.
+    internal GameObject? copiedFrom;
+    internal bool inPool;
+
+    /// <summary>
+    /// Rises with every object the engine makes; a copy handed out again by a template's pool takes
+    /// a new one, so the pair (object, number) tells one life of an object from the next.
+    /// </summary>
+    public long creationNumber => creationOrder;
 
     /// <summary>The object's name, used by <see cref="Transform.Find"/>.</summary>
     public string name;
@@ -135,6 +145,22 @@ public sealed class GameObject : EngineObject
         n = 0;
         foreach (var c in components) if (c is T t) found[n++] = t;
         return found;
+    }
+
+    /// <summary>
+    /// As <see cref="GetComponents{T}()"/>, returning <paramref name="current"/> itself when it already
+    /// holds exactly those components in order: a reused object asks again without a new array.
+    /// </summary>
+    public T[] GetComponents<T>(T[] current) where T : class
+    {
+        int n = 0;
+        foreach (var c in components)
+        {
+            if (c is not T t) continue;
+            if (n >= current.Length || !ReferenceEquals(current[n], t)) return GetComponents<T>();
+            n++;
+        }
+        return n == current.Length ? current : GetComponents<T>();
     }
 
     /// <summary>The first <typeparamref name="T"/> on this object or its descendants (depth first, in child order).</summary>

@@ -22,6 +22,8 @@ public sealed class ObjectRegistry
     readonly List<GameObject> deferred = new(64);
     int buildDepth;
     long nextOrder;
+    // Copies given back for reuse, by the template they were copied from.
+    readonly Dictionary<GameObject, List<GameObject>> pools = new(ReferenceEqualityComparer.Instance);
 
     internal ObjectRegistry(Engine engine) => this.engine = engine;
 
@@ -328,8 +330,75 @@ public sealed class ObjectRegistry
         if (sceneObjects.RemoveAll(go => go.isDestroyed) > 0) RemovalVersion++;
         startQueue.RemoveAll(b => b.isDestroyed);
         deferred.RemoveAll(g => g.isDestroyed);
+        foreach (var pool in pools.Values) pool.RemoveAll(g => g.isDestroyed);
         engine.Scheduler.Purge();
         engine.Routines.Purge();
+    }
+
+    /// <summary>Gives a copied template its pool at its first copy, so that recycling that copy later makes nothing.</summary>
+    internal void OpenPool(GameObject template)
+    {
+        if (!pools.ContainsKey(template)) pools[template] = new List<GameObject>(8);
+    }
+
+    /// <summary>Deactivates <paramref name="go"/> and, if it is a root copy of a template, keeps it for that template's next copy.</summary>
+    internal void Recycle(GameObject go)
+    {
+        if (go.isDestroyed) return;
+        go.SetActive(false);
+        var template = go.copiedFrom;
+        if (template == null || go.inPool || go.isTemplate || go.transform.parentRef != null) return;
+        if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new List<GameObject>(8);
+        go.inPool = true;
+        pool.Add(go);
+    }
+
+    /// <summary>A copy of <paramref name="template"/> given back and still fit to be made over, or null.</summary>
+    internal GameObject? TakeFromPool(GameObject template)
+    {
+        if (pools.Count == 0 || !pools.TryGetValue(template, out var pool)) return null;
+        var scene = SceneForNewObjects;
+        while (pool.Count > 0)
+        {
+            var go = pool[^1];
+            pool.RemoveAt(pool.Count - 1);
+            go.inPool = false;
+            // Removed with its scene, kept in another one, or taken back into play by hand: not reusable.
+            if (!go.isDestroyed && !go.activeSelfFlag && go.scene == scene && go.transform.parentRef == null) return go;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Makes one object of a reused copy new to the engine, as if just created: the next creation
+    /// order (so it joins the end of <see cref="All"/> and of the per-frame steps), no pending
+    /// calls or routines, and every behaviour before its creation step again.
+    /// </summary>
+    internal void Renew(GameObject go)
+    {
+        go.creationOrder = nextOrder++;
+        int at = sceneObjects.IndexOf(go);
+        if (at >= 0 && at != sceneObjects.Count - 1)
+        {
+            sceneObjects.RemoveAt(at);
+            sceneObjects.Add(go);
+            RemovalVersion++;
+        }
+        engine.Scheduler.DropFor(go);
+        engine.Routines.StopAllOn(go);
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b) continue;
+            if (b.inRunList) Delist(b);
+            if (b.startQueued)
+            {
+                startQueue.Remove(b);
+                b.startQueued = false;
+            }
+            b.awakened = b.started = b.enabledCalled = false;
+            b.updateOrder = -1;
+        }
     }
 
     internal GameObject? FindWithTag(string tag)

@@ -125,6 +125,35 @@ public sealed class Scheduler
         }
     }
 
+    /// <summary>
+    /// Drops the calls waiting for behaviours of <paramref name="go"/>: an object handed out again by
+    /// a pool starts with none, as a new copy would. The rest keep their order (due time, then scheduling).
+    /// </summary>
+    internal void DropFor(GameObject go)
+    {
+        int w = 0;
+        for (int r = 0; r < count; r++)
+            if (entries[r].target.gameObject != go) entries[w++] = entries[r];
+        if (w == count && incoming.Count == 0) return;
+        Array.Clear(entries, w, count - w);
+        count = w;
+        for (int i = (count >> 1) - 1; i >= 0; i--) SiftDown(i, entries[i]);
+        for (int i = incoming.Count - 1; i >= 0; i--)
+            if (incoming[i].target.gameObject == go) incoming.RemoveAt(i);
+    }
+
+    /// <summary>Fills <paramref name="dueIn"/> with the seconds to each call waiting for a behaviour under <paramref name="root"/>, soonest first.</summary>
+    internal void PendingFor(GameObject root, List<double> dueIn)
+    {
+        dueIn.Clear();
+        double now = engine.TimeState.ScaledTime;
+        for (int i = 0; i < count; i++)
+            if (entries[i].target.transform.IsChildOf(root.transform)) dueIn.Add(entries[i].due - now);
+        foreach (var e in incoming)
+            if (e.target.transform.IsChildOf(root.transform)) dueIn.Add(e.due - now);
+        dueIn.Sort();
+    }
+
     /// <summary>Drops every call whose target has left the game.</summary>
     internal void Purge()
     {

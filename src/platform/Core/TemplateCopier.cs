@@ -18,6 +18,8 @@ internal sealed class TemplateCopier
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldPlans = new();
     static readonly ConcurrentDictionary<Type, Action<TemplateCopier, Component, Component>> fieldCopiers = new();
+    static readonly ConcurrentDictionary<Type, Action<TemplateCopier, Component, Component>> fieldRefillers = new();
+    static readonly ConcurrentDictionary<Type, ListRefill?> listRefills = new();
 
     readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
     readonly List<(Component original, Component copy)> pairs = new();
@@ -54,12 +56,14 @@ internal sealed class TemplateCopier
     {
         var engine = Engine.Current;
         if (original.isDestroyed) throw new InvalidOperationException($"Cannot copy removed object {original.name}");
+        if (parent == null && original.isTemplate && Reuse(engine, original, position, rotation, original) is GameObject reused) return reused;
         var copier = Rent();
         engine.Objects.BeginBuild();
         try
         {
             var root = copier.CopyHierarchy(original, parent);
             root.name = CloneName(original.name);
+            if (parent == null && original.isTemplate) engine.Objects.OpenPool(root.copiedFrom = original);
             copier.CopyFields();
             copier.ReportFault(engine);
             if (worldPlacement)
@@ -88,12 +92,14 @@ internal sealed class TemplateCopier
     {
         var go = original.gameObject;
         var engine = Engine.Current;
+        if (go.isTemplate && Reuse(engine, go, position, rotation, original) is T reused) return reused;
         var copier = Rent();
         engine.Objects.BeginBuild();
         try
         {
             var root = copier.CopyHierarchy(go, null);
             root.name = CloneName(go.name);
+            if (go.isTemplate) engine.Objects.OpenPool(root.copiedFrom = go);
             copier.CopyFields();
             copier.ReportFault(engine);
             root.transform.position = position;
@@ -107,6 +113,78 @@ internal sealed class TemplateCopier
             engine.Objects.EndBuild();
             copier.Return();
         }
+    }
+
+    /// <summary>
+    /// Makes a copy of <paramref name="template"/> that was given back over into a new one, placed
+    /// at the root at a world position, and returns the counterpart of <paramref name="key"/>; null
+    /// when the pool has none (or the one it had no longer matches the template's shape).
+    /// Every copied field is set from the template again (collections keep their storage), the
+    /// engine's parts drop their run-time state, and the objects come alive as a new copy's would.
+    /// </summary>
+    static object? Reuse(Engine engine, GameObject template, Vector3 position, float rotation, object key)
+    {
+        var root = engine.Objects.TakeFromPool(template);
+        if (root == null) return null;
+        var copier = Rent();
+        engine.Objects.BeginBuild();
+        try
+        {
+            // A copy whose hierarchy was changed in play is left out of play, never reused.
+            if (!copier.MapHierarchy(template, root)) return null;
+            foreach (var (o, c) in copier.pairs)
+            {
+                if (c is Transform t) copier.Renew(engine, (Transform)o, t);
+                c.OnReuse();
+            }
+            root.name = CloneName(template.name);
+            copier.CopyFields(refill: true);
+            copier.ReportFault(engine);
+            root.transform.position = position;
+            root.transform.rotation = rotation;
+            foreach (var (o, c) in copier.pairs) c.OnCopied(o);
+            root.activeSelfFlag = template.activeSelfFlag;
+            engine.Objects.RefreshActive(root);
+            return copier.map[key];
+        }
+        finally
+        {
+            engine.Objects.EndBuild();
+            copier.Return();
+        }
+    }
+
+    /// <summary>Pairs the template's objects and components with the copy's; false if their shapes differ.</summary>
+    bool MapHierarchy(GameObject src, GameObject go)
+    {
+        var from = src.components;
+        var to = go.components;
+        if (from.Count != to.Count || src.transform.children.Count != go.transform.children.Count) return false;
+        map[src] = go;
+        for (int i = 0; i < from.Count; i++)
+        {
+            if (from[i].GetType() != to[i].GetType()) return false;
+            map[from[i]] = to[i];
+            pairs.Add((from[i], to[i]));
+        }
+        var children = src.transform.children;
+        for (int i = 0; i < children.Count; i++)
+            if (!MapHierarchy(children[i].gameObject, go.transform.children[i].gameObject)) return false;
+        return true;
+    }
+
+    /// <summary>The object of a reused copy takes the template's name, tag, layer and flags, and comes new to the engine.</summary>
+    void Renew(Engine engine, Transform from, Transform to)
+    {
+        var src = from.gameObject;
+        var go = to.gameObject;
+        go.name = src.name;
+        go.tag = src.tag;
+        go.layer = src.layer;
+        // The root stays inactive until the whole copy is ready, as a new copy does.
+        if (go.transform.parentRef != null) go.activeSelfFlag = src.activeSelfFlag;
+        to.version++;
+        engine.Objects.Renew(go);
     }
 
     GameObject CopyHierarchy(GameObject src, Transform? parent)
@@ -147,24 +225,29 @@ internal sealed class TemplateCopier
         if (fault != null) engine.ReportWiringFault(fault);
     }
 
-    void CopyFields()
+    void CopyFields(bool refill = false)
     {
+        var copiers = refill ? fieldRefillers : fieldCopiers;
         foreach (var (o, c) in pairs)
         {
             copying = o;
             if (o is Behaviour ob) ((Behaviour)c).SetEnabledRaw(ob.enabled);
-            fieldCopiers.GetOrAdd(o.GetType(), static t => CompileCopier(t))(this, o, c);
+            var copy = copiers.TryGetValue(o.GetType(), out var known) ? known
+                : copiers.GetOrAdd(o.GetType(), CompileCopier(o.GetType(), refill));
+            copy(this, o, c);
         }
     }
 
     /// <summary>
     /// A method that copies <paramref name="type"/>'s planned fields in plan order: values as they
     /// are, references through <see cref="CloneValue"/>. Compiled once a type, because copying by
-    /// reflection boxed every number and flag of every component of every copy.
+    /// reflection boxed every number and flag of every component of every copy. With
+    /// <paramref name="refill"/>, a reference goes through <see cref="CloneInto"/> with the copy's
+    /// own current value, so a reused copy keeps its arrays and lists.
     /// </summary>
-    static Action<TemplateCopier, Component, Component> CompileCopier(Type type)
+    static Action<TemplateCopier, Component, Component> CompileCopier(Type type, bool refill)
     {
-        var clone = typeof(TemplateCopier).GetMethod(nameof(CloneValue), BindingFlags.Instance | BindingFlags.NonPublic)!;
+        var clone = typeof(TemplateCopier).GetMethod(refill ? nameof(CloneInto) : nameof(CloneValue), BindingFlags.Instance | BindingFlags.NonPublic)!;
         // Skips visibility, so private and readonly fields are set as reflection set them.
         var dm = new DynamicMethod("Copy" + type.Name, null, [typeof(TemplateCopier), typeof(Component), typeof(Component)], typeof(TemplateCopier).Module, skipVisibility: true);
         var il = dm.GetILGenerator();
@@ -184,6 +267,12 @@ internal sealed class TemplateCopier
                 il.Emit(OpCodes.Ldarg_1);
                 il.Emit(OpCodes.Castclass, type);
                 il.Emit(OpCodes.Ldfld, f);
+                if (refill)
+                {
+                    il.Emit(OpCodes.Ldarg_2);
+                    il.Emit(OpCodes.Castclass, type);
+                    il.Emit(OpCodes.Ldfld, f);
+                }
                 il.Emit(OpCodes.Call, clone);
                 il.Emit(OpCodes.Castclass, f.FieldType);
             }
@@ -225,6 +314,8 @@ internal sealed class TemplateCopier
         if (map.TryGetValue(v, out var done)) return done;
         if (v is Array arr)
         {
+            // Nothing can change in an empty array: the copy may share it.
+            if (arr.Length == 0) return v;
             var copy = (Array)arr.Clone();
             map[v] = copy;
             if (!type.GetElementType()!.IsValueType && arr.Rank == 1)
@@ -255,6 +346,66 @@ internal sealed class TemplateCopier
             return copy;
         }
         return v; // shared: anything we do not own
+    }
+
+    /// <summary>
+    /// As <see cref="CloneValue"/>, for a reused copy whose field holds <paramref name="current"/>:
+    /// an array of the same type and length, or a list of references of the same type, takes the
+    /// template's values in place instead of being made anew.
+    /// </summary>
+    object? CloneInto(object? v, object? current)
+    {
+        if (v == null || current == null || ReferenceEquals(v, current) || current.GetType() != v.GetType() || map.ContainsKey(v)) return CloneValue(v);
+        if (v is Array arr && arr.Length > 0)
+        {
+            var into = (Array)current;
+            if (arr.Rank != 1 || into.Length != arr.Length) return CloneValue(v);
+            map[v] = into;
+            if (arr.GetType().GetElementType()!.IsValueType) Array.Copy(arr, into, arr.Length);
+            else for (int i = 0; i < arr.Length; i++) into.SetValue(CloneValue(arr.GetValue(i)), i);
+            return into;
+        }
+        if (v is IList src && RefillFor(v.GetType()) is { } refill)
+        {
+            var into = (IList)current;
+            map[v] = into;
+            if (refill.values != null) refill.values(src, into);
+            else
+            {
+                into.Clear();
+                for (int i = 0; i < src.Count; i++) into.Add(CloneValue(src[i]));
+            }
+            return into;
+        }
+        if (v is Delegate d && current is Delegate cur && d.Target is EngineObject eo && map.TryGetValue(eo, out var target)
+            && ReferenceEquals(cur.Target, target) && d.HasSingleTarget && cur.HasSingleTarget && cur.Method == d.Method)
+            return cur;
+        if (current is ITemplateRefillable r && r.RefillFrom(v))
+        {
+            map[v] = current;
+            return current;
+        }
+        return CloneValue(v);
+    }
+
+    /// <summary>How a reused copy's <see cref="List{T}"/> takes the template's items (null: not a list).</summary>
+    sealed record ListRefill(Action<object, object>? values);
+
+    // References pass through IList as they are, remapped; values are copied by a typed call, which boxes none.
+    static ListRefill? RefillFor(Type t) => listRefills.GetOrAdd(t, static t =>
+    {
+        if (!t.IsGenericType || t.GetGenericTypeDefinition() != typeof(List<>)) return null;
+        var item = t.GetGenericArguments()[0];
+        if (!item.IsValueType) return new ListRefill(null);
+        var copy = typeof(TemplateCopier).GetMethod(nameof(CopyValues), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(item);
+        return new ListRefill(copy.CreateDelegate<Action<object, object>>());
+    });
+
+    static void CopyValues<T>(object from, object into)
+    {
+        var to = (List<T>)into;
+        to.Clear();
+        to.AddRange((List<T>)from);
     }
 
     /// <summary>The game's own [Serializable] records are copied by value, as authored data would be.</summary>
@@ -294,6 +445,13 @@ internal sealed class TemplateCopier
         }
         return false;
     }
+}
+
+/// <summary>A copyable value that a reused copy can take the template's contents into, in place.</summary>
+internal interface ITemplateRefillable
+{
+    /// <summary>Takes <paramref name="template"/>'s contents; false when it cannot without remapping (then a copy is made).</summary>
+    bool RefillFrom(object template);
 }
 
 /// <summary>A value that knows how to copy itself into a template copy (listener lists, for instance).</summary>

@@ -25,6 +25,10 @@ public class Collider2D : Behaviour
     [NotCopied] internal Body? ownBody;
     [NotCopied] internal readonly Fixture?[] fixtures = new Fixture?[3];
     [NotCopied] internal int fixtureCount;
+    // Fixtures taken off when the collider left the physics, and the outline they were built from.
+    [NotCopied] internal readonly Fixture?[] kept = new Fixture?[3];
+    [NotCopied] internal int keptCount;
+    [NotCopied] internal ShapeDef keptShape;
     [NotCopied] internal ShapeDef built;
     [NotCopied] internal int builtLayer = -1;
     [NotCopied] internal int seenVersion;
@@ -168,4 +172,7 @@ public class Collider2D : Behaviour
     protected sealed override void OnDisable() => world?.RemoveCollider(this);
 
     internal override void OnRemoved() => world?.RemoveCollider(this);
+
+    // A new copy gets the next id, so a reused one reports where a new one would.
+    internal override void OnReuse() => id = 0;
 }

@@ -18,9 +18,12 @@ internal sealed partial class PhysicsWorld2D
         rb.world = this;
         var t = rb.transform;
         var p = t.position;
-        if (rb.body == null)
+        if (rb.body == null || rb.reborn)
         {
-            var b = world.CreateBody(new AVector2(p.X, p.Y), t.rotation * (MathF.PI / 180f), Rigidbody2D.ToAether(rb.bodyType));
+            var b = rb.body == null
+                ? world.CreateBody(new AVector2(p.X, p.Y), t.rotation * (MathF.PI / 180f), Rigidbody2D.ToAether(rb.bodyType))
+                : Rebirth(rb.body, p, t.rotation, rb.bodyType);
+            rb.reborn = false;
             rb.Configure(b);
             rb.fresh = true;
             freshBodies.Add(rb);
@@ -39,6 +42,23 @@ internal sealed partial class PhysicsWorld2D
         MarkMassDirty(rb);
     }
 
+    /// <summary>
+    /// A reused object's kept body (its fixtures already gone) leaves the world and enters it again at
+    /// the end of its body list, at rest where it is placed: where and as a newly created one would.
+    /// </summary>
+    Body Rebirth(Body b, Vector3 p, float degrees, RigidbodyType2D type)
+    {
+        if (b.World != null) world.Remove(b);
+        world.Add(b);
+        b.Enabled = true;
+        b.BodyType = Rigidbody2D.ToAether(type);
+        var at = new AVector2(p.X, p.Y);
+        b.SetTransform(ref at, degrees * (MathF.PI / 180f));
+        b.ResetDynamics();
+        b.Awake = true;
+        return b;
+    }
+
     internal void DisableBody(Rigidbody2D rb)
     {
         if (rb.slot < 0) return;
@@ -54,8 +74,9 @@ internal sealed partial class PhysicsWorld2D
         {
             foreach (var c in rb.attached)
             {
-                c.fixtureCount = 0;
+                c.fixtureCount = c.keptCount = 0;
                 Array.Clear(c.fixtures);
+                Array.Clear(c.kept);
                 if (c.world != null) MarkPending(c);
             }
             rb.attached.Clear();
@@ -236,6 +257,22 @@ internal sealed partial class PhysicsWorld2D
 
     void CreateFixtures(Collider2D c, Body target, in ShapeDef s)
     {
+        // The fixtures kept from the last time this outline was built go back as they were made.
+        if (c.keptCount > 0 && c.keptShape.Equals(s))
+        {
+            for (int i = 0; i < c.keptCount; i++)
+            {
+                var f = c.kept[i]!;
+                c.kept[i] = null;
+                f.Shape.Density = 1f;
+                target.Add(f);
+                Configure(c, f);
+            }
+            c.keptCount = 0;
+            return;
+        }
+        c.keptCount = 0;
+        Array.Clear(c.kept);
         switch (s.kind)
         {
             case ColliderShapeKind.Box:
@@ -260,9 +297,10 @@ internal sealed partial class PhysicsWorld2D
         }
     }
 
-    void AddFixture(Collider2D c, Body target, Shape shape)
+    void AddFixture(Collider2D c, Body target, Shape shape) => Configure(c, target.CreateFixture(shape));
+
+    void Configure(Collider2D c, Fixture f)
     {
-        var f = target.CreateFixture(shape);
         f.Tag = c;
         var m = c.Material;
         f.Friction = m.friction;
@@ -288,10 +326,14 @@ internal sealed partial class PhysicsWorld2D
         else if (c.fixtureCount > 0)
         {
             var rb = c.body;
+            // Kept for the next build of the same outline: enabling a collider again makes no fixtures.
+            c.keptShape = c.built;
+            c.keptCount = c.fixtureCount;
             for (int i = 0; i < c.fixtureCount; i++)
             {
                 var f = c.fixtures[i]!;
                 f.Body?.Remove(f);
+                c.kept[i] = f;
             }
             if (rb != null)
             {

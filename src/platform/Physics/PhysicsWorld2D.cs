@@ -74,6 +74,9 @@ internal sealed partial class PhysicsWorld2D : IFixedStage
     /// <summary>Solid colliders taking part now.</summary>
     public IReadOnlyList<Collider2D> Solids => solids;
 
+    /// <summary>Contacts the native world holds now (it makes a new one only when more are held than ever before).</summary>
+    internal int ContactCount => world.ContactCount;
+
     /// <summary>Trigger colliders taking part now.</summary>
     public IReadOnlyList<Collider2D> Triggers => triggers;
 

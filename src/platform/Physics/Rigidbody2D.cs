@@ -75,6 +75,8 @@ public sealed class Rigidbody2D : Behaviour
     [NotCopied] internal int seenVersion;
     [NotCopied] internal Vector2 stepStart;
     [NotCopied] Vector2 pendingForce;
+    // Reused from a template's pool: the kept native body re-enters the world as a new one would.
+    [NotCopied] internal bool reborn;
 
     /// <summary>Dynamic, kinematic or static.</summary>
     public RigidbodyType2D bodyType
@@ -287,4 +289,10 @@ public sealed class Rigidbody2D : Behaviour
     protected override void OnDisable() => world?.DisableBody(this);
 
     internal override void OnRemoved() => world?.RemoveBody(this);
+
+    internal override void OnReuse()
+    {
+        reborn = body != null;
+        pendingForce = Vector2.Zero;
+    }
 }

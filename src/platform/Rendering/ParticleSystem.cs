@@ -15,6 +15,12 @@ public enum ParticleSystemStopAction
 
     /// <summary>Deactivates the object (a one-shot effect made from a template tidies itself up).</summary>
     Disable,
+
+    /// <summary>
+    /// Deactivates the object and gives it back for reuse (<see cref="EngineObject.Recycle"/>): a
+    /// one-shot effect copied again and again costs one object per effect playing at once.
+    /// </summary>
+    Recycle,
 }
 
 /// <summary>
@@ -267,10 +273,11 @@ public sealed class ParticleSystem : Behaviour
                 else playing = false;
             }
         }
-        if (!playing && count == 0 && played && stopAction == ParticleSystemStopAction.Disable)
+        if (!playing && count == 0 && played && stopAction != ParticleSystemStopAction.None)
         {
             played = false;
-            gameObject.SetActive(false);
+            if (stopAction == ParticleSystemStopAction.Recycle) Recycle(gameObject);
+            else gameObject.SetActive(false);
         }
     }
 
@@ -286,6 +293,17 @@ public sealed class ParticleSystem : Behaviour
         RenderWorld.For(gameObject.engine!).AddParticles(this);
         count = 0;
         if (playOnAwake) Play();
+    }
+
+    internal override void OnReuse()
+    {
+        count = 0;
+        cycleTime = rateCarry = densityCarry = 0f;
+        nextBurst = 0;
+        playing = played = false;
+        stopped = true;
+        // A new system draws the next seed of the render world.
+        rng = 0;
     }
 
     /// <summary>Leaves the simulation; the particles vanish with the object.</summary>

@@ -110,4 +110,10 @@ public sealed class TrailRenderer : Behaviour
 
     /// <summary>Stops sampling while inactive.</summary>
     protected override void OnDisable() => RenderWorld.For(gameObject.engine!).RemoveTrail(this);
+
+    internal override void OnReuse()
+    {
+        first = count = 0;
+        now = 0f;
+    }
 }

@@ -5,7 +5,7 @@ namespace Ironmarch.Platform;
 /// order they were added; one that throws is reported and the others still run. Copying a
 /// template remaps listeners bound to components inside the template to their copies.
 /// </summary>
-public sealed class UiEvent : ITemplateCopyable
+public sealed class UiEvent : ITemplateCopyable, ITemplateRefillable
 {
     readonly List<Action> listeners = new(2);
     Action[] snapshot = Array.Empty<Action>();
@@ -49,6 +49,16 @@ public sealed class UiEvent : ITemplateCopyable
         }
     }
 
+    // A reused widget whose template has no listeners starts with none, in its own list.
+    bool ITemplateRefillable.RefillFrom(object template)
+    {
+        if (template is not UiEvent t || t.listeners.Count > 0) return false;
+        listeners.Clear();
+        snapshot = Array.Empty<Action>();
+        dirty = false;
+        return true;
+    }
+
     /// <inheritdoc/>
     public object CopyForTemplate(Func<object?, object?> remap)
     {
@@ -60,7 +70,7 @@ public sealed class UiEvent : ITemplateCopyable
 }
 
 /// <summary>A list of listeners that receive a value (a toggle's new state, a slider's new value).</summary>
-public sealed class UiEvent<T> : ITemplateCopyable
+public sealed class UiEvent<T> : ITemplateCopyable, ITemplateRefillable
 {
     readonly List<Action<T>> listeners = new(2);
     Action<T>[] snapshot = Array.Empty<Action<T>>();
@@ -109,6 +119,15 @@ public sealed class UiEvent<T> : ITemplateCopyable
             try { l(value); }
             catch (Exception ex) { UiEventSupport.Report(ex, l); }
         }
+    }
+
+    bool ITemplateRefillable.RefillFrom(object template)
+    {
+        if (template is not UiEvent<T> t || t.listeners.Count > 0) return false;
+        listeners.Clear();
+        snapshot = Array.Empty<Action<T>>();
+        dirty = false;
+        return true;
     }
 
     /// <inheritdoc/>

@@ -64,6 +64,36 @@ public class KnightUltimateTests
     }
 
     [Fact]
+    public void The_next_ultimate_is_the_spent_one_made_over_and_strikes_as_it_did()
+    {
+        using var a = new EffectArena();
+        var fx = EffectArena.Template<KnightUltimate>(u => u.destroyTime = 5f, width: 10f);
+        a.Hero(fx.ExecuteSkillEffect, b =>
+        {
+            b.skills.skills[0].lengthInSeconds = 10f;
+            b.skills.skills[0].walkWhileAttacking = true;
+        });
+        var enemy = a.Enemy(2f);
+        a.arena.gm.numOfEnemies = 1;
+        a.h.Step();
+
+        var strikes = new List<int>();
+        KnightUltimate? first = null;
+        for (int cast = 0; cast < 2; cast++)
+        {
+            float at = Time.time;
+            a.Cast();
+            var copy = Assert.Single(a.Copies<KnightUltimate>());
+            Assert.Same(first ??= copy, copy);
+            strikes.Add(HitTimes(a, enemy, 2f, at).Count);
+            Assert.False(copy.gameObject.activeSelf);
+        }
+
+        Assert.Equal(new[] { 3, 3 }, strikes);
+        Assert.Equal(0, a.h.Engine.ErrorCount);
+    }
+
+    [Fact]
     public void Two_enemies_in_reach_of_five_are_each_struck_once_and_the_ultimate_lasts_its_lifetime()
     {
         using var a = new EffectArena();

@@ -105,10 +105,9 @@ public class SpawnedSkillTests
         Assert.Equal(10000f - 400f, enemy.Health());
     }
 
-    [Fact]
-    public void A_penetrating_effect_hits_each_enemy_once_and_lives_its_time()
+    // A penetrating effect of 0.5 s, 3 ahead of the hero, where an enemy stands.
+    static Dummy PenetratingEffectOnAnEnemy(EffectArena a)
     {
-        using var a = new EffectArena();
         var fx = EffectArena.Template<SpawnedSkill>(s =>
         {
             s.positionOffset = new Vector3(3f, 0f, 0f);
@@ -118,6 +117,14 @@ public class SpawnedSkillTests
         a.Hero(fx.ExecuteSkillEffect);
         var enemy = a.Enemy(3f);
         a.h.Step();
+        return enemy;
+    }
+
+    [Fact]
+    public void A_penetrating_effect_hits_each_enemy_once_and_lives_its_time()
+    {
+        using var a = new EffectArena();
+        var enemy = PenetratingEffectOnAnEnemy(a);
 
         a.Cast();
         a.h.StepSeconds(0.3f);
@@ -127,6 +134,28 @@ public class SpawnedSkillTests
         Assert.Equal(10000f - 200f, enemy.Health());
         a.h.StepSeconds(0.3f);
         Assert.False(copy.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_spent_effect_is_made_over_for_the_next_cast_and_hits_as_the_first_did()
+    {
+        using var a = new EffectArena();
+        var enemy = PenetratingEffectOnAnEnemy(a);
+
+        var dealt = new List<float>();
+        for (int cast = 0; cast < 3; cast++)
+        {
+            float before = enemy.Health();
+            a.Cast();
+            a.h.StepSeconds(0.3f);
+            dealt.Add(before - enemy.Health());
+            a.h.StepSeconds(1.5f);
+        }
+
+        var copy = Assert.Single(a.Copies<SpawnedSkill>());
+        Assert.False(copy.gameObject.activeSelf);
+        Assert.Equal(new[] { 200f, 200f, 200f }, dealt);
+        Assert.Equal(0, a.h.Engine.ErrorCount);
     }
 
     [Fact]

@@ -61,6 +61,26 @@ public class TriggerableTests
     }
 
     [Fact]
+    public void A_collider_made_over_as_a_new_copy_appears_afresh_as_a_new_one_would()
+    {
+        using var h = Scene();
+        var w = AddWatcher("w");
+        var template = GameObject.CreateTemplate("t");
+        template.layer = Watched;
+        template.AddComponent<Triggerable2D>().shape = ColliderShape2D.Box(new Vector2(0.5f, 0.5f));
+        var first = EngineObject.Instantiate(template, Vector3.Zero);
+        h.Step(2);
+        Assert.Equal(new[] { "S:t(Clone)", "E:t(Clone)", "S:t(Clone)" }, w.log);
+
+        w.log.Clear();
+        EngineObject.Recycle(first);
+        Assert.Same(first, EngineObject.Instantiate(template, Vector3.Zero));
+        h.Step();
+        Assert.Equal(new[] { "S:t(Clone)", "E:t(Clone)" }, w.log);
+        Assert.True(first.GetComponent<Triggerable2D>()!.hasEntered);
+    }
+
+    [Fact]
     public void Stayed_is_reported_every_frame_and_fresh_appearances_alternate_entered_and_exited()
     {
         using var h = Scene();

@@ -23,6 +23,8 @@ class Holder : Behaviour
     protected override void Awake() { awakeCount++; seenInAwake = tuning.speed; }
 
     public void Prepare(float speed) => tuning.speed = speed;
+
+    public void Slow() => tuning.speed = 0.5f;
 }
 
 /// <summary>A panel with a click event, wired the way a prompt's close button is.</summary>
@@ -146,6 +148,57 @@ public class TemplateAndSceneTests
         Assert.Equal(1, holder.numbers[0]);
         Assert.True(template.isTemplate);
         Assert.False(a.gameObject.isTemplate);
+    }
+
+    [Theory]
+    [InlineData("a spent copy", true)]
+    [InlineData("a spent copy given back twice", true)]
+    [InlineData("a copy taken back into play by hand", false)]
+    [InlineData("a copy that gained a child in play", false)]
+    [InlineData("a copy under a parent", false)]
+    [InlineData("a copy of a live object", false)]
+    public void The_next_copy_of_a_template_is_a_spent_copy_made_over_as_new(string spent, bool reused)
+    {
+        using var h = new Harness(e => e.SceneDirector.Add("s", () => { }));
+        h.Load();
+        var template = GameObject.CreateTemplate("Enemy");
+        var holder = template.AddComponent<Holder>();
+        var hand = new GameObject("hand", template.transform);
+        hand.transform.localPosition = new(1, 0, 0);
+        holder.child = hand.transform;
+        holder.points.Add(hand.transform);
+        holder.Prepare(7);
+
+        var first = EngineObject.Instantiate(template, new Vector3(5, 2, 0));
+        if (spent == "a copy of a live object") first = EngineObject.Instantiate(first);
+        if (spent == "a copy under a parent") first.transform.SetParent(new GameObject("parent").transform);
+        var a = first.GetComponent<Holder>()!;
+        // Its life changed everything a copy holds.
+        a.numbers[0] = 99;
+        a.points.Clear();
+        a.tuning.speed = 1;
+        a.child!.localPosition = new(3, 3, 0);
+        a.Invoke(nameof(Holder.Slow), 0.5f);
+        if (spent == "a copy that gained a child in play") new GameObject("extra", first.transform);
+        EngineObject.Recycle(first);
+        if (spent == "a spent copy given back twice") EngineObject.Recycle(first);
+        if (spent == "a copy taken back into play by hand") first.SetActive(true);
+
+        var next = EngineObject.Instantiate(template, new Vector3(-5, 0, 0));
+        var b = next.GetComponent<Holder>()!;
+        Assert.Equal(reused, ReferenceEquals(first, next));
+        // Made over or new, it reads as a new copy.
+        Assert.True(next.activeInHierarchy);
+        Assert.Equal("Enemy(Clone)", next.name);
+        Assert.Equal((1, 7f, 1), (b.awakeCount, b.seenInAwake, b.numbers[0]));
+        Assert.Same(b.child, Assert.Single(b.points));
+        Assert.Same(next.transform, b.child!.parent);
+        Assert.Equal(new Vector3(-4, 0, 0), b.child.position);
+        Assert.Equal(1, next.transform.childCount);
+        var due = new List<double>();
+        h.Engine.Scheduler.PendingFor(next, due);
+        Assert.Empty(due);
+        Assert.Equal(0, h.Engine.ErrorCount);
     }
 
     [Fact]

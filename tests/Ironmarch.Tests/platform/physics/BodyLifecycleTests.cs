@@ -33,6 +33,33 @@ public class BodyLifecycleTests
     }
 
     [Fact]
+    public void A_body_activated_again_takes_its_old_fixtures_back_and_allocates_nothing()
+    {
+        using var fx = new PhysicsFixture();
+        fx.AddGround();
+        var rb = fx.AddBox(new Vector2(0, 2));
+        fx.H.Step(120);
+        var box = rb.GetComponent<Collider2D>()!;
+        var fixture = box.fixtures[0];
+        var resting = rb.transform.position;
+
+        long? bytes = null;
+        for (int i = 0; i < 3; i++)
+            bytes = Allocations.Of(() =>
+            {
+                rb.gameObject.SetActive(false);
+                fx.H.Step();
+                rb.gameObject.SetActive(true);
+                fx.H.Step();
+            });
+
+        Assert.Same(fixture, box.fixtures[0]);
+        Assert.True(bytes is null or 0, $"{bytes} B a cycle");
+        fx.H.Step(60);
+        Assert.Equal(resting.Y, rb.transform.position.Y, 2);
+    }
+
+    [Fact]
     public void Removed_objects_take_their_bodies_with_them()
     {
         using var fx = new PhysicsFixture();
