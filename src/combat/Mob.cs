@@ -154,6 +154,7 @@ public abstract partial class Mob : Triggerable
     /// <summary>Ground check, death pose, attack progress, stun, knock-back, landing, death, cooldown, then the overlap reports.</summary>
     protected override void Update()
     {
+        if (WaitsInHitStop()) return;
         CheckGround();
         if (isDead)
         {
@@ -206,7 +207,7 @@ public abstract partial class Mob : Triggerable
     /// <summary>Starts the requested skill or the next attack of the combo, unless cooling down, stunned or attacking.</summary>
     public virtual void Attack()
     {
-        if (currentAttackInterval > 0f || isStunned || isAttacking) return;
+        if (currentAttackInterval > 0f || isStunned || isAttacking || isHitStopped) return;
         animator?.SetBool("isAttacking", true);
         isAttacking = true;
         if (isPerformingSkill)
@@ -254,6 +255,7 @@ public abstract partial class Mob : Triggerable
         }
         UpdateHealthBar();
         Invoke(nameof(EndHit), attackDuration + 0.1f);
+        LandHeavyBlow(hitAttack, mob);
     }
 
     /// <summary>Shows health / maximum on the health bar.</summary>

@@ -27,6 +27,8 @@ public class PlayerController : Mob
     bool canJump;
     int jumps;
     ReviveInfoView? infoView;
+    /// <summary>Game frames of grace left after a revive: no hit lands, no knock-back.</summary>
+    public int graceFrames;
     [NotCopied] readonly List<JumpWait> jumpWaits = new(2);
 
     /// <summary>Joystick values past this (either way) mean full speed on the ground.</summary>
@@ -34,6 +36,13 @@ public class PlayerController : Mob
 
     /// <summary>Seconds after a jump before an air jump is granted.</summary>
     const float AirJumpWait = 0.5f;
+
+    /// <summary>Game frames of grace after a revive: about a second to find one's feet among the enemies.</summary>
+    public const int GraceFrames = 60;
+
+    /// <summary>The hurt flash: frames, and the strength of a hit taking this share of the health or more.</summary>
+    const int HurtFlashFrames = 10;
+    const float FullFlashShare = 0.25f;
 
     /// <summary>Base set-up, weapon and upgrade, HUD links, the first health text.</summary>
     protected override void Start()
@@ -50,8 +59,10 @@ public class PlayerController : Mob
     /// <summary>Base step, a waiting skill started once it may, then walking, facing and jumping while free (or in a walking skill).</summary>
     protected override void Update()
     {
+        // Paused frames (no game time) keep the grace.
+        if (graceFrames > 0 && !isDead && Time.deltaTime > 0f) graceFrames--;
         base.Update();
-        if (isDead) return;
+        if (isDead || isHitStopped) return;
         // A skill asked for between swings waits for the attack interval; nothing else would start
         // it, and meanwhile the hero could neither walk, cast nor be hit.
         if (isPerformingSkill && !isAttacking && currentAttackInterval <= 0f && !isStunned) Attack();
@@ -95,6 +106,16 @@ public class PlayerController : Mob
         }
     }
 
+    /// <summary>Refused during the grace after a revive; else the base hit, and a red flash as big as the hurt.</summary>
+    public override void Hit(Vector3 distance, float attackDuration, Attack hitAttack, Mob mob)
+    {
+        if (graceFrames > 0) return;
+        float before = health;
+        base.Hit(distance, attackDuration, hitAttack, mob);
+        float lost = before - health;
+        if (lost > 0f) ScreenCues.HurtFlash(0.4f + 0.6f * MathF.Min(1f, lost / (initialHealth * FullFlashShare)), HurtFlashFrames);
+    }
+
     /// <summary>Base death (with drops), then the revive offer.</summary>
     public override void Die()
     {
@@ -132,10 +153,11 @@ public class PlayerController : Mob
         base.UpdateHealthBar();
     }
 
-    /// <summary>Back to life at full health; the object is shown again 0.2 s later.</summary>
+    /// <summary>Back to life at full health with <see cref="GraceFrames"/> of grace; the object is shown again 0.2 s later.</summary>
     public void Revive()
     {
         isDead = false;
+        graceFrames = GraceFrames;
         health = initialHealth;
         UpdateHealthBar();
         Invoke(nameof(ShowCharacter), 0.2f);
