@@ -21,8 +21,11 @@ public sealed class RenderQualityPreset : DataAsset
     /// <summary>Smooth the scaled picture (false: nearest neighbour, pixel-crisp).</summary>
     public bool smoothScaling;
 
+    /// <summary>Soft screen effects (the hurt flash fades in from the edges; false: one flat tint).</summary>
+    public bool softEffects = true;
+
     /// <summary>The standard three presets, low to high.</summary>
-    public static RenderQualityPreset Low { get; } = new() { name = "Low", particleDensity = 0.35f, trails = false, parallaxLayers = 2 };
+    public static RenderQualityPreset Low { get; } = new() { name = "Low", particleDensity = 0.35f, trails = false, parallaxLayers = 2, softEffects = false };
 
     /// <inheritdoc cref="Low"/>
     public static RenderQualityPreset Medium { get; } = new() { name = "Medium", particleDensity = 0.7f, parallaxLayers = 3 };
