@@ -149,6 +149,10 @@ public abstract partial class Mob : Triggerable
         health = mobStats.HP;
         strength = mobStats.AD;
         if (healthSlider != null) healthSlider.value = 1f;
+        // Made now, with the fighter, not at the first launch in the thick of a fight.
+        PrepareInvoke(nameof(CheckLaunch));
+        PrepareInvoke(nameof(EndHit));
+        PrepareInvoke(nameof(EndAttackCombo));
     }
 
     /// <summary>Ground check, death pose, attack progress, stun, knock-back, landing, death, cooldown, then the overlap reports.</summary>
