@@ -23,8 +23,10 @@ public class RoundBanner : Behaviour
     float left;
     Color color;
 
+    const string Prefix = "ROUND ";
+
     /// <summary>The banner's words for round <paramref name="round"/>.</summary>
-    public static string Text(int round) => "ROUND " + round.ToString(CultureInfo.InvariantCulture);
+    public static string Text(int round) => Prefix + round.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Seconds the banner still shows.</summary>
     public float TimeLeft => left;
@@ -48,7 +50,11 @@ public class RoundBanner : Behaviour
             // Back to 0 is a new run's reset, not a round.
             if (round > 0)
             {
-                label.text = Text(round);
+                // Into the text's own buffer: a new round makes no string.
+                Span<char> words = stackalloc char[24];
+                Prefix.CopyTo(words);
+                round.TryFormat(words[Prefix.Length..], out int n, default, CultureInfo.InvariantCulture);
+                label.SetText(words[..(Prefix.Length + n)]);
                 left = showTime;
                 label.gameObject.SetActive(true);
             }
