@@ -31,26 +31,8 @@ public static class ShopCards
     public static ShopItem Card(UiBuilder ui, RectTransform content, ShopCatalogue.Entry entry, ShopManager shop)
     {
         string category = ShopCatalogue.CategoryOf(entry.hero);
-        var face = ui.Image(content, "Card " + entry.label, ui.theme.panelSprite, Color.white);
-        var rt = face.rectTransform!;
-        rt.sizeDelta = new Vector2(0, CardHeight);
-
-        var frame = ui.Image(rt, "Frame", ui.theme.insetSprite, Color.white, raycastTarget: false);
-        UiBuilder.Place(frame.rectTransform!, UiBuilder.Left, FrameSize, FrameAt);
-        var icon = ui.Image(frame.rectTransform!, "Icon", ShopCatalogue.Icons.GetSprite(category, entry.label), Color.white, raycastTarget: false);
-        icon.preserveAspect = true;
-        UiBuilder.Fill(icon.rectTransform!, RectOffset.All(IconInset));
-
-        var name = ui.Label(rt, "Name", entry.name.ToUpperInvariant(), 0, TextAnchor.MiddleLeft, GameUi.Cream);
-        UiBuilder.Place(name.rectTransform!, UiBuilder.TopLeft, NameSize, NameAt);
-        var blurb = ui.Label(rt, "Description", entry.description, 16, TextAnchor.MiddleLeft, GameUi.Mist);
-        UiBuilder.Place(blurb.rectTransform!, UiBuilder.TopLeft, BlurbSize, BlurbAt);
-
-        // The coin sits just left of the label's box, so it hides and shows with the price.
-        var price = ui.Label(rt, "Price", entry.cost.ToString(CultureInfo.InvariantCulture), 24, TextAnchor.MiddleLeft, GameUi.Cream);
-        UiBuilder.Place(price.rectTransform!, UiBuilder.Right, PriceSize, new Vector2(RightInset, 0));
-        var coin = ui.Image(price.rectTransform!, "Coin", GameArt.Icons.coin, Color.white, raycastTarget: false);
-        UiBuilder.Place(coin.rectTransform!, UiBuilder.Left, CoinSize, CoinAt);
+        var (rt, icon, price) = Face(ui, content, "Card " + entry.label, ShopCatalogue.Icons.GetSprite(category, entry.label),
+            entry.name, entry.description, entry.cost, GameArt.Icons.coin, GameUi.Cream);
 
         var resolver = rt.gameObject.AddComponent<SpriteResolver>();
         resolver.spriteLibrary = ShopCatalogue.Icons;
@@ -73,6 +55,36 @@ public static class ShopCards
         item.mobUpgrade = entry.bonus;
         item.upgradeDescription = entry.lead;
         return item;
+    }
+
+    /// <summary>
+    /// A card's face under <paramref name="content"/>: the panel, the framed <paramref name="picture"/>,
+    /// the name over the blurb, and <paramref name="amount"/> with its <paramref name="currency"/> at
+    /// the right edge (where the markers go; the icon hides and shows with the amount).
+    /// </summary>
+    public static (RectTransform card, Image icon, Text amount) Face(UiBuilder ui, RectTransform content, string objectName,
+        Sprite? picture, string title, string blurb, int amount, Sprite currency, Color amountColour)
+    {
+        var face = ui.Image(content, objectName, ui.theme.panelSprite, Color.white);
+        var rt = face.rectTransform!;
+        rt.sizeDelta = new Vector2(0, CardHeight);
+
+        var frame = ui.Image(rt, "Frame", ui.theme.insetSprite, Color.white, raycastTarget: false);
+        UiBuilder.Place(frame.rectTransform!, UiBuilder.Left, FrameSize, FrameAt);
+        var icon = ui.Image(frame.rectTransform!, "Icon", picture, Color.white, raycastTarget: false);
+        icon.preserveAspect = true;
+        UiBuilder.Fill(icon.rectTransform!, RectOffset.All(IconInset));
+
+        var name = ui.Label(rt, "Name", title.ToUpperInvariant(), 0, TextAnchor.MiddleLeft, GameUi.Cream);
+        UiBuilder.Place(name.rectTransform!, UiBuilder.TopLeft, NameSize, NameAt);
+        var description = ui.Label(rt, "Description", blurb, 16, TextAnchor.MiddleLeft, GameUi.Mist);
+        UiBuilder.Place(description.rectTransform!, UiBuilder.TopLeft, BlurbSize, BlurbAt);
+
+        var price = ui.Label(rt, "Price", amount.ToString(CultureInfo.InvariantCulture), 24, TextAnchor.MiddleLeft, amountColour);
+        UiBuilder.Place(price.rectTransform!, UiBuilder.Right, PriceSize, new Vector2(RightInset, 0));
+        var coin = ui.Image(price.rectTransform!, "Coin", currency, Color.white, raycastTarget: false);
+        UiBuilder.Place(coin.rectTransform!, UiBuilder.Left, CoinSize, CoinAt);
+        return (rt, icon, price);
     }
 
     /// <summary>The note shown in the list while the chosen tabs hold no card.</summary>

@@ -4,7 +4,7 @@ namespace Ironmarch.Tests.Desktop;
 
 public class MenuTourSmokeTests
 {
-    static readonly string[] Stops = { "menu", "settings", "controls", "shop", "item", "leaderboard", "online", "heroes", "run", "pause", "revive", "results", "named" };
+    static readonly string[] Stops = { "menu", "settings", "controls", "shop", "item", "shop-heroes", "hero-offer", "shop-gems", "leaderboard", "online", "heroes", "run", "pause", "revive", "results", "named" };
 
     [DesktopFact]
     public void The_keyboard_walks_every_screen_and_each_one_is_drawn()
@@ -22,7 +22,7 @@ public class MenuTourSmokeTests
             var png = PngImage.Load(path);
             Assert.True(png.DistinctColours() > 20 && png.DominantShare() < 0.9, $"{stop} looks empty");
             // The focus frame (its bright gold) shows wherever a widget has the keys.
-            if (stop is not "run") Assert.True(png.CountNear(0xffd678, 10) > 100, $"no focus frame on {stop}");
+            if (stop is not ("run" or "shop-gems")) Assert.True(png.CountNear(0xffd678, 10) > 100, $"no focus frame on {stop}");
         }
     }
 }
