@@ -30,6 +30,8 @@ public class PlayerController : Mob
     /// <summary>Game frames of grace left after a revive: no hit lands, no knock-back.</summary>
     public int graceFrames;
     [NotCopied] readonly List<JumpWait> jumpWaits = new(2);
+    [NotCopied] readonly List<SpriteRenderer> blinking = new(4);
+    [NotCopied] readonly List<float> blinkAlphas = new(4);
 
     /// <summary>Joystick values past this (either way) mean full speed on the ground.</summary>
     const float StickThreshold = 0.3f;
@@ -39,6 +41,10 @@ public class PlayerController : Mob
 
     /// <summary>Game frames of grace after a revive: about a second to find one's feet among the enemies.</summary>
     public const int GraceFrames = 60;
+
+    /// <summary>During the grace the hero blinks: frames a phase, and the faded phase's opacity.</summary>
+    const int BlinkFrames = 4;
+    const float BlinkAlpha = 0.35f;
 
     /// <summary>The hurt flash: frames, and the strength of a hit taking this share of the health or more.</summary>
     const int HurtFlashFrames = 10;
@@ -60,7 +66,11 @@ public class PlayerController : Mob
     protected override void Update()
     {
         // Paused frames (no game time) keep the grace.
-        if (graceFrames > 0 && !isDead && Time.deltaTime > 0f) graceFrames--;
+        if (graceFrames > 0 && !isDead && Time.deltaTime > 0f)
+        {
+            graceFrames--;
+            Blink(graceFrames > 0 && graceFrames / BlinkFrames % 2 == 1);
+        }
         base.Update();
         if (isDead || isHitStopped) return;
         // A skill asked for between swings waits for the attack interval; nothing else would start
@@ -219,6 +229,21 @@ public class PlayerController : Mob
     }
 
     void ShowRevive() => infoView?.ShowInfoView();
+
+    // Only the look: the hero's sprites fade every other phase of the grace and come back whole after it.
+    void Blink(bool faded)
+    {
+        if (blinking.Count == 0)
+        {
+            gameObject.GetComponentsInChildren(false, blinking);
+            foreach (var r in blinking) blinkAlphas.Add(r.color.a);
+        }
+        for (int i = 0; i < blinking.Count; i++)
+        {
+            var r = blinking[i];
+            r.color = r.color.WithAlpha(blinkAlphas[i] * (faded ? BlinkAlpha : 1f));
+        }
+    }
 
     void EndTrail()
     {

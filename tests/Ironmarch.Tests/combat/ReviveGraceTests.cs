@@ -27,12 +27,17 @@ public class ReviveGraceTests
         Time.timeScale = 1f;
         int left = p.graceFrames;
         Assert.True(left > 0);
+        var look = p.GetComponentInChildren<SpriteRenderer>()!;
+        var alphas = new HashSet<float>();
+        for (int i = 0; i < 8; i++) { rig.h.Step(); alphas.Add(look.color.a); }
+        Assert.True(alphas.Count == 2, "the hero blinks while it cannot be hit");
+        left = p.graceFrames;
         p.Hit(new Vector3(-1f, 1f, 0f), 0.2f, swing, foe);
         Assert.Equal((120f, false), (p.Health(), p.isStunned));
         Assert.Equal(0, cues.Count);
 
         rig.h.Step(left);
-        Assert.Equal(0, p.graceFrames);
+        Assert.Equal((0, 1f), (p.graceFrames, look.color.a));
         p.Hit(new Vector3(-1f, 1f, 0f), 0.2f, swing, foe);
         Assert.Equal((100f, true), (p.Health(), p.isStunned));
         Assert.True(cues.TryTake(out var flash));
