@@ -10,6 +10,8 @@ namespace Ironmarch;
 /// </summary>
 public class RoundBanner : Behaviour
 {
+    const string Prefix = "ROUND ";
+
     /// <summary>The banner's text; hidden between rounds.</summary>
     public Text? label;
 
@@ -22,8 +24,6 @@ public class RoundBanner : Behaviour
     int shownRound;
     float left;
     Color color;
-
-    const string Prefix = "ROUND ";
 
     /// <summary>The banner's words for round <paramref name="round"/>.</summary>
     public static string Text(int round) => Prefix + round.ToString(CultureInfo.InvariantCulture);

@@ -84,8 +84,7 @@ public static class HudContent
 
     static Slider HealthBar(UiBuilder ui, Transform parent, out Text text)
     {
-        var frame = ui.Panel(parent, "HealthBar", UiBuilder.TopLeft, HealthFrameSize, HealthFrameAt);
-        frame.GetComponent<Image>()!.raycastTarget = false;
+        var frame = Plate(ui, parent, "HealthBar", UiBuilder.TopLeft, HealthFrameSize, HealthFrameAt);
 
         var bar = UiBuilder.Place(UiBuilder.Node(frame, "HealthSlider"), UiBuilder.Left, HealthBarSize, HealthBarAt);
         var track = ui.Image(bar, "Track", ui.theme.insetSprite, Color.white, raycastTarget: false);
@@ -113,11 +112,8 @@ public static class HudContent
 
     static void Counters(UiBuilder ui, Transform parent)
     {
-        var strip = ui.Panel(parent, "Counters", UiBuilder.TopRight, CountersSize, CountersAt);
-        strip.GetComponent<Image>()!.raycastTarget = false;
-
-        var label = ui.Label(strip, "ScoreLabel", "SCORE", 16, TextAnchor.MiddleLeft, GameUi.Mist);
-        UiBuilder.Place(label.rectTransform!, UiBuilder.Left, ScoreLabelSize, ScoreLabelAt);
+        var strip = Plate(ui, parent, "Counters", UiBuilder.TopRight, CountersSize, CountersAt);
+        Caption(ui, strip, "ScoreLabel", "SCORE", ScoreLabelSize, ScoreLabelAt);
         Counter<Score>(ui, strip, "score", ScoreX, ScoreWidth, GameUi.Cream);
 
         var coin = ui.Image(strip, "CoinIcon", GameArt.Icons.coin, Color.white, raycastTarget: false);
@@ -131,16 +127,28 @@ public static class HudContent
 
     static void Round(UiBuilder ui, Transform parent)
     {
-        var plate = ui.Panel(parent, "Round", UiBuilder.TopLeft, RoundPlateSize, RoundPlateAt);
-        plate.GetComponent<Image>()!.raycastTarget = false;
-        var label = ui.Label(plate, "RoundLabel", "ROUND", 16, TextAnchor.MiddleLeft, GameUi.Mist);
-        UiBuilder.Place(label.rectTransform!, UiBuilder.Left, RoundLabelSize, RoundLabelAt);
+        var plate = Plate(ui, parent, "Round", UiBuilder.TopLeft, RoundPlateSize, RoundPlateAt);
+        Caption(ui, plate, "RoundLabel", "ROUND", RoundLabelSize, RoundLabelAt);
         Counter<RoundCounter>(ui, plate, "round", RoundX, RoundWidth, GameUi.Cream);
 
         var holder = UiBuilder.Place(UiBuilder.Node(parent, "RoundBanner"), UiBuilder.Top, BannerSize, BannerAt);
         var banner = holder.gameObject.AddComponent<RoundBanner>();
         banner.label = ui.Label(holder, "Text", RoundBanner.Text(1), BannerFontSize, TextAnchor.MiddleCenter, GameUi.Cream);
         UiBuilder.Fill(banner.label.rectTransform!);
+    }
+
+    // A frame that only shows: taps go through it to the world.
+    static RectTransform Plate(UiBuilder ui, Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 at)
+    {
+        var plate = ui.Panel(parent, name, anchor, size, at);
+        plate.GetComponent<Image>()!.raycastTarget = false;
+        return plate;
+    }
+
+    static void Caption(UiBuilder ui, RectTransform plate, string name, string text, Vector2 size, Vector2 at)
+    {
+        var label = ui.Label(plate, name, text, 16, TextAnchor.MiddleLeft, GameUi.Mist);
+        UiBuilder.Place(label.rectTransform!, UiBuilder.Left, size, at);
     }
 
     static void Counter<T>(UiBuilder ui, RectTransform strip, string name, float x, float width, Color color) where T : CounterDisplay, new()

@@ -38,22 +38,23 @@ public static class ShopCards
         resolver.spriteLibrary = ShopCatalogue.Icons;
         resolver.SetCategoryAndLabel(category, entry.label);
 
-        var item = rt.gameObject.AddComponent<ShopItem>();
-        rt.gameObject.AddComponent<ShopCardFocus>().item = item;
+        var item = Item(rt, shop, resolver, icon, price, ShopManager.SidebarItem.UPGRADES, entry.hero, entry.name, entry.label, entry.description, entry.cost);
         item.isOwned = entry.cost == 0;
-        item.displayName = entry.name;
-        item.label = entry.label;
-        item.description = entry.description;
-        item.cost = entry.cost;
-        item.type = ShopManager.SidebarItem.UPGRADES;
-        item.hero = entry.hero;
-        item.image = icon;
-        item.priceText = price;
-        item.spriteResolver = resolver;
         item.spriteLibrary = ShopCatalogue.Icons;
-        item.shopManager = shop;
         item.mobUpgrade = entry.bonus;
         item.upgradeDescription = entry.lead;
+        return item;
+    }
+
+    /// <summary>The shop item of <paramref name="card"/>, with the focus the keys move over the cards: what every sold card has.</summary>
+    public static ShopItem Item(RectTransform card, ShopManager shop, SpriteResolver resolver, Image icon, Text price,
+        ShopManager.SidebarItem type, ShopManager.TopbarItem hero, string name, string label, string description, int cost)
+    {
+        var item = card.gameObject.AddComponent<ShopItem>();
+        card.gameObject.AddComponent<ShopCardFocus>().item = item;
+        (item.displayName, item.label, item.description, item.cost) = (name, label, description, cost);
+        (item.type, item.hero) = (type, hero);
+        (item.image, item.priceText, item.spriteResolver, item.shopManager) = (icon, price, resolver, shop);
         return item;
     }
 

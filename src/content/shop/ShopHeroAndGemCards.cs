@@ -39,22 +39,12 @@ public static class ShopHeroAndGemCards
         hero.cost = profile.price;
         hero.isPayInGems = inGems;
 
-        var item = rt.gameObject.AddComponent<ShopItem>();
-        rt.gameObject.AddComponent<ShopCardFocus>().item = item;
+        var item = ShopCards.Item(rt, shop, resolver, icon, price, ShopManager.SidebarItem.HEROES, profile.hero,
+            profile.name, profile.name, Blurb(profile.hero), profile.price);
         item.isOwned = profile.isFree
             || (profile.hero == ShopManager.TopbarItem.SPEARMAN && inventory.isSpearOwned)
             || (profile.hero == ShopManager.TopbarItem.MAGE && inventory.isMageOwned);
         hero.isOwned = item.isOwned;
-        item.displayName = profile.name;
-        item.label = profile.name;
-        item.description = Blurb(profile.hero);
-        item.cost = profile.price;
-        item.type = ShopManager.SidebarItem.HEROES;
-        item.hero = profile.hero;
-        item.image = icon;
-        item.priceText = price;
-        item.spriteResolver = resolver;
-        item.shopManager = shop;
         return item;
     }
 

@@ -75,33 +75,26 @@ public class HitStopTests
         Assert.NotEqual(foeAt.X, foe.transform.position.X);     // the knock-back goes on
     }
 
-    [Fact]
-    public void A_skills_blow_holds_only_the_victim_its_effect_flew_on()
+    // Who a landed blow holds: a light one nobody; a skill's only the victim (its effect flew on
+    // by itself); a heavy blow of the combo both. Only held blows ask the host for a shake.
+    [Theory]
+    [InlineData("light", false, false)]
+    [InlineData("skill", true, false)]
+    [InlineData("heavy", true, true)]
+    public void A_blow_holds_whom_its_kind_says_and_only_a_held_one_shakes(string blow, bool victim, bool attacker)
     {
         using var a = new CombatArena();
         var hero = a.Hero<Dummy>(1f);
         var foe = a.Spawn<Dummy>(2f, b => b.stats.HP = 400f);
         a.h.Step();
-        var skill = hero.skillData!.skills[0];
-        skill.hitStopFrames = 3;
-
-        foe.Hit(new Vector3(1f, 1f, 0f), 0.2f, skill, hero);
-
-        Assert.Equal((3, false), (foe.hitStopFrames, hero.isHitStopped));
-    }
-
-    [Fact]
-    public void A_light_blow_holds_nobody_and_asks_for_no_shake()
-    {
-        using var a = new CombatArena();
-        var hero = a.Hero<Dummy>(1f);
-        var foe = a.Spawn<Dummy>(2f);
-        a.h.Step();
         a.h.Engine.ScreenCues.Clear();
+        Attack attack = blow == "skill" ? hero.skillData!.skills[0] : hero.attacksData.attacks[blow == "heavy" ? 2 : 0];
+        if (blow != "light") attack.hitStopFrames = 3;
 
-        foe.Hit(new Vector3(1f, 1f, 0f), 0.2f, hero.attacksData.attacks[0], hero);
+        foe.Hit(new Vector3(1f, 1f, 0f), 0.2f, attack, hero);
 
-        Assert.False(foe.isHitStopped || hero.isHitStopped);
-        Assert.Equal(0, a.h.Engine.ScreenCues.Count);
+        Assert.Equal((victim, attacker), (foe.isHitStopped, hero.isHitStopped));
+        Assert.Equal(victim ? 3 : 0, foe.hitStopFrames);
+        Assert.Equal(victim ? 1 : 0, a.h.Engine.ScreenCues.Count);
     }
 }
