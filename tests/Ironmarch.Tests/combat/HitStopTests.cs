@@ -51,6 +51,7 @@ public class HitStopTests
         hero.Attack();
         Assert.True(a.h.StepUntil(() => foe.Health() < 400f, 60));
         Assert.True(hero.isHitStopped && foe.isHitStopped);
+        Assert.Equal(1f, Time.timeScale);                       // the clock runs on: input and menus go on
         float duration = hero.Get<float>("currentAttackDuration");
         var foeAt = foe.transform.position;
         string pose = hero.State();
