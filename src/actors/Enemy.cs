@@ -39,7 +39,7 @@ public class Enemy : Mob
     protected override void Update()
     {
         base.Update();
-        if (isDead) return;
+        if (isDead || isHitStopped) return;
         // No player to chase (content must provide one): direction stays zero and the enemy stands.
         if (player != null) direction = player.transform.position - transform.position;
         if (isStunned) return;

@@ -34,6 +34,9 @@ public class Attack
     /// <summary>Seconds a hit stuns a knockable victim.</summary>
     public float stunTime = 0.5f;
 
+    /// <summary>Game frames a landed hit holds the victim and the striking fighter (a heavy blow's weight); 0: none.</summary>
+    public int hitStopFrames;
+
     /// <summary>Played on the effects channel while the attack runs (optional).</summary>
     public AudioClip? soundClip;
 

@@ -150,11 +150,16 @@ public abstract partial class Mob : Triggerable
         health = mobStats.HP;
         strength = mobStats.AD;
         if (healthSlider != null) healthSlider.value = 1f;
+        // Made now, with the fighter, not at the first launch in the thick of a fight.
+        PrepareInvoke(nameof(CheckLaunch));
+        PrepareInvoke(nameof(EndHit));
+        PrepareInvoke(nameof(EndAttackCombo));
     }
 
     /// <summary>Ground check, death pose, attack progress, stun, knock-back, landing, death, cooldown, then the overlap reports.</summary>
     protected override void Update()
     {
+        if (WaitsInHitStop()) return;
         CheckGround();
         if (isDead)
         {
@@ -207,7 +212,7 @@ public abstract partial class Mob : Triggerable
     /// <summary>Starts the requested skill or the next attack of the combo, unless cooling down, stunned or attacking.</summary>
     public virtual void Attack()
     {
-        if (currentAttackInterval > 0f || isStunned || isAttacking) return;
+        if (currentAttackInterval > 0f || isStunned || isAttacking || isHitStopped) return;
         animator?.SetBool("isAttacking", true);
         isAttacking = true;
         if (isPerformingSkill)
@@ -256,6 +261,7 @@ public abstract partial class Mob : Triggerable
         UpdateHealthBar();
         FXSoundSystem.Play(HitCue);
         Invoke(nameof(EndHit), attackDuration + 0.1f);
+        LandHeavyBlow(hitAttack, mob);
     }
 
     /// <summary>The sound of a blow landing on this fighter: the flesh hit (the hero has a hurt sound of its own).</summary>

@@ -29,7 +29,11 @@ public class PlayerController : Mob
     // Frames in the air since the ground was last under the hero (the landing sound's cue).
     int airFrames;
     ReviveInfoView? infoView;
+    /// <summary>Game frames of grace left after a revive: no hit lands, no knock-back.</summary>
+    public int graceFrames;
     [NotCopied] readonly List<JumpWait> jumpWaits = new(2);
+    [NotCopied] readonly List<SpriteRenderer> blinking = new(4);
+    [NotCopied] readonly List<float> blinkAlphas = new(4);
 
     /// <summary>Joystick values past this (either way) mean full speed on the ground.</summary>
     const float StickThreshold = 0.3f;
@@ -39,6 +43,17 @@ public class PlayerController : Mob
 
     /// <summary>Frames in the air after which touching ground is a landing that is heard (a step off a ledge is not).</summary>
     const int LandingFrames = 12;
+
+    /// <summary>Game frames of grace after a revive: about a second to find one's feet among the enemies.</summary>
+    public const int GraceFrames = 60;
+
+    /// <summary>During the grace the hero blinks: frames a phase, and the faded phase's opacity.</summary>
+    const int BlinkFrames = 4;
+    const float BlinkAlpha = 0.35f;
+
+    /// <summary>The hurt flash: frames, and the strength of a hit taking this share of the health or more.</summary>
+    const int HurtFlashFrames = 10;
+    const float FullFlashShare = 0.25f;
 
     /// <summary>Base set-up, weapon and upgrade, HUD links, the first health text.</summary>
     protected override void Start()
@@ -55,8 +70,14 @@ public class PlayerController : Mob
     /// <summary>Base step, a waiting skill started once it may, then walking, facing and jumping while free (or in a walking skill).</summary>
     protected override void Update()
     {
+        // Paused frames (no game time) keep the grace.
+        if (graceFrames > 0 && !isDead && Time.deltaTime > 0f)
+        {
+            graceFrames--;
+            Blink(graceFrames > 0 && graceFrames / BlinkFrames % 2 == 1);
+        }
         base.Update();
-        if (isDead) return;
+        if (isDead || isHitStopped) return;
         Landing();
         // A skill asked for between swings waits for the attack interval; nothing else would start
         // it, and meanwhile the hero could neither walk, cast nor be hit.
@@ -119,6 +140,16 @@ public class PlayerController : Mob
     /// <summary>The hero's grunt, not the flesh hit an enemy takes.</summary>
     protected override SoundCue HitCue => SoundCue.Hurt;
 
+    /// <summary>Refused during the grace after a revive; else the base hit, and a red flash as big as the hurt.</summary>
+    public override void Hit(Vector3 distance, float attackDuration, Attack hitAttack, Mob mob)
+    {
+        if (graceFrames > 0) return;
+        float before = health;
+        base.Hit(distance, attackDuration, hitAttack, mob);
+        float lost = before - health;
+        if (lost > 0f) ScreenCues.HurtFlash(0.4f + 0.6f * MathF.Min(1f, lost / (initialHealth * FullFlashShare)), HurtFlashFrames);
+    }
+
     /// <summary>Base death (with drops), then the revive offer.</summary>
     public override void Die()
     {
@@ -156,11 +187,12 @@ public class PlayerController : Mob
         base.UpdateHealthBar();
     }
 
-    /// <summary>Back to life at full health; the object is shown again 0.2 s later.</summary>
+    /// <summary>Back to life at full health with <see cref="GraceFrames"/> of grace; the object is shown again 0.2 s later.</summary>
     public void Revive()
     {
         FXSoundSystem.Play(SoundCue.Revive);
         isDead = false;
+        graceFrames = GraceFrames;
         health = initialHealth;
         UpdateHealthBar();
         Invoke(nameof(ShowCharacter), 0.2f);
@@ -222,6 +254,21 @@ public class PlayerController : Mob
     }
 
     void ShowRevive() => infoView?.ShowInfoView();
+
+    // Only the look: the hero's sprites fade every other phase of the grace and come back whole after it.
+    void Blink(bool faded)
+    {
+        if (blinking.Count == 0)
+        {
+            gameObject.GetComponentsInChildren(false, blinking);
+            foreach (var r in blinking) blinkAlphas.Add(r.color.a);
+        }
+        for (int i = 0; i < blinking.Count; i++)
+        {
+            var r = blinking[i];
+            r.color = r.color.WithAlpha(blinkAlphas[i] * (faded ? BlinkAlpha : 1f));
+        }
+    }
 
     void EndTrail()
     {

@@ -22,6 +22,7 @@ public sealed class GameHost
     readonly HostOptions options;
     readonly InputFeed inputFeed = new();
     readonly List<IHostLayer> layers = new();
+    ScreenFeelLayer? feel;
     Engine engine = null!;
     RenderTexture2D worldTarget;
     int worldW, worldH;
@@ -79,6 +80,7 @@ public sealed class GameHost
             // A benchmark measures the work of a frame, not the frame limiter's wait.
             Raylib.SetTargetFPS(options.Bench ? 0 : hz > 0 ? hz : 60);
             layers.AddRange(CreateLayers());
+            feel = layers.OfType<ScreenFeelLayer>().FirstOrDefault();
             if (options.PictureCheck) pictureCheck = new PictureCheck();
 
             try
@@ -152,7 +154,7 @@ public sealed class GameHost
 
     /// <summary>
     /// The host's layers in the order they run and draw: sprites, then sound, then plain shapes
-    /// and world text over the sprites; the collider overlay, then the UI on top of everything.
+    /// and world text over the sprites; the collider overlay, the hurt flash, then the UI on top of everything.
     /// Made after the window opens; none touches the GPU before its first frame.
     /// </summary>
     public static IHostLayer[] CreateLayers() =>
@@ -161,6 +163,7 @@ public sealed class GameHost
         new AudioLayer(),
         new ShapeLayer(),
         new ColliderOverlay(),
+        new ScreenFeelLayer(),
         new UiLayer(),
     ];
 
@@ -258,6 +261,7 @@ public sealed class GameHost
         int renderW = Math.Max(1, (int)MathF.Round(renderH * (float)winW / winH));
         bool scaled = renderW != winW || renderH != winH;
         var view = CameraView.For(engine, renderW, renderH) ?? DefaultView(renderW, renderH);
+        if (feel != null) view = feel.Shaken(view, engine.TimeState.FrameCount);
         var background = CameraView.Background(engine) ?? DefaultBackground;
 
         if (scaled)

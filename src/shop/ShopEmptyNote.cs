@@ -3,8 +3,8 @@ using Ironmarch.Platform;
 namespace Ironmarch;
 
 /// <summary>
-/// Says where to look when the chosen tabs hold no card (heroes and gems are not sold for coins
-/// here). Checked after each tab change, never per frame.
+/// Says where to look when the chosen tabs hold no card. Checked after each tab change, never per
+/// frame.
 /// </summary>
 public class ShopEmptyNote : Behaviour
 {

@@ -60,6 +60,9 @@ public partial class ShopManager : Behaviour
     /// <summary>The mage's starting item.</summary>
     public ShopItem? initialMageItem;
 
+    /// <summary>The hero purchase panel that the heroes' cards open (optional).</summary>
+    public HeroInfoView? heroInfoView;
+
     List<string[]> ownedItems = new();
     [NotCopied] readonly List<ShopItem> items = new();
     [NotCopied] readonly List<Toggle> tabs = new(4);
@@ -105,8 +108,19 @@ public partial class ShopManager : Behaviour
             && string.Equals(searchItem[1], item.GetLabel(), StringComparison.Ordinal);
     }
 
-    /// <summary>Opens the info panel for <paramref name="shopItem"/>.</summary>
-    public void ShowItemInfo(ShopItem shopItem) => infoView?.ShowInfoView(shopItem);
+    /// <summary>
+    /// Opens the info panel for <paramref name="shopItem"/>; a hero's card opens the hero's
+    /// purchase instead (<see cref="heroInfoView"/>), and only while the hero is still locked.
+    /// </summary>
+    public void ShowItemInfo(ShopItem shopItem)
+    {
+        if (shopItem.GetComponent<HeroShopItem>() is { } hero)
+        {
+            if (!hero.isOwned) heroInfoView?.ShowInfoView(hero);
+            return;
+        }
+        infoView?.ShowInfoView(shopItem);
+    }
 
     /// <summary>Closes the info panel.</summary>
     public void HideItemInfo() => infoView?.gameObject.SetActive(false);

@@ -14,6 +14,9 @@ public static class EnemyTemplates
     /// <summary>The kinds, in the order rounds name them.</summary>
     public enum Kind { Goblin, Skeleton, Ogre, WolfBoss }
 
+    /// <summary>Game frames the boss's blow holds it and its victim: the one enemy hit that should be felt.</summary>
+    public const int BossStop = 6;
+
     /// <summary>The template of <paramref name="kind"/>.</summary>
     public static Enemy Get(Kind kind) => Templates.Get("enemy:" + kind, () => Build(kind));
 
@@ -69,6 +72,7 @@ public static class EnemyTemplates
                     knockForce = new Vector2(t.knock, 0),
                     stunTime = t.stun,
                     soundClip = SoundChannelsContent.Clip(t.sound),
+                    hitStopFrames = t.isBoss ? BossStop : 0,
                 },
             },
         };

@@ -20,6 +20,9 @@ public static class HeroData
     // the knight's dash to the ultimate's longest life (it ends the skill sooner after its
     // last strike), the volley to its third spear, the mage's cast to the blast.
 
+    /// <summary>Game frames a combo's last blow and a skill's blow hold the fighters they join (their weight).</summary>
+    public const int FinisherStop = 4, SkillStop = 3;
+
     /// <summary>The knight: owned from the start.</summary>
     public static readonly HeroProfile Knight = new(
         ShopManager.TopbarItem.KNIGHT, "Knight", 0, Currency.Coins, WeaponSet.KnightWeapon, "Sword 1", 1.3f, Color.FromHex(0xdff6ff),
@@ -81,6 +84,7 @@ public static class HeroData
                 stunTime = a.stun,
                 isLauncherAttack = a.launcher,
                 soundClip = SoundChannelsContent.Clip(a.sound),
+                hitStopFrames = i == attacks.Length - 1 ? FinisherStop : 0,
             };
         }
         var skills = new Skill[p.skills.Length];
@@ -97,6 +101,7 @@ public static class HeroData
                 knockForce = new Vector2(s.knock, s.knockY),
                 isLauncherAttack = s.launcher,
                 stunTime = 0.7f,
+                hitStopFrames = SkillStop,
                 soundClip = SoundChannelsContent.Clip(s.sound),
                 icon = GameArt.Icons.skills[(int)hero][s.anim[^1] - '1'],
             };

@@ -80,6 +80,16 @@ public sealed class MenuTour : Behaviour
                 yield return Key(KeyCode.Return);
                 yield return Stop("item");
                 yield return Key(KeyCode.Escape);
+                // The heroes' category under the spearman's tab, his purchase, then what gems are for.
+                yield return Key(KeyCode.Tab);
+                yield return Key(KeyCode.RightArrow);
+                yield return Key(KeyCode.DownArrow);
+                yield return Stop("shop-heroes");
+                yield return Key(KeyCode.Return);
+                yield return Stop("hero-offer");
+                yield return Key(KeyCode.Escape);
+                yield return Key(KeyCode.Tab);
+                yield return Stop("shop-gems");
             }
             if (name == "leaderboard")
             {

@@ -5,8 +5,8 @@ using Ironmarch.Platform;
 namespace Ironmarch.Content;
 
 /// <summary>
-/// The in-game HUD canvas: health bar and text (top left), the run's score, coins and gems (top
-/// right), the joystick (bottom left), the attack button with its key (bottom right) and the
+/// The in-game HUD canvas: health bar and text and the round under them (top left), the round's
+/// banner when one starts, the run's score, coins and gems (top right), the joystick (bottom left), the attack button with its key (bottom right) and the
 /// hidden revive panel. Its root carries <see cref="MainUICanvas"/> and the tag <see cref="Tags.MainUICanvas"/>.
 /// </summary>
 public static class HudContent
@@ -31,6 +31,13 @@ public static class HudContent
     const float CounterHeight = 32f, CounterIconSize = 32f;
     const float ScoreX = 92f, ScoreWidth = 110f;
     const float CoinIconX = 196f, CoinsX = 234f, GemIconX = 296f, GemsX = 334f, PurseWidth = 60f;
+    // The round, a small plate under the health bar (the pause control has the top centre); the
+    // round's banner high in the middle, clear of the floor where the fight is.
+    static readonly Vector2 RoundPlateSize = new(150, 40), RoundPlateAt = new(44, -90);
+    static readonly Vector2 RoundLabelSize = new(70, 24), RoundLabelAt = new(16, 0);
+    const float RoundX = 92f, RoundWidth = 50f;
+    static readonly Vector2 BannerSize = new(640, 72), BannerAt = new(0, -130);
+    const int BannerFontSize = 48;
     // The joystick's touch area, bottom left, with its base at a thumb's rest in it; the attack
     // button, bottom right, and its icon. The layout editor draws the controls in the same places.
     internal static readonly Vector2 JoystickAreaSize = new(440, 340), JoystickBaseAt = new(180, 160);
@@ -63,6 +70,7 @@ public static class HudContent
         hud.healthSlider = HealthBar(ui, canvas.transform, out var healthText);
         hud.healthText = healthText;
         Counters(ui, canvas.transform);
+        Round(ui, canvas.transform);
         var joystick = Joystick(ui, canvas.transform);
         var attack = AttackControl(ui, canvas.transform);
         hud.joystick = joystick;
@@ -76,8 +84,7 @@ public static class HudContent
 
     static Slider HealthBar(UiBuilder ui, Transform parent, out Text text)
     {
-        var frame = ui.Panel(parent, "HealthBar", UiBuilder.TopLeft, HealthFrameSize, HealthFrameAt);
-        frame.GetComponent<Image>()!.raycastTarget = false;
+        var frame = Plate(ui, parent, "HealthBar", UiBuilder.TopLeft, HealthFrameSize, HealthFrameAt);
 
         var bar = UiBuilder.Place(UiBuilder.Node(frame, "HealthSlider"), UiBuilder.Left, HealthBarSize, HealthBarAt);
         var track = ui.Image(bar, "Track", ui.theme.insetSprite, Color.white, raycastTarget: false);
@@ -105,11 +112,8 @@ public static class HudContent
 
     static void Counters(UiBuilder ui, Transform parent)
     {
-        var strip = ui.Panel(parent, "Counters", UiBuilder.TopRight, CountersSize, CountersAt);
-        strip.GetComponent<Image>()!.raycastTarget = false;
-
-        var label = ui.Label(strip, "ScoreLabel", "SCORE", 16, TextAnchor.MiddleLeft, GameUi.Mist);
-        UiBuilder.Place(label.rectTransform!, UiBuilder.Left, ScoreLabelSize, ScoreLabelAt);
+        var strip = Plate(ui, parent, "Counters", UiBuilder.TopRight, CountersSize, CountersAt);
+        Caption(ui, strip, "ScoreLabel", "SCORE", ScoreLabelSize, ScoreLabelAt);
         Counter<Score>(ui, strip, "score", ScoreX, ScoreWidth, GameUi.Cream);
 
         var coin = ui.Image(strip, "CoinIcon", GameArt.Icons.coin, Color.white, raycastTarget: false);
@@ -119,6 +123,32 @@ public static class HudContent
         var gem = ui.Image(strip, "GemIcon", GameArt.Icons.gem, Color.white, raycastTarget: false);
         UiBuilder.Place(gem.rectTransform!, UiBuilder.Left, new Vector2(CounterIconSize, CounterIconSize), new Vector2(GemIconX, 0));
         Counter<GemCounter>(ui, strip, "gems", GemsX, PurseWidth, GameUi.Paper);
+    }
+
+    static void Round(UiBuilder ui, Transform parent)
+    {
+        var plate = Plate(ui, parent, "Round", UiBuilder.TopLeft, RoundPlateSize, RoundPlateAt);
+        Caption(ui, plate, "RoundLabel", "ROUND", RoundLabelSize, RoundLabelAt);
+        Counter<RoundCounter>(ui, plate, "round", RoundX, RoundWidth, GameUi.Cream);
+
+        var holder = UiBuilder.Place(UiBuilder.Node(parent, "RoundBanner"), UiBuilder.Top, BannerSize, BannerAt);
+        var banner = holder.gameObject.AddComponent<RoundBanner>();
+        banner.label = ui.Label(holder, "Text", RoundBanner.Text(1), BannerFontSize, TextAnchor.MiddleCenter, GameUi.Cream);
+        UiBuilder.Fill(banner.label.rectTransform!);
+    }
+
+    // A frame that only shows: taps go through it to the world.
+    static RectTransform Plate(UiBuilder ui, Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 at)
+    {
+        var plate = ui.Panel(parent, name, anchor, size, at);
+        plate.GetComponent<Image>()!.raycastTarget = false;
+        return plate;
+    }
+
+    static void Caption(UiBuilder ui, RectTransform plate, string name, string text, Vector2 size, Vector2 at)
+    {
+        var label = ui.Label(plate, name, text, 16, TextAnchor.MiddleLeft, GameUi.Mist);
+        UiBuilder.Place(label.rectTransform!, UiBuilder.Left, size, at);
     }
 
     static void Counter<T>(UiBuilder ui, RectTransform strip, string name, float x, float width, Color color) where T : CounterDisplay, new()

@@ -5,15 +5,24 @@ namespace Ironmarch.Content;
 
 /// <summary>
 /// The settings panel as the menu authors it: effects and music sliders, the low/mid/high
-/// graphics toggles, the controls screen and the layout editor, save and cancel, over a shade
-/// that keeps the menu behind from taking clicks. It starts hidden.
+/// graphics toggles with a line on what the chosen one changes, the controls screen and the
+/// layout editor, save and cancel, over a shade that keeps the menu behind from taking clicks.
+/// It starts hidden.
 /// </summary>
 public static class SettingsPanelContent
 {
     // Layout, in reference units: the frame a little under the middle, a row per setting.
     static readonly Vector2 FrameSize = new(520, 440), FrameAt = new(0, -40);
     const float Spacing = 12f, RowHeight = 36f, RowSpacing = 16f, ControlsHeight = 44f, ButtonRowHeight = 48f;
-    const int Padding = 28;
+    const int Padding = 28, PresetTextSize = 16;
+
+    /// <summary>What each graphics preset (low, mid, high) changes, in a line each; the game plays the same.</summary>
+    public static readonly IReadOnlyList<string> PresetLines =
+    [
+        "Low res, few sparks, 2 backdrops, no trails",
+        "Most sparks, 4 backdrops, trails, soft flash",
+        "Every spark and backdrop, trails, soft flash",
+    ];
 
     /// <summary>Creates the hidden panel under <paramref name="parent"/> and returns its screen.</summary>
     public static Settings Create(UiBuilder ui, Transform parent, FXSoundSystem effects)
@@ -35,9 +44,15 @@ public static class SettingsPanelContent
         ui.Label(column, "GraphicsLabel", "GRAPHICS", 0, TextAnchor.MiddleLeft, GameUi.Mist);
         // A preset is always chosen: the group keeps one toggle on.
         var group = ui.ToggleGroup(column, "Graphics");
-        ui.Toggle(group.transform, "Low", "LOW", group);
-        ui.Toggle(group.transform, "Mid", "MID", group);
-        ui.Toggle(group.transform, "High", "HIGH", group);
+        var presets = new[] { ui.Toggle(group.transform, "Low", "LOW", group), ui.Toggle(group.transform, "Mid", "MID", group), ui.Toggle(group.transform, "High", "HIGH", group) };
+        // One line under the toggles says what the preset picked changes.
+        var about = ui.Label(column, "GraphicsAbout", "", PresetTextSize, TextAnchor.MiddleLeft, GameUi.Mist);
+        about.wrap = false;
+        for (int i = 0; i < presets.Length; i++)
+        {
+            string line = PresetLines[i];
+            presets[i].onValueChanged.AddListener(on => { if (on) about.text = line; });
+        }
 
         // Controls on the right, straight under the sliders: the keys reach it first going down.
         var links = ui.Row(column, "Links", ControlsHeight, RowSpacing);

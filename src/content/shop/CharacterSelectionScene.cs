@@ -214,7 +214,8 @@ public static class CharacterSelectionScene
         return amount.gameObject;
     }
 
-    static HeroInfoView InfoPanel(UiBuilder ui, Transform canvas, TotalCoinsCollected coins, TotalGemsCollected gems)
+    /// <summary>The hidden purchase panel of a locked hero (the shop's heroes' cards open it too).</summary>
+    internal static HeroInfoView InfoPanel(UiBuilder ui, Transform canvas, TotalCoinsCollected coins, TotalGemsCollected gems)
     {
         var panel = ui.Panel(canvas, "HeroInfoView", UiBuilder.Center, InfoSize);
         var view = panel.gameObject.AddComponent<HeroInfoView>();

@@ -31,48 +31,61 @@ public static class ShopCards
     public static ShopItem Card(UiBuilder ui, RectTransform content, ShopCatalogue.Entry entry, ShopManager shop)
     {
         string category = ShopCatalogue.CategoryOf(entry.hero);
-        var face = ui.Image(content, "Card " + entry.label, ui.theme.panelSprite, Color.white);
-        var rt = face.rectTransform!;
-        rt.sizeDelta = new Vector2(0, CardHeight);
-
-        var frame = ui.Image(rt, "Frame", ui.theme.insetSprite, Color.white, raycastTarget: false);
-        UiBuilder.Place(frame.rectTransform!, UiBuilder.Left, FrameSize, FrameAt);
-        var icon = ui.Image(frame.rectTransform!, "Icon", ShopCatalogue.Icons.GetSprite(category, entry.label), Color.white, raycastTarget: false);
-        icon.preserveAspect = true;
-        UiBuilder.Fill(icon.rectTransform!, RectOffset.All(IconInset));
-
-        var name = ui.Label(rt, "Name", entry.name.ToUpperInvariant(), 0, TextAnchor.MiddleLeft, GameUi.Cream);
-        UiBuilder.Place(name.rectTransform!, UiBuilder.TopLeft, NameSize, NameAt);
-        var blurb = ui.Label(rt, "Description", entry.description, 16, TextAnchor.MiddleLeft, GameUi.Mist);
-        UiBuilder.Place(blurb.rectTransform!, UiBuilder.TopLeft, BlurbSize, BlurbAt);
-
-        // The coin sits just left of the label's box, so it hides and shows with the price.
-        var price = ui.Label(rt, "Price", entry.cost.ToString(CultureInfo.InvariantCulture), 24, TextAnchor.MiddleLeft, GameUi.Cream);
-        UiBuilder.Place(price.rectTransform!, UiBuilder.Right, PriceSize, new Vector2(RightInset, 0));
-        var coin = ui.Image(price.rectTransform!, "Coin", GameArt.Icons.coin, Color.white, raycastTarget: false);
-        UiBuilder.Place(coin.rectTransform!, UiBuilder.Left, CoinSize, CoinAt);
+        var (rt, icon, price) = Face(ui, content, "Card " + entry.label, ShopCatalogue.Icons.GetSprite(category, entry.label),
+            entry.name, entry.description, entry.cost, GameArt.Icons.coin, GameUi.Cream);
 
         var resolver = rt.gameObject.AddComponent<SpriteResolver>();
         resolver.spriteLibrary = ShopCatalogue.Icons;
         resolver.SetCategoryAndLabel(category, entry.label);
 
-        var item = rt.gameObject.AddComponent<ShopItem>();
-        rt.gameObject.AddComponent<ShopCardFocus>().item = item;
+        var item = Item(rt, shop, resolver, icon, price, ShopManager.SidebarItem.UPGRADES, entry.hero, entry.name, entry.label, entry.description, entry.cost);
         item.isOwned = entry.cost == 0;
-        item.displayName = entry.name;
-        item.label = entry.label;
-        item.description = entry.description;
-        item.cost = entry.cost;
-        item.type = ShopManager.SidebarItem.UPGRADES;
-        item.hero = entry.hero;
-        item.image = icon;
-        item.priceText = price;
-        item.spriteResolver = resolver;
         item.spriteLibrary = ShopCatalogue.Icons;
-        item.shopManager = shop;
         item.mobUpgrade = entry.bonus;
         item.upgradeDescription = entry.lead;
         return item;
+    }
+
+    /// <summary>The shop item of <paramref name="card"/>, with the focus the keys move over the cards: what every sold card has.</summary>
+    public static ShopItem Item(RectTransform card, ShopManager shop, SpriteResolver resolver, Image icon, Text price,
+        ShopManager.SidebarItem type, ShopManager.TopbarItem hero, string name, string label, string description, int cost)
+    {
+        var item = card.gameObject.AddComponent<ShopItem>();
+        card.gameObject.AddComponent<ShopCardFocus>().item = item;
+        (item.displayName, item.label, item.description, item.cost) = (name, label, description, cost);
+        (item.type, item.hero) = (type, hero);
+        (item.image, item.priceText, item.spriteResolver, item.shopManager) = (icon, price, resolver, shop);
+        return item;
+    }
+
+    /// <summary>
+    /// A card's face under <paramref name="content"/>: the panel, the framed <paramref name="picture"/>,
+    /// the name over the blurb, and <paramref name="amount"/> with its <paramref name="currency"/> at
+    /// the right edge (where the markers go; the icon hides and shows with the amount).
+    /// </summary>
+    public static (RectTransform card, Image icon, Text amount) Face(UiBuilder ui, RectTransform content, string objectName,
+        Sprite? picture, string title, string blurb, int amount, Sprite currency, Color amountColour)
+    {
+        var face = ui.Image(content, objectName, ui.theme.panelSprite, Color.white);
+        var rt = face.rectTransform!;
+        rt.sizeDelta = new Vector2(0, CardHeight);
+
+        var frame = ui.Image(rt, "Frame", ui.theme.insetSprite, Color.white, raycastTarget: false);
+        UiBuilder.Place(frame.rectTransform!, UiBuilder.Left, FrameSize, FrameAt);
+        var icon = ui.Image(frame.rectTransform!, "Icon", picture, Color.white, raycastTarget: false);
+        icon.preserveAspect = true;
+        UiBuilder.Fill(icon.rectTransform!, RectOffset.All(IconInset));
+
+        var name = ui.Label(rt, "Name", title.ToUpperInvariant(), 0, TextAnchor.MiddleLeft, GameUi.Cream);
+        UiBuilder.Place(name.rectTransform!, UiBuilder.TopLeft, NameSize, NameAt);
+        var description = ui.Label(rt, "Description", blurb, 16, TextAnchor.MiddleLeft, GameUi.Mist);
+        UiBuilder.Place(description.rectTransform!, UiBuilder.TopLeft, BlurbSize, BlurbAt);
+
+        var price = ui.Label(rt, "Price", amount.ToString(CultureInfo.InvariantCulture), 24, TextAnchor.MiddleLeft, amountColour);
+        UiBuilder.Place(price.rectTransform!, UiBuilder.Right, PriceSize, new Vector2(RightInset, 0));
+        var coin = ui.Image(price.rectTransform!, "Coin", currency, Color.white, raycastTarget: false);
+        UiBuilder.Place(coin.rectTransform!, UiBuilder.Left, CoinSize, CoinAt);
+        return (rt, icon, price);
     }
 
     /// <summary>The note shown in the list while the chosen tabs hold no card.</summary>

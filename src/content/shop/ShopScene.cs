@@ -5,8 +5,9 @@ using Ironmarch.Platform;
 namespace Ironmarch.Content;
 
 /// <summary>
-/// The item shop: hero tabs along the top, category tabs down the left, the weapon cards in a
-/// scroll list, the banked coins, the info panel over it all, and the way back to the menu.
+/// The item shop: hero tabs along the top, category tabs down the left, the cards in a scroll
+/// list (weapons, heroes, what gems are for), the banked coins and gems, the info panels over it
+/// all, and the way back to the menu.
 /// </summary>
 public static class ShopScene
 {
@@ -18,7 +19,7 @@ public static class ShopScene
     // Layout, in reference units from the anchor each is placed by.
     static readonly Vector2 BackSize = new(160, 52), BackAt = new(40, -24);             // top left
     static readonly Vector2 TitleSize = new(400, 52), TitleAt = new(0, -24);            // top
-    static readonly Vector2 PurseSize = new(220, 56), PurseAt = new(-40, -22);          // top right
+    static readonly Vector2 PurseSize = new(150, 56), PurseAt = new(-40, -22), GemPurseAt = new(-202, -22); // top right
     static readonly Vector2 PurseIconSize = new(30, 30), PurseIconAt = new(16, 0);
     // Tabs: the heroes in a row under the title, the categories in a column on the left.
     static readonly Vector2 TabSize = new(190, 52);
@@ -39,7 +40,7 @@ public static class ShopScene
         MenuScreen.Backdrop(ui, canvas.transform, new Color(0.5f, 0.5f, 0.55f));
 
         var shop = canvas.gameObject.AddComponent<ShopManager>();
-        Header(ui, canvas.transform, shop, nav, effects);
+        var gems = Header(ui, canvas.transform, shop, nav, effects);
 
         // Tabs: their order is their value (knight, spearman, mage; upgrades, heroes, gems).
         var heroes = HeroData.All;
@@ -72,15 +73,23 @@ public static class ShopScene
                 case ShopManager.TopbarItem.MAGE: shop.initialMageItem = card; break;
             }
         }
+        var inventory = SaveSystem.LoadInventory();
+        foreach (var profile in heroes) ShopHeroAndGemCards.HeroCard(ui, content, profile, inventory, shop);
+        var gemCards = ShopHeroAndGemCards.GemCards(ui, content, shop, inventory, out _);
         shop.infoView = ShopInfoPanel.Create(ui, canvas.transform, shop, effects);
+        shop.heroInfoView = CharacterSelectionScene.InfoPanel(ui, canvas.transform, shop.totalCoinsCollected!, gems);
         var keys = canvas.gameObject.AddComponent<ShopKeys>();
         keys.shopManager = shop;
         keys.navigation = nav;
         // Added after the tabs' own listeners, so the note sees the cards already filtered.
-        foreach (var tab in canvas.GetComponentsInChildren<Toggle>(true)) tab.onValueChanged.AddListener(_ => note.Check());
+        foreach (var tab in canvas.GetComponentsInChildren<Toggle>(true)) tab.onValueChanged.AddListener(_ =>
+        {
+            foreach (var card in gemCards) card.Check();
+            note.Check();
+        });
     }
 
-    static void Header(UiBuilder ui, Transform canvas, ShopManager shop, Navigation nav, FXSoundSystem effects)
+    static TotalGemsCollected Header(UiBuilder ui, Transform canvas, ShopManager shop, Navigation nav, FXSoundSystem effects)
     {
         var back = ui.Button(canvas, "Back", "BACK", () => nav.GoToScene(0), BackSize.Y);
         back.onClick.AddListener(effects.PlayClickSound);
@@ -88,14 +97,21 @@ public static class ShopScene
         var title = ui.Title(canvas, "Title", "ARMOURY");
         UiBuilder.Place(title.rectTransform!, UiBuilder.Top, TitleSize, TitleAt);
 
-        var purse = ui.Panel(canvas, "Coins", UiBuilder.TopRight, PurseSize, PurseAt);
-        var icon = ui.Image(purse, "Icon", GameArt.Icons.coin, Color.white, raycastTarget: false);
-        UiBuilder.Place(icon.rectTransform!, UiBuilder.Left, PurseIconSize, PurseIconAt);
-        var coins = ui.Label(purse, "Amount", "0", 24, TextAnchor.MiddleRight, GameUi.Cream);
+        shop.totalCoinsCollected = Purse(ui, canvas, "Coins", GameArt.Icons.coin, GameUi.Cream, PurseAt).AddComponent<TotalCoinsCollected>();
+        // The gems pay for the mage's card and say what the GEMS cards are about.
+        return Purse(ui, canvas, "Gems", GameArt.Icons.gem, GameUi.Ice, GemPurseAt).AddComponent<TotalGemsCollected>();
+    }
+
+    static GameObject Purse(UiBuilder ui, Transform canvas, string name, Sprite icon, Color colour, Vector2 at)
+    {
+        var purse = ui.Panel(canvas, name, UiBuilder.TopRight, PurseSize, at);
+        var image = ui.Image(purse, "Icon", icon, Color.white, raycastTarget: false);
+        UiBuilder.Place(image.rectTransform!, UiBuilder.Left, PurseIconSize, PurseIconAt);
+        var amount = ui.Label(purse, "Amount", "0", 24, TextAnchor.MiddleRight, colour);
         // The label takes the taps: the banked display counts them.
-        coins.raycastTarget = true;
-        UiBuilder.Fill(coins.rectTransform!, new RectOffset(56, 18, 0, 0));
-        shop.totalCoinsCollected = coins.gameObject.AddComponent<TotalCoinsCollected>();
+        amount.raycastTarget = true;
+        UiBuilder.Fill(amount.rectTransform!, new RectOffset(56, 18, 0, 0));
+        return amount.gameObject;
     }
 
     // A tab: a sunken face, lit in the button colour while on. Any change re-filters the cards.

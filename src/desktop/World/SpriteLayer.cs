@@ -37,6 +37,7 @@ public sealed class SpriteLayer : IHostLayer
     readonly GreyscaleMaterial greyscale = new();
     Item[] items = new Item[256];
     int itemCount;
+    float density = 1f;
     OurTexture? dot;
 
     /// <inheritdoc/>
@@ -44,7 +45,9 @@ public sealed class SpriteLayer : IHostLayer
     {
         var world = engine.GetStage<RenderWorld>();
         if (world == null) return;
-        Collect(world, engine.Screen.Quality.trails);
+        var quality = engine.Screen.Quality;
+        density = quality.particleDensity;
+        Collect(world, quality.trails, quality.parallaxLayers);
         if (itemCount == 0) return;
         items.AsSpan(0, itemCount).Sort(byDepth);
         bool grey = false, greyByShader = false;
@@ -78,14 +81,20 @@ public sealed class SpriteLayer : IHostLayer
         if (grey && greyByShader) greyscale.End();
     }
 
-    void Collect(RenderWorld world, bool trails)
+    void Collect(RenderWorld world, bool trails, int parallaxLayers)
     {
         itemCount = 0;
         var rs = world.Renderers;
+        // A scene that declares no backdrop layer has none (an unknown name reads as the default layer's id).
+        int backdrop = world.SortingLayerId(SortingLayers.Background), deepest = -1;
+        if (world.SortingLayerName(backdrop) != SortingLayers.Background) backdrop = -1;
+        for (int i = 0; i < rs.Count; i++)
+            if (rs[i] is { } r && r.sortingLayerID == backdrop) deepest = Math.Max(deepest, r.sortingOrder);
         for (int i = 0; i < rs.Count; i++)
         {
             var r = rs[i];
             if (r == null || r.sprite == null || r.color.a <= 0f) continue;
+            if (r.sortingLayerID == backdrop && !BackdropDrawn(r.sortingOrder, deepest, parallaxLayers)) continue;
             Add(Kind.Sprite, r.sortingLayerID, r.sortingOrder, r.gameObject, r);
         }
         if (trails)
@@ -104,6 +113,14 @@ public sealed class SpriteLayer : IHostLayer
             if (p != null && p.particleCount > 0) Add(Kind.Particles, p.sortingLayerID, p.sortingOrder, p.gameObject, p);
         }
     }
+
+    /// <summary>
+    /// Whether the backdrop layer of sorting <paramref name="order"/> (0 farthest, <paramref name="deepest"/>
+    /// nearest) is drawn when the preset allows <paramref name="allowed"/> layers: the farthest, which
+    /// fills the view, always; of the others the far ones go first, so the scene keeps its depth cues.
+    /// </summary>
+    public static bool BackdropDrawn(int order, int deepest, int allowed) =>
+        order <= 0 || allowed > deepest || order > deepest - (allowed - 1);
 
     void Add(Kind kind, int layerId, int order, GameObject go, object what)
     {
@@ -221,6 +238,7 @@ public sealed class SpriteLayer : IHostLayer
         for (int i = 0; i < ps.count; i++)
         {
             ref readonly var q = ref pool[i];
+            if (!ParticleSystem.Drawn(q.share, density)) continue;
             float life = q.age / q.lifetime;
             float size = q.size * ps.SizeAt(life) * view.Scale;
             if (size < 0.5f) continue;

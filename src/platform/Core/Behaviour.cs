@@ -71,6 +71,12 @@ public abstract class Behaviour : Component
     /// </summary>
     public void Invoke(string methodName, float seconds) => Engine.Current.Scheduler.Schedule(this, methodName, seconds);
 
+    /// <summary>
+    /// Finds and compiles the call behind <see cref="Invoke"/> of <paramref name="methodName"/> now,
+    /// once per type: the first Invoke of a name otherwise pays for it in the middle of play.
+    /// </summary>
+    public void PrepareInvoke(string methodName) => Scheduler.Prepare(GetType(), methodName);
+
     /// <summary>Starts a routine; it runs to its first yield at once and stops when the object is deactivated.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Engine.Current.Routines.Start(this, routine);
 

@@ -135,6 +135,9 @@ public sealed class Engine : IDisposable
     /// <summary>Screen size and render-quality requests for the host.</summary>
     public ScreenState Screen { get; }
 
+    /// <summary>Moments of feedback (shake, hurt flash) for the host's drawing; the simulation never reads them.</summary>
+    public ScreenCueQueue ScreenCues { get; } = new();
+
     /// <summary>The online games service (offline by default; hosts and tests may install another).</summary>
     public IGamesServices GamesServices { get; set; }
 

@@ -48,6 +48,9 @@ public sealed class Scheduler
         else Insert(e);
     }
 
+    /// <summary>Resolves the call of <paramref name="methodName"/> on <paramref name="type"/> ahead of its first schedule.</summary>
+    internal static void Prepare(Type type, string methodName) => Resolve(type, methodName);
+
     /// <summary>Finds the method once per type and name and compiles a call to it.</summary>
     static Action<Behaviour>? Resolve(Type type, string name) => methods.GetOrAdd((type, name), static key =>
     {

@@ -27,7 +27,7 @@ public enum ParticleSystemStopAction
 /// A small particle effect (hit sparks, spawn smoke): bursts and a steady rate, lifetime, speed,
 /// gravity, and colour and size over each particle's life. Simulated at the end of every frame by
 /// the scaled frame time, in world space, from a fixed pool of <see cref="maxParticles"/>. The
-/// particle density of the current <see cref="RenderQualityPreset"/> scales every emission.
+/// particle density of the current <see cref="RenderQualityPreset"/> thins what the host draws.
 /// Draws <see cref="sprite"/>, or a soft dot, tinted.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
@@ -36,6 +36,8 @@ public sealed class ParticleSystem : Behaviour
     {
         public Vector2 position, velocity;
         public float age, lifetime, size;
+        /// <summary>Where the particle falls in 0..1: drawn while the preset's density is above it.</summary>
+        public float share;
     }
 
     /// <summary>Seconds of one play cycle.</summary>
@@ -113,7 +115,8 @@ public sealed class ParticleSystem : Behaviour
     [NotCopied] internal int slot = -1;
     [NotCopied] internal Particle[] pool = Array.Empty<Particle>();
     [NotCopied] internal int count;
-    [NotCopied] float cycleTime, rateCarry, densityCarry;
+    [NotCopied] float cycleTime, rateCarry;
+    [NotCopied] uint spawned;
     [NotCopied] int nextBurst;
     [NotCopied] bool playing, stopped = true, played;
     [NotCopied] uint rng;
@@ -166,16 +169,27 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Removes every particle at once.</summary>
     public void Clear() => count = 0;
 
-    /// <summary>Emits <paramref name="emitCount"/> particles now (scaled by the quality preset's density), playing or not.</summary>
+    /// <summary>Emits <paramref name="emitCount"/> particles now, playing or not (the quality preset thins only what is drawn).</summary>
     public void Emit(int emitCount)
     {
         if (emitCount <= 0) return;
         EnsurePool();
-        float density = IsAttached ? Math.Clamp(gameObject.engine!.Screen.Quality.particleDensity, 0f, 1f) : 1f;
-        densityCarry += emitCount * density;
-        int n = (int)densityCarry;
-        densityCarry -= n;
-        for (int i = 0; i < n && count < pool.Length; i++) Spawn();
+        for (int i = 0; i < emitCount && count < pool.Length; i++) Spawn();
+    }
+
+    /// <summary>
+    /// Whether the particle of <paramref name="share"/> is drawn at <paramref name="density"/>
+    /// (the preset's): every one at 1, about that part of them below. Drawing only, so a preset
+    /// never changes what the game does (an effect that tidies itself up ends at the same frame).
+    /// </summary>
+    public static bool Drawn(float share, float density) => density >= 1f || share < density;
+
+    /// <summary>The particles alive now that are drawn at <paramref name="density"/>.</summary>
+    public int DrawnCount(float density)
+    {
+        int n = 0;
+        for (int i = 0; i < count; i++) if (Drawn(pool[i].share, density)) n++;
+        return n;
     }
 
     void EnsurePool()
@@ -225,6 +239,8 @@ public sealed class ParticleSystem : Behaviour
         q.age = 0f;
         q.lifetime = MathF.Max(0.01f, startLifetime * (1f - Math.Clamp(lifetimeVariation, 0f, 1f) * Next01()));
         q.size = MathF.Max(0f, startSize * (1f - Math.Clamp(sizeVariation, 0f, 1f) * Next01()));
+        // The golden ratio's steps spread the shares evenly: any run of births thins to the density.
+        q.share = (float)(spawned++ * 0.6180339887498949 % 1.0);
     }
 
     void EmitDueBursts()
@@ -298,7 +314,8 @@ public sealed class ParticleSystem : Behaviour
     internal override void OnReuse()
     {
         count = 0;
-        cycleTime = rateCarry = densityCarry = 0f;
+        cycleTime = rateCarry = 0f;
+        spawned = 0;
         nextBurst = 0;
         playing = played = false;
         stopped = true;

@@ -9,23 +9,26 @@ public readonly record struct Resolution(int width, int height, int refreshRate)
 /// </summary>
 public sealed class RenderQualityPreset : DataAsset
 {
-    /// <summary>Particles spawned per authored particle (0..1).</summary>
+    /// <summary>Share of the particles drawn (0..1); all are simulated whatever the preset.</summary>
     public float particleDensity = 1f;
 
     /// <summary>Whether sword trails are drawn.</summary>
     public bool trails = true;
 
-    /// <summary>Parallax layers drawn (far ones are dropped first).</summary>
+    /// <summary>Parallax layers drawn: the farthest (it fills the view) always, then the nearest ones.</summary>
     public int parallaxLayers = 8;
 
     /// <summary>Smooth the scaled picture (false: nearest neighbour, pixel-crisp).</summary>
     public bool smoothScaling;
 
+    /// <summary>Soft screen effects (the hurt flash fades in from the edges; false: one flat tint).</summary>
+    public bool softEffects = true;
+
     /// <summary>The standard three presets, low to high.</summary>
-    public static RenderQualityPreset Low { get; } = new() { name = "Low", particleDensity = 0.35f, trails = false, parallaxLayers = 2 };
+    public static RenderQualityPreset Low { get; } = new() { name = "Low", particleDensity = 0.35f, trails = false, parallaxLayers = 2, softEffects = false };
 
     /// <inheritdoc cref="Low"/>
-    public static RenderQualityPreset Medium { get; } = new() { name = "Medium", particleDensity = 0.7f, parallaxLayers = 3 };
+    public static RenderQualityPreset Medium { get; } = new() { name = "Medium", particleDensity = 0.7f, parallaxLayers = 4 };
 
     /// <inheritdoc cref="Low"/>
     public static RenderQualityPreset High { get; } = new() { name = "High" };

@@ -4,7 +4,7 @@ namespace Ironmarch.Tests.Desktop;
 
 public class MenuTourSmokeTests
 {
-    static readonly string[] Stops = { "menu", "settings", "controls", "layout", "shop", "item", "leaderboard", "online", "heroes", "run", "pause", "pause-controls", "revive", "results", "named" };
+    static readonly string[] Stops = { "menu", "settings", "controls", "layout", "shop", "item", "shop-heroes", "hero-offer", "shop-gems", "leaderboard", "online", "heroes", "run", "pause", "pause-controls", "revive", "results", "named" };
 
     // One tour serves this class's tests: a run is shared by its command line. A frame budget far
     // past the tour's end only guards against a hang; no frame limiter.
@@ -25,7 +25,7 @@ public class MenuTourSmokeTests
             var png = PngImage.Load(path);
             Assert.True(png.DistinctColours() > 20 && png.DominantShare() < 0.9, $"{stop} looks empty");
             // The focus frame (its bright gold) shows wherever a widget has the keys.
-            if (stop is not "run") Assert.True(png.CountNear(0xffd678, 10) > 100, $"no focus frame on {stop}");
+            if (stop is not ("run" or "shop-gems")) Assert.True(png.CountNear(0xffd678, 10) > 100, $"no focus frame on {stop}");
         }
     }
 

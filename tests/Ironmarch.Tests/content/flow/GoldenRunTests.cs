@@ -18,15 +18,16 @@ public class GoldenRunTests
     /// value is the last line of
     /// <c>dotnet run --project src/desktop -- --headless --autoplay --seed 13 --frames 10800</c>.
     /// </summary>
-    public const string ExpectedHash = "46b2b52eed99b272";
+    public const string ExpectedHash = "23dc9ace48f5a992";
 
     /// <summary>The command line that plays the same game in a separate process.</summary>
     public static readonly string[] HeadlessArgs = ["--headless", "--autoplay", "--seed", $"{Seed}", "--frames", $"{Frames}"];
 
-    /// <summary>The state text after the golden game in this process.</summary>
-    public static string Play()
+    /// <summary>The state text after the golden game in this process (with the stored graphics preset, when given).</summary>
+    public static string Play(int? graphics = null)
     {
         using var h = new Harness(e => { GameScenes.Register(e); Autopilot.Attach(e); }, seed: Seed);
+        if (graphics is int preset) SaveSystem.SaveSettings(new SettingsData { graphics = preset });
         h.Load();
         var digest = new RunDigest();
         digest.Step(h, Frames);
@@ -44,6 +45,14 @@ public class GoldenRunTests
         Assert.Contains(":hero", text);
         Assert.True(RunDigest.Hash(text) == ExpectedHash, $"state hash {RunDigest.Hash(text)}, expected {ExpectedHash}; the state:\n{text}");
     }
+
+    // Particles, trails, backdrop layers and flashes are the host's drawing: low and high play the
+    // very game the golden (at the default, mid) pins.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_graphics_preset_changes_nothing_the_game_does(int graphics) =>
+        Assert.Equal(ExpectedHash, RunDigest.Hash(Play(graphics)));
 
     [Theory]
     [InlineData("", "cbf29ce484222325")]

@@ -94,6 +94,21 @@ public class SettingsScreenTests
         Assert.Equal((music, effects), Volumes());
     }
 
+    // The line under the toggles follows the preset picked, the stored one from the start.
+    [Theory]
+    [InlineData(0, "High", 2)]
+    [InlineData(2, "Low", 0)]
+    [InlineData(1, "Mid", 1)]
+    public void The_line_under_the_presets_says_what_the_one_picked_changes(int stored, string pick, int shown)
+    {
+        using var h = MenuRig.Open(new SettingsData { graphics = stored });
+        OpenPanel(h);
+        var about = MenuRig.Canvas(h).Find(Panel + "GraphicsAbout")!.GetComponent<Text>()!;
+        Assert.Equal(Ironmarch.Content.SettingsPanelContent.PresetLines[stored], about.text);
+        MenuRig.Click(h, Panel + "Graphics/" + pick);
+        Assert.Equal(Ironmarch.Content.SettingsPanelContent.PresetLines[shown], about.text);
+    }
+
     [Fact]
     public void Saving_after_only_moving_a_slider_keeps_the_preset_that_is_on()
     {

@@ -37,6 +37,15 @@ public class ShopSceneTests
 
     static void Click(Harness h, Component widget) => h.Click(EventSystem.WindowPoint((RectTransform)widget.transform));
 
+    // The mouse comes to rest on the card before it presses, as a hand does: pressed at once after
+    // a tab's click, the jump across the list would start a drag of it.
+    static void Point(Harness h, Component widget)
+    {
+        h.PointerMove(EventSystem.WindowPoint((RectTransform)widget.transform));
+        h.Step();
+        Click(h, widget);
+    }
+
     static void ClickTab(Harness h, string name) => Click(h, h.FindAll<Toggle>().Single(t => t.name == name));
 
     static string[] Shown(Harness h) =>
@@ -59,8 +68,8 @@ public class ShopSceneTests
         Assert.Equal(new[] { "Staff 1", "Staff 2", "Staff 3", "Staff 4", "Staff 5" }, Shown(h));
         Assert.True(Card(h, "Staff 1").isEquipped);
         ClickTab(h, "HEROES");
-        Assert.Empty(Shown(h));
-        Assert.StartsWith("Heroes are recruited", h.Find<ShopEmptyNote>()!.text!.text);
+        Assert.Equal(new[] { "Mage" }, Shown(h));                  // the hero's own card, locked
+        Assert.False(Shown(Shop(h).GetComponentInChildren<ShopEmptyNote>(true)!.gameObject));
         Assert.False(File.Exists(Path.Combine(h.DataPath, "inventory.dat"))); // showing marks saves nothing
     }
 
@@ -133,6 +142,73 @@ public class ShopSceneTests
         var zero = inv.knightMobUpgrade!;
         Assert.Equal(0f, zero.HP + zero.AD + zero.ASPD + zero.AR + zero.MSPD);
         Assert.Equal(2, inv.ownedItems.Count); // equipping never adds an entry
+    }
+
+    // A tab's value is its position among the active tabs, read as the category the cards carry.
+    [Theory]
+    [InlineData("UPGRADES", ShopManager.SidebarItem.UPGRADES)]
+    [InlineData("HEROES", ShopManager.SidebarItem.HEROES)]
+    [InlineData("GEMS", ShopManager.SidebarItem.GEMS)]
+    public void Each_category_tab_has_its_position_as_value_and_shows_only_its_cards(string tab, ShopManager.SidebarItem value)
+    {
+        using var h = Open();
+        ClickTab(h, tab);
+        Assert.Equal((int)value, Shop(h).TabValue(Shop(h).sideBar));
+        Assert.All(Shop(h).scrollbarContent!.GetComponentsInChildren<ShopItem>(), c => Assert.Equal(value, c.type));
+        var infoCards = Shop(h).scrollbarContent!.GetComponentsInChildren<ShopCategoryCard>();
+        Assert.Equal(value == ShopManager.SidebarItem.GEMS ? 3 : 0, infoCards.Length);
+        Assert.False(Shown(Shop(h).GetComponentInChildren<ShopEmptyNote>(true)!.gameObject));
+    }
+
+    [Theory]
+    // hero tab, saved as owned → the card shows OWNED (else its price), a click opens the purchase
+    [InlineData("KNIGHT", false, true)]
+    [InlineData("SPEARMAN", false, false)]
+    [InlineData("SPEARMAN", true, true)]
+    [InlineData("MAGE", false, false)]
+    public void A_heroes_card_is_owned_as_saved_and_a_locked_one_opens_the_heros_purchase(string hero, bool saved, bool owned)
+    {
+        using var h = Open(saved: new InventoryData { isSpearOwned = saved, isMageOwned = saved });
+        ClickTab(h, "HEROES");
+        ClickTab(h, hero);
+        var card = Card(h, Assert.Single(Shown(h)));
+        Assert.Equal(hero, card.label.ToUpperInvariant());
+        Assert.Equal(owned, Marker(card, "OWNED"));
+        Assert.Equal(!owned, Shown(card.priceText!.gameObject));
+
+        Point(h, card);
+        var offer = Shop(h).heroInfoView!;
+        Assert.Equal(!owned, Shown(offer.gameObject));
+        Assert.False(Shown(Shop(h).infoView!.gameObject));     // never the weapon panel
+        if (!owned) Assert.Equal((hero, card.cost.ToString()), (offer.title!.text, offer.price!.text));
+    }
+
+    [Fact]
+    public void The_mage_bought_from_its_card_takes_the_banked_gems_and_the_gems_cards_say_what_they_are_for()
+    {
+        using var h = Open();
+        Store.SetInt("Gems", 31);
+        SceneManager.LoadScene(ShopScene.Name);
+        h.Step(2);
+        ClickTab(h, "GEMS");
+        var lines = Shop(h).scrollbarContent!.GetComponentsInChildren<ShopCategoryCard>()
+            .Select(c => string.Join(" | ", c.GetComponentsInChildren<Text>().Select(t => t.text))).ToArray();
+        Assert.Equal(new[]
+        {
+            "YOUR GEMS | Banked after every run. Fallen foes drop them. | 31",
+            "REVIVE | Fallen? 2 gems bring you back at full health. | 2",
+            "RECRUIT THE MAGE | The mage joins for 30 gems (HEROES tab). | 30",
+        }, lines);
+
+        ClickTab(h, "HEROES");
+        ClickTab(h, "MAGE");
+        Point(h, Card(h, "Mage"));
+        Click(h, Shop(h).heroInfoView!.buyButton!);
+        h.Step(2);                                                  // the shop opens again from the saved record
+        Assert.Equal(1, Store.GetInt("Gems"));
+        Assert.True(SaveSystem.LoadInventory().isMageOwned);
+        ClickTab(h, "GEMS");
+        Assert.Contains(h.FindAll<Text>(), t => t.text == "The mage already marches with you.");
     }
 
     [Fact]

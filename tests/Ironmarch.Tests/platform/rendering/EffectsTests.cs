@@ -25,19 +25,22 @@ public class EffectsTests
         return ps;
     }
 
+    // The preset thins what is drawn, never what is simulated: an effect lives and ends alike.
     [Theory]
-    [InlineData("Low", 7)]
+    [InlineData("Low", 8)]
     [InlineData("Medium", 14)]
     [InlineData("High", 20)]
-    public void A_burst_is_scaled_by_the_quality_presets_particle_density(string preset, int expected)
+    public void A_burst_is_drawn_thinned_by_the_quality_presets_particle_density(string preset, int expected)
     {
         using var h = Empty();
-        h.Engine.Screen.Quality = preset switch { "Low" => RenderQualityPreset.Low, "Medium" => RenderQualityPreset.Medium, _ => RenderQualityPreset.High };
+        var quality = preset switch { "Low" => RenderQualityPreset.Low, "Medium" => RenderQualityPreset.Medium, _ => RenderQualityPreset.High };
+        h.Engine.Screen.Quality = quality;
         var ps = Sparks(20);
 
         ps.Play();
 
-        Assert.Equal(expected, ps.particleCount);
+        Assert.Equal(20, ps.particleCount);
+        Assert.Equal(expected, ps.DrawnCount(quality.particleDensity));
     }
 
     [Fact]
