@@ -4,16 +4,23 @@ using Ironmarch.Platform;
 namespace Ironmarch.Content;
 
 /// <summary>
-/// The settings panel as the menu authors it: effects and music sliders, the low/mid/high
-/// graphics toggles, and the controls, save and cancel buttons, over a shade that keeps the
-/// menu behind from taking clicks. It starts hidden.
+/// The settings panel as the menu authors it, over a shade that keeps the menu behind from
+/// taking clicks, in three pages under tabs: SOUND (master, effects and music sliders, the
+/// low/mid/high graphics toggles, the controls button), DISPLAY (window, VSync, frame cap, text
+/// size) and GAME (focus loss, shake, on-screen controls, attack). Save and cancel keep or drop the
+/// effects and music sliders and the preset; every other row is an option and applies at once.
+/// It starts hidden.
 /// </summary>
 public static class SettingsPanelContent
 {
     // Layout, in reference units: the frame a little under the middle, a row per setting.
-    static readonly Vector2 FrameSize = new(520, 440), FrameAt = new(0, -40);
-    const float Spacing = 12f, RowHeight = 36f, RowSpacing = 16f, ControlsHeight = 44f, ButtonRowHeight = 48f;
+    static readonly Vector2 FrameSize = new(600, 504), FrameAt = new(0, -72);
+    const float Spacing = 12f, RowHeight = 36f, RowSpacing = 16f, ControlsHeight = 44f, ButtonRowHeight = 48f, TabHeight = 40f;
     const int Padding = 28;
+    const int SoundPage = 0, DisplayPage = 1, GamePage = 2;
+    static readonly string[] Pages = { "SOUND", "DISPLAY", "GAME" };
+    static readonly string[] OffOn = { "OFF", "ON" };
+    const string AtOnce = "These apply at once.";
 
     /// <summary>Creates the hidden panel under <paramref name="parent"/> and returns its screen.</summary>
     public static Settings Create(UiBuilder ui, Transform parent, FXSoundSystem effects)
@@ -24,6 +31,15 @@ public static class SettingsPanelContent
         var frame = ui.Panel(panel, "Frame", UiBuilder.Center, FrameSize, FrameAt);
         var column = ui.Column(frame, "Column", spacing: Spacing, padding: Padding);
         ui.Title(column, "Title", "SETTINGS");
+        var tabs = ui.ToggleGroup(column, "Tabs", height: TabHeight);
+        var tabToggles = new Toggle[Pages.Length];
+        for (int i = 0; i < Pages.Length; i++) tabToggles[i] = Tab(ui, tabs, Pages[i], i == SoundPage);
+
+        var masterRow = ui.Row(column, "Master", RowHeight, RowSpacing);
+        ui.Label(masterRow, "Label", "MASTER");
+        var master = ui.Slider(masterRow, "Slider", GameOptions.MasterVolume.Min, GameOptions.MasterVolume.Max, Options.Get(GameOptions.MasterVolume));
+        // The master volume is an option: it is kept as it moves, save and cancel leave it be.
+        master.onValueChanged.AddListener(v => Options.Set(GameOptions.MasterVolume, v));
 
         var sfxRow = ui.Row(column, "Effects", RowHeight, RowSpacing);
         ui.Label(sfxRow, "Label", "EFFECTS");
@@ -32,7 +48,7 @@ public static class SettingsPanelContent
         ui.Label(musicRow, "Label", "MUSIC");
         var music = ui.Slider(musicRow, "Slider", 0f, 1f, 0f);
 
-        ui.Label(column, "GraphicsLabel", "GRAPHICS", 0, TextAnchor.MiddleLeft, GameUi.Mist);
+        var graphicsLabel = ui.Label(column, "GraphicsLabel", "GRAPHICS", 0, TextAnchor.MiddleLeft, GameUi.Mist);
         // A preset is always chosen: the group keeps one toggle on.
         var group = ui.ToggleGroup(column, "Graphics");
         ui.Toggle(group.transform, "Low", "LOW", group);
@@ -40,6 +56,23 @@ public static class SettingsPanelContent
         ui.Toggle(group.transform, "High", "HIGH", group);
 
         var controls = ui.Button(column, "Controls", "CONTROLS", null, ControlsHeight);
+
+        var window = Switch(ui, column, "Window", "WINDOW", GameOptions.WindowMode, "WINDOWED", "BORDERLESS");
+        var vsync = Switch(ui, column, "VSync", "VSYNC", GameOptions.VSync, OffOn);
+        var cap = Switch(ui, column, "FrameCap", "FRAME CAP", GameOptions.FrameCap, "60", "120", "144", "UNLIMITED");
+        var textSize = Switch(ui, column, "TextSize", "TEXT SIZE", GameOptions.TextSize, "SMALL", "NORMAL", "LARGE");
+        var pauseAway = Switch(ui, column, "FocusPause", "PAUSE ON FOCUS LOSS", GameOptions.PauseOnFocusLoss, OffOn);
+        var muteAway = Switch(ui, column, "FocusMute", "MUTE ON FOCUS LOSS", GameOptions.MuteOnFocusLoss, OffOn);
+        var shake = Switch(ui, column, "Shake", "SCREEN SHAKE", GameOptions.ScreenShake, OffOn);
+        var onScreen = Switch(ui, column, "OnScreen", "ON-SCREEN CONTROLS", GameOptions.OnScreenControls, "AUTO", "ALWAYS", "NEVER");
+        var attack = Switch(ui, column, "Attack", "ATTACK", GameOptions.AttackMode, "HOLD", "TOGGLE");
+
+        // The option pages say how they differ from the sound page's sliders and presets.
+        var displayNote = ui.Label(column, "DisplayNote", AtOnce, 0, TextAnchor.MiddleCenter, GameUi.Mist);
+        var gameNote = ui.Label(column, "GameNote", AtOnce, 0, TextAnchor.MiddleCenter, GameUi.Mist);
+
+        var filler = ui.Space(column, 0);
+        filler.gameObject.name = "Filler";
         var buttons = ui.Row(column, "Buttons", ButtonRowHeight, RowSpacing);
         var save = ui.Button(buttons, "Save", "SAVE", null);
         var cancel = ui.Button(buttons, "Cancel", "CANCEL", null);
@@ -56,8 +89,65 @@ public static class SettingsPanelContent
         controls.onClick.AddListener(settings.LoadControllerSettings);
         save.onClick.AddListener(settings.SaveSettings);
         cancel.onClick.AddListener(settings.HideSettings);
-        foreach (var b in new[] { controls, save, cancel }) b.onClick.AddListener(effects.PlayClickSound);
+        foreach (var b in new[] { controls, save, cancel, window, vsync, cap, textSize, pauseAway, muteAway, shake, onScreen, attack })
+            b.onClick.AddListener(effects.PlayClickSound);
+
+        var pages = panel.gameObject.AddComponent<SettingsPages>();
+        pages.tabs = tabToggles;
+        pages.spacing = Spacing;
+        pages.filler = filler;
+        var paged = new (Component row, int page)[]
+        {
+            (masterRow, SoundPage), (sfxRow, SoundPage), (musicRow, SoundPage), (graphicsLabel, SoundPage), (group, SoundPage), (controls, SoundPage),
+            (window, DisplayPage), (vsync, DisplayPage), (cap, DisplayPage), (textSize, DisplayPage), (displayNote, DisplayPage),
+            (pauseAway, GamePage), (muteAway, GamePage), (shake, GamePage), (onScreen, GamePage), (attack, GamePage), (gameNote, GamePage),
+        };
+        pages.rows = Array.ConvertAll(paged, p => p.row.transform.parent == column ? p.row.gameObject : p.row.transform.parent!.gameObject);
+        pages.pageOf = Array.ConvertAll(paged, p => p.page);
+        for (int i = 0; i < tabToggles.Length; i++)
+        {
+            int page = i;
+            tabToggles[i].onValueChanged.AddListener(on =>
+            {
+                if (!on) return;
+                pages.Show(page);
+                effects.PlayClickSound();
+            });
+        }
         panel.gameObject.SetActive(false);
         return settings;
+    }
+
+    // A tab: a sunken face, lit in the button colour while its page shows.
+    static Toggle Tab(UiBuilder ui, ToggleGroup bar, string label, bool isOn)
+    {
+        var face = ui.Image(bar.transform, label, ui.theme.insetSprite, Color.white);
+        var lit = ui.Image(face.rectTransform!, "On", ui.theme.buttonSprite, Color.white, raycastTarget: false);
+        UiBuilder.Fill(lit.rectTransform!);
+        var text = ui.Label(face.rectTransform!, "Label", label, 0, TextAnchor.MiddleCenter, GameUi.Paper);
+        UiBuilder.Fill(text.rectTransform!);
+        var tab = face.gameObject.AddComponent<Toggle>();
+        tab.targetGraphic = face;
+        tab.graphic = lit;
+        tab.SetIsOnWithoutNotify(isOn);
+        lit.enabled = isOn;
+        tab.group = bar;
+        return tab;
+    }
+
+    // A row of a label and a sunken field that steps through the option's values.
+    static OptionSwitch Switch(UiBuilder ui, Transform column, string name, string label, OptionDef option, params string[] words)
+    {
+        var row = ui.Row(column, name, RowHeight, RowSpacing);
+        ui.Label(row, "Label", label);
+        var face = ui.Image(row, "Value", ui.theme.insetSprite, Color.white);
+        var value = ui.Label(face.rectTransform!, "Label", "", 0, TextAnchor.MiddleCenter, GameUi.Paper);
+        UiBuilder.Fill(value.rectTransform!);
+        var sw = face.gameObject.AddComponent<OptionSwitch>();
+        sw.targetGraphic = face;
+        sw.option = option;
+        sw.valueText = value;
+        sw.words = words;
+        return sw;
     }
 }
