@@ -4,7 +4,7 @@ namespace Ironmarch.Tests.Desktop;
 
 public class MenuTourSmokeTests
 {
-    static readonly string[] Stops = { "menu", "settings", "controls", "shop", "item", "leaderboard", "online", "heroes", "run", "pause", "revive", "results", "named" };
+    static readonly string[] Stops = { "menu", "settings", "settings-display", "settings-game", "controls", "shop", "item", "leaderboard", "online", "heroes", "run", "pause", "revive", "results", "named" };
 
     [DesktopFact]
     public void The_keyboard_walks_every_screen_and_each_one_is_drawn()
