@@ -40,11 +40,10 @@ public class SettingsPages : Behaviour
         for (int i = 0; i < rows.Length; i++) rows[i].SetActive(pageOf[i] == index);
         if (!tabs[index].isOn) tabs[index].isOn = true;
         if (filler == null) return;
-        float gap = 0;
-        foreach (float h in heights) gap = MathF.Max(gap, h);
-        gap -= heights[index] + spacing; // the filler brings its own spacing
-        filler.gameObject.SetActive(gap > 0);
-        filler.sizeDelta = new System.Numerics.Vector2(filler.sizeDelta.X, MathF.Max(0, gap));
+        // The filler stays on every page (its own spacing the same on each) and takes up the difference.
+        float tallest = 0;
+        foreach (float h in heights) tallest = MathF.Max(tallest, h);
+        filler.sizeDelta = new System.Numerics.Vector2(filler.sizeDelta.X, tallest - heights[index]);
     }
 
     // Rows keep their authored heights, so each page's height is known before it is shown.

@@ -14,7 +14,7 @@ namespace Ironmarch.Content;
 public static class SettingsPanelContent
 {
     // Layout, in reference units: the frame a little under the middle, a row per setting.
-    static readonly Vector2 FrameSize = new(600, 504), FrameAt = new(0, -72);
+    static readonly Vector2 FrameSize = new(600, 516), FrameAt = new(0, -66);
     const float Spacing = 12f, RowHeight = 36f, RowSpacing = 16f, ControlsHeight = 44f, ButtonRowHeight = 48f, TabHeight = 40f;
     const int Padding = 28;
     const int SoundPage = 0, DisplayPage = 1, GamePage = 2;
