@@ -60,7 +60,7 @@ internal sealed class DisplayWindow
             else
             {
                 // The monitor it was on is gone (or the file was edited): open centred, as a first start does.
-                options.Refuse(GameOptions.WindowX, $"and display.y {at.y} put the window off every monitor");
+                options.Refuse(GameOptions.WindowX, $"{at.x} with display.y {at.y} puts the window off every monitor");
                 options.Reset([GameOptions.WindowY, GameOptions.WindowPlaced]);
             }
         }
