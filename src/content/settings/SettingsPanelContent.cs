@@ -33,7 +33,7 @@ public static class SettingsPanelContent
         ui.Title(column, "Title", "SETTINGS");
         var tabs = ui.ToggleGroup(column, "Tabs", height: TabHeight);
         var tabToggles = new Toggle[Pages.Length];
-        for (int i = 0; i < Pages.Length; i++) tabToggles[i] = Tab(ui, tabs, Pages[i], i == SoundPage);
+        for (int i = 0; i < Pages.Length; i++) tabToggles[i] = ui.Tab(tabs, Pages[i], Pages[i], i == SoundPage, new Vector2(0, TabHeight));
 
         var masterRow = ui.Row(column, "Master", RowHeight, RowSpacing);
         ui.Label(masterRow, "Label", "MASTER");
@@ -116,23 +116,6 @@ public static class SettingsPanelContent
         }
         panel.gameObject.SetActive(false);
         return settings;
-    }
-
-    // A tab: a sunken face, lit in the button colour while its page shows.
-    static Toggle Tab(UiBuilder ui, ToggleGroup bar, string label, bool isOn)
-    {
-        var face = ui.Image(bar.transform, label, ui.theme.insetSprite, Color.white);
-        var lit = ui.Image(face.rectTransform!, "On", ui.theme.buttonSprite, Color.white, raycastTarget: false);
-        UiBuilder.Fill(lit.rectTransform!);
-        var text = ui.Label(face.rectTransform!, "Label", label, 0, TextAnchor.MiddleCenter, GameUi.Paper);
-        UiBuilder.Fill(text.rectTransform!);
-        var tab = face.gameObject.AddComponent<Toggle>();
-        tab.targetGraphic = face;
-        tab.graphic = lit;
-        tab.SetIsOnWithoutNotify(isOn);
-        lit.enabled = isOn;
-        tab.group = bar;
-        return tab;
     }
 
     // A row of a label and a sunken field that steps through the option's values.
