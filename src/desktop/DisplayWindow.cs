@@ -1,5 +1,4 @@
 using Ironmarch.Platform;
-using Raylib_cs;
 
 namespace Ironmarch.Desktop;
 
@@ -8,11 +7,12 @@ namespace Ironmarch.Desktop;
 /// and position (remembered once the player has settled them), VSync and the frame-rate cap.
 /// A change of one of these entries (the settings screen, F11) applies on the next drawn frame.
 /// </summary>
-internal sealed class DisplayWindow
+public sealed class DisplayWindow
 {
-    // A drag or a resize reports every step: the window is remembered once it has been still this long.
-    const int SettleFrames = 30;
+    /// <summary>Drawn frames a window stands still after a drag or resize (which report every step) before it is remembered.</summary>
+    public const int SettleFrames = 30;
 
+    readonly IWindowSystem window;
     readonly OptionsFile options;
     readonly bool sizeFromCommandLine;
     readonly bool noLimiter;
@@ -23,22 +23,24 @@ internal sealed class DisplayWindow
     bool movedByPlayer;
 
     /// <summary>
-    /// The window of <paramref name="options"/>; <paramref name="sizeFromCommandLine"/> (--window)
-    /// keeps the stored size for later runs; <paramref name="noLimiter"/> (--bench) measures work, not waits.
+    /// Drives <paramref name="window"/> from <paramref name="options"/>; <paramref name="sizeFromCommandLine"/>
+    /// (--window) keeps the stored size for later runs; <paramref name="noLimiter"/> (--bench) measures work, not waits.
     /// </summary>
-    public DisplayWindow(OptionsFile options, bool sizeFromCommandLine, bool noLimiter)
+    public DisplayWindow(IWindowSystem window, OptionsFile options, bool sizeFromCommandLine, bool noLimiter)
     {
+        this.window = window;
         this.options = options;
         this.sizeFromCommandLine = sizeFromCommandLine;
         this.noLimiter = noLimiter;
     }
 
-    (int width, int height) StoredSize => (options.Get(GameOptions.WindowWidth), options.Get(GameOptions.WindowHeight));
-
     /// <summary>Whether the window is borderless full screen now.</summary>
     public bool Borderless => borderless;
 
-    /// <summary>Once the window is open: its remembered size, position and mode, VSync and the cap.</summary>
+    /// <summary>
+    /// Once the window is open on <paramref name="monitor"/> (refreshing at <paramref name="refreshRate"/>):
+    /// its remembered size, position and mode, VSync and the cap.
+    /// </summary>
     public void Restore(int refreshRate, DesktopRect monitor)
     {
         displayHz = refreshRate > 0 ? refreshRate : 60;
@@ -48,15 +50,17 @@ internal sealed class DisplayWindow
             // A size kept from a larger monitor is cut to this one's.
             int w = Math.Min(options.Get(GameOptions.WindowWidth), Math.Max(GameOptions.WindowWidth.Min, monitor.width));
             int h = Math.Min(options.Get(GameOptions.WindowHeight), Math.Max(GameOptions.WindowHeight.Min, monitor.height));
-            resized = w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight();
-            if (resized) Raylib.SetWindowSize(w, h);
+            var now = window.Window;
+            resized = w != now.width || h != now.height;
+            if (resized) window.SetSize(w, h);
         }
         bool placed = false;
         if (options.Get(GameOptions.WindowPlaced))
         {
-            var at = new DesktopRect(options.Get(GameOptions.WindowX), options.Get(GameOptions.WindowY), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            placed = WindowPlacement.OnSomeMonitor(at, Monitors());
-            if (placed) Raylib.SetWindowPosition(at.x, at.y);
+            var size = window.Window;
+            var at = new DesktopRect(options.Get(GameOptions.WindowX), options.Get(GameOptions.WindowY), size.width, size.height);
+            placed = WindowPlacement.OnSomeMonitor(at, window.Monitors());
+            if (placed) window.SetPosition(at.x, at.y);
             else
             {
                 // The monitor it was on is gone (or the file was edited): open centred, as a first start does.
@@ -66,9 +70,12 @@ internal sealed class DisplayWindow
         }
         // The window system centred the window at its opening size.
         if (!placed && resized)
-            Raylib.SetWindowPosition(monitor.x + (monitor.width - Raylib.GetScreenWidth()) / 2, monitor.y + (monitor.height - Raylib.GetScreenHeight()) / 2);
+        {
+            var size = window.Window;
+            window.SetPosition(monitor.x + (monitor.width - size.width) / 2, monitor.y + (monitor.height - size.height) / 2);
+        }
         ApplyRate();
-        last = windowed = Current();
+        last = windowed = window.Window;
         if (options.Get(GameOptions.WindowMode) == "borderless") EnterBorderless();
         options.Changed += OnChanged;
     }
@@ -96,7 +103,7 @@ internal sealed class DisplayWindow
             ApplyRate();
         }
         if (borderless) return;
-        var now = Current();
+        var now = window.Window;
         if (now != last)
         {
             movedByPlayer |= now.x != last.x || now.y != last.y;
@@ -131,18 +138,18 @@ internal sealed class DisplayWindow
     void EnterBorderless()
     {
         Flush();
-        windowed = Current();
-        Raylib.ToggleBorderlessWindowed();
+        windowed = window.Window;
+        window.ToggleBorderless();
         borderless = true;
     }
 
     // Back to the size and place the window had before it went full screen.
     void LeaveBorderless()
     {
-        Raylib.ToggleBorderlessWindowed();
+        window.ToggleBorderless();
         borderless = false;
-        Raylib.SetWindowSize(windowed.width, windowed.height);
-        Raylib.SetWindowPosition(windowed.x, windowed.y);
+        window.SetSize(windowed.width, windowed.height);
+        window.SetPosition(windowed.x, windowed.y);
         last = windowed;
         settle = 0;
     }
@@ -150,26 +157,7 @@ internal sealed class DisplayWindow
     void ApplyRate()
     {
         bool vsync = options.Get(GameOptions.VSync);
-        if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        Raylib.SetTargetFPS(noLimiter ? 0 : WindowPlacement.TargetFps(options.Get(GameOptions.FrameCap), vsync, displayHz));
-    }
-
-    static DesktopRect Current()
-    {
-        var p = Raylib.GetWindowPosition();
-        return new DesktopRect((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-    }
-
-    static DesktopRect[] Monitors()
-    {
-        int n = Raylib.GetMonitorCount();
-        var all = new DesktopRect[Math.Max(0, n)];
-        for (int i = 0; i < all.Length; i++)
-        {
-            var p = Raylib.GetMonitorPosition(i);
-            all[i] = new DesktopRect((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
-        }
-        return all;
+        window.SetVSync(vsync);
+        window.SetTargetFps(noLimiter ? 0 : WindowPlacement.TargetFps(options.Get(GameOptions.FrameCap), vsync, displayHz));
     }
 }

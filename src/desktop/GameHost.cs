@@ -81,7 +81,7 @@ public sealed class GameHost
             var monitorRect = new DesktopRect((int)monitorAt.X, (int)monitorAt.Y, Math.Max(1, Raylib.GetMonitorWidth(monitor)), Math.Max(1, Raylib.GetMonitorHeight(monitor)));
             engine.Screen.Desktop = new Resolution(monitorRect.width, monitorRect.height, hz > 0 ? hz : 60);
             // A benchmark measures the work of a frame, not the frame limiter's wait.
-            display = new DisplayWindow(engine.Options, sizeFromCommandLine: options.Window != null, noLimiter: options.Bench);
+            display = new DisplayWindow(new RaylibWindow(), engine.Options, sizeFromCommandLine: options.Window != null, noLimiter: options.Bench);
             display.Restore(hz, monitorRect);
             layers.AddRange(CreateLayers());
             if (options.PictureCheck) pictureCheck = new PictureCheck();
