@@ -18,6 +18,9 @@ public class SettingsPages : Behaviour
     /// <summary>The page of each of <see cref="rows"/>.</summary>
     public int[] pageOf = Array.Empty<int>();
 
+    /// <summary>Each page's first widget: Down from the tabs goes there.</summary>
+    public Selectable?[] firstOfPage = Array.Empty<Selectable?>();
+
     /// <summary>The gap between the last row and the buttons.</summary>
     public RectTransform? filler;
 
@@ -39,6 +42,7 @@ public class SettingsPages : Behaviour
         page = index;
         for (int i = 0; i < rows.Length; i++) rows[i].SetActive(pageOf[i] == index);
         if (!tabs[index].isOn) tabs[index].isOn = true;
+        foreach (var tab in tabs) tab.selectOnDown = index < firstOfPage.Length ? firstOfPage[index] : null;
         if (filler == null) return;
         // The filler stays on every page (its own spacing the same on each) and takes up the difference.
         float tallest = 0;

@@ -96,6 +96,7 @@ public static class SettingsPanelContent
         pages.tabs = tabToggles;
         pages.spacing = Spacing;
         pages.filler = filler;
+        pages.firstOfPage = new Selectable?[] { master, window, pauseAway };
         var paged = new (Component row, int page)[]
         {
             (masterRow, SoundPage), (sfxRow, SoundPage), (musicRow, SoundPage), (graphicsLabel, SoundPage), (group, SoundPage), (controls, SoundPage),

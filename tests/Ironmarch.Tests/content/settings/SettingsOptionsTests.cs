@@ -103,4 +103,18 @@ public class SettingsOptionsTests
         Assert.False(MenuRig.At(h, Panel + hidden).gameObject.activeInHierarchy);
         Assert.Equal(y, save.GetScreenRect().yMin, 0.5f);
     }
+
+    [Theory]
+    [InlineData("SOUND", "Master")]
+    [InlineData("DISPLAY", "Window")]
+    [InlineData("GAME", "FocusPause")]
+    public void Down_from_the_tabs_goes_to_the_first_row_of_the_page(string tab, string first)
+    {
+        using var h = OpenSettings();
+        MenuRig.Click(h, Panel + "Tabs/" + tab);
+        h.Step();
+        EventSystem.current.SetFocus(MenuRig.At(h, Panel + "Tabs/" + tab).GetComponent<Toggle>()!);
+        h.Key(KeyCode.DownArrow);
+        Assert.Equal(first, EventSystem.current.focusedSelectable!.transform.parent!.name);
+    }
 }
