@@ -9,8 +9,14 @@ namespace Ironmarch.Desktop;
 /// </summary>
 public sealed class DisplayWindow
 {
-    /// <summary>Drawn frames a window stands still after a drag or resize (which report every step) before it is remembered.</summary>
-    public const int SettleFrames = 30;
+    // Asking the window system where the window is costs a round trip to it: a few times a second is enough.
+    const int PollFrames = 10;
+
+    // A drag or a resize reports every step: the window is remembered once it stood still this many polls.
+    const int SettlePolls = 3;
+
+    /// <summary>Drawn frames at most from a window standing still after a move or resize to its being remembered.</summary>
+    public const int SettleFrames = PollFrames * (SettlePolls + 1);
 
     readonly IWindowSystem window;
     readonly OptionsFile options;
@@ -19,7 +25,7 @@ public sealed class DisplayWindow
     int displayHz = 60;
     bool borderless, modeChanged, rateChanged;
     DesktopRect last, windowed;
-    int settle;
+    int settle, sincePoll;
     bool movedByPlayer;
 
     /// <summary>
@@ -102,13 +108,14 @@ public sealed class DisplayWindow
             rateChanged = false;
             ApplyRate();
         }
-        if (borderless) return;
+        if (borderless || ++sincePoll < PollFrames) return;
+        sincePoll = 0;
         var now = window.Window;
         if (now != last)
         {
             movedByPlayer |= now.x != last.x || now.y != last.y;
             last = now;
-            settle = SettleFrames;
+            settle = SettlePolls;
         }
         else if (settle > 0 && --settle == 0) Remember();
     }

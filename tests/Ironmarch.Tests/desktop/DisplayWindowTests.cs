@@ -37,7 +37,7 @@ public class DisplayWindowTests
 
     static void Settle(DisplayWindow display)
     {
-        for (int i = 0; i <= DisplayWindow.SettleFrames; i++) display.Update(false);
+        for (int i = 0; i < DisplayWindow.SettleFrames; i++) display.Update(false);
     }
 
     [Fact]
