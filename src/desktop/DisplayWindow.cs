@@ -40,9 +40,6 @@ public sealed class DisplayWindow
         this.noLimiter = noLimiter;
     }
 
-    /// <summary>Whether the window is borderless full screen now.</summary>
-    public bool Borderless => borderless;
-
     /// <summary>
     /// Once the window is open on <paramref name="monitor"/> (refreshing at <paramref name="refreshRate"/>):
     /// its remembered size, position and mode, VSync and the cap.
