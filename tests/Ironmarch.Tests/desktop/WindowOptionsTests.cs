@@ -61,4 +61,15 @@ public class WindowOptionsTests
     [InlineData("unlimited", false, 60, 0)]
     public void The_frame_cap_sets_the_limiter(string cap, bool vsync, int hz, int fps) =>
         Assert.Equal(fps, WindowPlacement.TargetFps(cap, vsync, hz));
+
+    [Theory]
+    [InlineData("--lose-focus-at-frame 90", null)]
+    [InlineData("--lose-focus-at-frame 0", "--lose-focus-at-frame wants a positive whole number")]
+    [InlineData("--headless --frames 5 --lose-focus-at-frame 3", "--lose-focus-at-frame needs the window")]
+    public void The_focus_loss_flag_takes_a_frame_and_needs_the_window(string args, string? error)
+    {
+        var o = HostOptions.Parse(args.Split(' '));
+        if (error == null) Assert.Equal((null, 90), (o.Error, o.LoseFocusAtFrame));
+        else Assert.StartsWith(error, o.Error);
+    }
 }
