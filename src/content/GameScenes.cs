@@ -29,6 +29,7 @@ public static class GameScenes
         engine.MakeCurrent();
         GameLayers.Setup();
         ControlBindings.Apply(engine);
+        InterfaceTextSize.Apply(engine);
         foreach (var (name, build) in scenes) engine.SceneDirector.Add(name, build);
     }
 }

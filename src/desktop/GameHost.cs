@@ -21,6 +21,8 @@ public sealed class GameHost
 
     readonly HostOptions options;
     readonly InputFeed inputFeed = new();
+    DisplayWindow display = null!;
+    bool everFocused;
     readonly List<IHostLayer> layers = new();
     ScreenFeelLayer? feel;
     Engine engine = null!;
@@ -76,9 +78,12 @@ public sealed class GameHost
             WindowIcon.Apply();
             int monitor = Raylib.GetCurrentMonitor();
             int hz = Raylib.GetMonitorRefreshRate(monitor);
-            engine.Screen.Desktop = new Resolution(Math.Max(1, Raylib.GetMonitorWidth(monitor)), Math.Max(1, Raylib.GetMonitorHeight(monitor)), hz > 0 ? hz : 60);
+            var monitorAt = Raylib.GetMonitorPosition(monitor);
+            var monitorRect = new DesktopRect((int)monitorAt.X, (int)monitorAt.Y, Math.Max(1, Raylib.GetMonitorWidth(monitor)), Math.Max(1, Raylib.GetMonitorHeight(monitor)));
+            engine.Screen.Desktop = new Resolution(monitorRect.width, monitorRect.height, hz > 0 ? hz : 60);
             // A benchmark measures the work of a frame, not the frame limiter's wait.
-            Raylib.SetTargetFPS(options.Bench ? 0 : hz > 0 ? hz : 60);
+            display = new DisplayWindow(new RaylibWindow(), engine.Options, sizeFromCommandLine: options.Window != null, noLimiter: options.Bench);
+            display.Restore(hz, monitorRect);
             layers.AddRange(CreateLayers());
             feel = layers.OfType<ScreenFeelLayer>().FirstOrDefault();
             if (options.PictureCheck) pictureCheck = new PictureCheck();
@@ -90,6 +95,7 @@ public sealed class GameHost
             }
             finally
             {
+                display.Flush();
                 foreach (var l in layers) l.Dispose();
                 TextureCache.Clear();
                 FreeWorldTarget();
@@ -180,7 +186,8 @@ public sealed class GameHost
         {
             engine.MakeCurrent();
             inputFeed.Feed(engine.Input);
-            if (inputFeed.FullScreenToggled) Raylib.ToggleBorderlessWindowed();
+            engine.Input.SetFocused(HasFocus(framesRun));
+            display.Update(inputFeed.FullScreenToggled);
             engine.Screen.WindowWidth = Raylib.GetScreenWidth();
             engine.Screen.WindowHeight = Raylib.GetScreenHeight();
 
@@ -244,6 +251,16 @@ public sealed class GameHost
             if (drawnRaw > 0)
                 Console.WriteLine($"raw frame: mean {busyRaw / drawnRaw:F2} ms over {drawnRaw} drawn frames, in turn with the frames above; ratio {busy / drawn / (busyRaw / drawnRaw):F3}");
         }
+    }
+
+    // A window that never had the focus (a virtual screen without a window manager) has not lost
+    // it. --lose-focus-at-frame takes it away as the window system would, for the smoke test.
+    bool HasFocus(int framesRun)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        everFocused |= focused;
+        if (framesRun >= options.LoseFocusAtFrame) return false;
+        return focused || !everFocused;
     }
 
     /// <summary>

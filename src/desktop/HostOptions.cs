@@ -57,6 +57,9 @@ public sealed class HostOptions
     /// <summary>Throw at this game frame to check the crash report (--crash-at-frame); never set otherwise.</summary>
     public int? CrashAtFrame { get; private set; }
 
+    /// <summary>From this game frame on the window reports no focus, as if another window took it (--lose-focus-at-frame).</summary>
+    public int LoseFocusAtFrame { get; private set; } = int.MaxValue;
+
     /// <summary>Why parsing failed, or null.</summary>
     public string? Error { get; private set; }
 
@@ -86,6 +89,9 @@ public sealed class HostOptions
                              the final state and its hash (without --data-dir: a fresh folder)
           --crash-at-frame N diagnostic: crash on purpose at game frame N, to check that a
                              crash report is written into the data folder (exit code 3)
+          --lose-focus-at-frame N
+                             diagnostic: from game frame N the window reports that it lost
+                             the focus (what switching to another window does)
           --help             show this text
         """;
 
@@ -126,6 +132,9 @@ public sealed class HostOptions
                 case "--crash-at-frame":
                     if (Next() is { } c) { if (int.TryParse(c, out int n) && n > 0) o.CrashAtFrame = n; else o.Error = $"--crash-at-frame wants a positive whole number, not \"{c}\""; }
                     break;
+                case "--lose-focus-at-frame":
+                    if (Next() is { } lf) { if (int.TryParse(lf, out int n) && n > 0) o.LoseFocusAtFrame = n; else o.Error = $"--lose-focus-at-frame wants a positive whole number, not \"{lf}\""; }
+                    break;
                 case "--window":
                     if (Next() is { } w) { if (ParseSize(w) is { } size) o.Window = size; else o.Error = $"--window wants a size such as 1280x720, not \"{w}\""; }
                     break;
@@ -148,6 +157,7 @@ public sealed class HostOptions
         : o.PictureCheck ? "--picture-check needs the window, not --headless"
         : o.BareWindow ? "--bare-window needs the window, not --headless"
         : o.CrashAtFrame != null ? "--crash-at-frame checks the window's crash report, not --headless"
+        : o.LoseFocusAtFrame != int.MaxValue ? "--lose-focus-at-frame needs the window, not --headless"
         : null;
 
     static (int, int)? ParseSize(string s)

@@ -6,7 +6,9 @@ namespace Ironmarch;
 /// The in-game pause: the pause action (Escape, P or the pad's Start by default) or a tap on the pause control toggles it.
 /// Paused means time scale 0, the panel shown and the player's fighter switched off. There is no
 /// pausing while the fighter is down or the run is over: the revive offer and the results own
-/// those moments.
+/// those moments. When the window loses the focus (and the player's options say so) the run
+/// pauses as the pause action would; during the revive offer it only freezes until the focus
+/// is back, so the offer keeps its panel and its focus.
 /// </summary>
 public class Pause : Behaviour, IPointerDownHandler
 {
@@ -14,6 +16,9 @@ public class Pause : Behaviour, IPointerDownHandler
     public GameObject? pausePanel;
 
     PlayerController? player;
+    bool hadFocus = true;
+    // The time scale a focus loss froze during the revive offer; NaN while nothing is frozen.
+    float frozenScale = float.NaN;
 
     protected override void Start()
     {
@@ -23,7 +28,38 @@ public class Pause : Behaviour, IPointerDownHandler
 
     protected override void Update()
     {
+        bool focused = Input.hasFocus;
+        if (focused != hadFocus)
+        {
+            hadFocus = focused;
+            if (focused) Thaw();
+            else OnFocusLost();
+        }
         if (Input.GetActionDown(InputAction.Pause)) togglePause();
+    }
+
+    void OnFocusLost()
+    {
+        if (!Options.Get(GameOptions.PauseOnFocusLoss) || pausePanel == null || pausePanel.activeSelf) return;
+        if (CanPause())
+        {
+            Log.Info("paused: the window lost the focus");
+            PauseGame();
+        }
+        else if (GameManager.Instance is not { isRunOver: true })
+        {
+            // The revive offer: the world stops behind it, the offer stays as it is.
+            frozenScale = Time.timeScale;
+            Time.timeScale = 0;
+        }
+    }
+
+    void Thaw()
+    {
+        if (float.IsNaN(frozenScale)) return;
+        // A revive paid or declined meanwhile set its own time scale: keep that.
+        if (Time.timeScale == 0) Time.timeScale = frozenScale;
+        frozenScale = float.NaN;
     }
 
     /// <summary>A tap on the pause control.</summary>

@@ -50,6 +50,12 @@ public sealed class MenuTour : Behaviour
         yield return FocusOn("Settings");
         yield return Key(KeyCode.Return);
         yield return Stop("settings");
+        foreach (var (tab, name) in new[] { ("DISPLAY", "settings-display"), ("GAME", "settings-game"), ("SOUND", "") })
+        {
+            yield return FocusOn(tab);
+            yield return Key(KeyCode.Return);
+            if (name != "") yield return Stop(name);
+        }
         // The controls screen: the attack moves to H, by keys alone; back returns to the settings.
         yield return FocusOn("Controls");
         yield return Key(KeyCode.Return);

@@ -117,20 +117,7 @@ public static class ShopScene
     // A tab: a sunken face, lit in the button colour while on. Any change re-filters the cards.
     static void Tab(UiBuilder ui, ToggleGroup bar, string label, bool isOn, ShopManager shop, FXSoundSystem effects)
     {
-        var face = ui.Image(bar.transform, label, ui.theme.insetSprite, Color.white);
-        var rt = face.rectTransform!;
-        rt.sizeDelta = TabSize;
-        var lit = ui.Image(rt, "On", ui.theme.buttonSprite, Color.white, raycastTarget: false);
-        UiBuilder.Fill(lit.rectTransform!);
-        var text = ui.Label(rt, "Label", label, 0, TextAnchor.MiddleCenter, GameUi.Paper);
-        UiBuilder.Fill(text.rectTransform!);
-
-        var toggle = rt.gameObject.AddComponent<Toggle>();
-        toggle.targetGraphic = face;
-        toggle.graphic = lit;
-        toggle.SetIsOnWithoutNotify(isOn);
-        lit.enabled = isOn;
-        toggle.group = bar;
+        var toggle = ui.Tab(bar, label, label, isOn, TabSize);
         toggle.onValueChanged.AddListener(on =>
         {
             shop.Refresh();

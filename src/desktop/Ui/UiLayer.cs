@@ -34,7 +34,7 @@ public sealed class UiLayer : IHostLayer
             switch (it.graphic)
             {
                 case Image img: images.Draw(img, scale, windowHeight); break;
-                case Text txt: texts.Draw(txt, scale, windowHeight); break;
+                case Text txt: texts.Draw(txt, scale, engine.Screen.TextScale, windowHeight); break;
             }
         }
         SetClip(false, default, windowHeight);

@@ -32,19 +32,18 @@ internal sealed class UiTextDrawer
         TextLayout.SetMetrics(font.BaseSize, adv, MathF.Max(1f, font.BaseSize / 10f));
     }
 
-    public void Draw(Text text, float scale, int h)
+    public void Draw(Text text, float scale, float textScale, int h)
     {
         ReadOnlySpan<char> s = text.characters;
         var field = text.transform.parent?.gameObject.GetComponent<InputField>();
         bool caret = field != null && field.textComponent == text && field.caretVisible;
         if (s.Length == 0 && !caret) return;
         var r = text.GetScreenRect();
-        float px = TextLayout.PixelSize(text.fontSize, scale);
+        float px = TextLayout.Fit(s, r.width, r.height, text.fontSize, scale, textScale, text.wrap, text.lineSpacing, lines);
         // The shadow and caret keep whole pixels when text is drawn between whole multiples.
         float k = MathF.Max(1f, MathF.Round(TextLayout.Scale(px)));
-        TextLayout.BreakLines(s, r.width, px, text.wrap, lines);
         float lineH = MathF.Round(px * text.lineSpacing);
-        float total = lineH * (lines.Count - 1) + px;
+        float total = TextLayout.Height(lines.Count, px, text.lineSpacing);
         int col = (int)text.alignment % 3, row = (int)text.alignment / 3;
         float top = h - r.yMax; // Raylib y of the rectangle's top
         float y = row == 0 ? top : row == 1 ? top + (r.height - total) * 0.5f : top + r.height - total;

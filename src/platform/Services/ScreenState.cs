@@ -59,6 +59,12 @@ public sealed class ScreenState
     /// <summary>The current render-quality preset.</summary>
     public RenderQualityPreset Quality { get; set; } = RenderQualityPreset.High;
 
+    /// <summary>
+    /// How large interface text is drawn, as a factor of its authored size (the player's text
+    /// size; 1 normal). World text keeps its size.
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Number of resolution requests so far (the host applies each once).</summary>
     public int RequestCount { get; private set; }
 

@@ -147,7 +147,7 @@ public sealed partial class EventSystem
         }
         if (submit) { focus!.OnSubmit(); return; }
         if (focus!.OnNavigate(dx, dy)) return;
-        var next = Nearest(focus!, dx, dy, scope);
+        var next = dy < 0 && IsCandidate(focus.selectOnDown, scope) ? focus.selectOnDown : Nearest(focus, dx, dy, scope);
         if (next != null) SetFocus(next);
     }
 

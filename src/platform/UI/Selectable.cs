@@ -25,6 +25,12 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>The state tints.</summary>
     public ColorBlock colors = ColorBlock.defaultColorBlock;
 
+    /// <summary>
+    /// Where Down takes the focus from here while that widget can take it; null: the nearest one
+    /// below (a tab names the first row of its page, which may lie off to the side).
+    /// </summary>
+    public Selectable? selectOnDown;
+
     /// <summary>Whether the widget reacts to the pointer; the look changes at once when set.</summary>
     public bool interactable
     {

@@ -67,5 +67,5 @@ public class Text : Graphic
     public Color shadowColor = Color.clear;
 
     /// <summary>Width of the text on one line in reference units (no wrapping).</summary>
-    public float preferredWidth => TextLayout.Measure(characters, 0, characters.Length, TextLayout.PixelSize(fontSize, 1f));
+    public float preferredWidth => TextLayout.Measure(characters, 0, characters.Length, TextLayout.PixelSize(fontSize, 1f, Engine.CurrentOrNull?.Screen.TextScale ?? 1f));
 }

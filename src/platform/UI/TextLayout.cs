@@ -43,10 +43,12 @@ public static class TextLayout
     /// of <see cref="BaseSize"/>; elsewhere it keeps that size's share of its panel, as a whole
     /// multiple where one is close (crisp) and in whole screen pixels where none is (a panel at
     /// scale 0.7 would otherwise get text a third too small, one at 0.5 text a third too big).
-    /// Never below <see cref="BaseSize"/>.
+    /// Never below <see cref="BaseSize"/>. <paramref name="textScale"/> is the player's text size
+    /// (<see cref="ScreenState.TextScale"/>), applied to the result in whole pixels.
     /// </summary>
-    public static float PixelSize(float fontSize, float scaleFactor)
+    public static float PixelSize(float fontSize, float scaleFactor, float textScale = 1f)
     {
+        if (textScale != 1f) return MathF.Max(BaseSize, MathF.Round(PixelSize(fontSize, scaleFactor) * textScale));
         float reference = BaseSize * MathF.Max(1f, MathF.Round(fontSize / BaseSize));
         float wanted = reference * scaleFactor;
         float below = BaseSize * MathF.Floor(wanted / BaseSize + 1e-3f), above = below + BaseSize;
@@ -96,6 +98,35 @@ public static class TextLayout
             else Wrap(s, lineStart, end, maxWidth, pixelSize, lines);
             lineStart = end + 1;
         }
+    }
+
+    /// <summary>
+    /// Lays <paramref name="s"/> out in a box of <paramref name="boxWidth"/> × <paramref name="boxHeight"/>
+    /// pixels at the player's <paramref name="textScale"/> where the box holds it, else at the
+    /// authored size: a larger text size never spills a label out of the panel it was made for.
+    /// Fills <paramref name="lines"/> and returns the pixel size used; allocates nothing.
+    /// </summary>
+    public static float Fit(ReadOnlySpan<char> s, float boxWidth, float boxHeight, float fontSize, float scaleFactor, float textScale,
+        bool wrap, float lineSpacing, List<TextLine> lines)
+    {
+        float px = PixelSize(fontSize, scaleFactor, textScale);
+        BreakLines(s, boxWidth, px, wrap, lines);
+        if (textScale <= 1f || Holds(lines, px, boxWidth, boxHeight, lineSpacing)) return px;
+        px = PixelSize(fontSize, scaleFactor);
+        BreakLines(s, boxWidth, px, wrap, lines);
+        return px;
+    }
+
+    /// <summary>The height of <paramref name="lineCount"/> lines at <paramref name="pixelSize"/>, as they are drawn.</summary>
+    public static float Height(int lineCount, float pixelSize, float lineSpacing) =>
+        MathF.Round(pixelSize * lineSpacing) * Math.Max(0, lineCount - 1) + pixelSize;
+
+    static bool Holds(List<TextLine> lines, float px, float width, float height, float lineSpacing)
+    {
+        if (Height(lines.Count, px, lineSpacing) > height + 0.5f) return false;
+        foreach (var line in lines)
+            if (line.width > width + 0.5f) return false;
+        return true;
     }
 
     static void Wrap(ReadOnlySpan<char> s, int from, int to, float maxWidth, float pixelSize, List<TextLine> lines)

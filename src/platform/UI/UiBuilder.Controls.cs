@@ -28,13 +28,36 @@ public sealed partial class UiBuilder
         var t = Label(rt, "Label", label);
         Fill(t.rectTransform!, new RectOffset((int)box + 8, 0, 0, 0));
 
-        var toggle = rt.gameObject.AddComponent<Toggle>();
-        toggle.targetGraphic = boxImg;
-        toggle.graphic = check;
-        toggle.SetIsOnWithoutNotify(isOn);
-        check.enabled = isOn;
-        toggle.group = group;
+        var toggle = Switchable(rt, boxImg, check, isOn, group);
         if (onValueChanged != null) toggle.onValueChanged.AddListener(onValueChanged);
+        return toggle;
+    }
+
+    /// <summary>
+    /// A tab of <paramref name="bar"/>, <paramref name="size"/> in reference units: a sunken face
+    /// lit in the button look while it is on, its label centred.
+    /// </summary>
+    public Toggle Tab(ToggleGroup bar, string name, string label, bool isOn, Vector2 size)
+    {
+        var face = Image(bar.transform, name, theme.insetSprite, Color.white);
+        var rt = face.rectTransform!;
+        rt.sizeDelta = size;
+        var lit = Image(rt, "On", theme.buttonSprite, Color.white, raycastTarget: false);
+        Fill(lit.rectTransform!);
+        var text = Label(rt, "Label", label, 0, TextAnchor.MiddleCenter, theme.text);
+        Fill(text.rectTransform!);
+        return Switchable(rt, face, lit, isOn, bar);
+    }
+
+    // A toggle on rt whose mark shows while it is on; it starts as isOn without telling anyone.
+    static Toggle Switchable(RectTransform rt, Graphic target, Graphic mark, bool isOn, ToggleGroup? group)
+    {
+        var toggle = rt.gameObject.AddComponent<Toggle>();
+        toggle.targetGraphic = target;
+        toggle.graphic = mark;
+        toggle.SetIsOnWithoutNotify(isOn);
+        mark.enabled = isOn;
+        toggle.group = group;
         return toggle;
     }
 

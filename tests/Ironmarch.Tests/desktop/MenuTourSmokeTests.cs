@@ -4,7 +4,7 @@ namespace Ironmarch.Tests.Desktop;
 
 public class MenuTourSmokeTests
 {
-    static readonly string[] Stops = { "menu", "settings", "controls", "layout", "shop", "item", "shop-heroes", "hero-offer", "shop-gems", "leaderboard", "online", "heroes", "run", "pause", "pause-controls", "revive", "results", "named" };
+    static readonly string[] Stops = { "menu", "settings", "settings-display", "settings-game", "controls", "layout", "shop", "item", "shop-heroes", "hero-offer", "shop-gems", "leaderboard", "online", "heroes", "run", "pause", "pause-controls", "revive", "results", "named" };
 
     // One tour serves this class's tests: a run is shared by its command line. A frame budget far
     // past the tour's end only guards against a hang; no frame limiter.

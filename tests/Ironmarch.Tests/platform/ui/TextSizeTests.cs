@@ -35,4 +35,19 @@ public class TextSizeTests
             Assert.Equal(MathF.Round(px), px);
         }
     }
+
+    // A label of 20 reference units at the reference size (20 px), at the player's text size.
+    [Theory]
+    [InlineData("SETTINGS", 400, 40, 1.25f, 25f)]
+    [InlineData("SETTINGS", 100, 40, 1.25f, 20f)] // one line at 25 px is wider than the box
+    [InlineData("A plain iron blade, honest and heavy.", 300, 30, 1.25f, 20f)] // a second line would spill below
+    [InlineData("A plain iron blade, honest and heavy.", 300, 120, 1.25f, 25f)]
+    [InlineData("SETTINGS", 10, 10, 0.8f, 16f)] // smaller is never refused
+    public void Larger_text_takes_its_size_only_where_its_box_holds_it(string text, float width, float height, float textScale, float expected)
+    {
+        var lines = new List<TextLine>();
+        float px = TextLayout.Fit(text, width, height, 20, 1f, textScale, wrap: true, lineSpacing: 1.3f, lines);
+        Assert.Equal(expected, px);
+        Assert.Equal(TextLayout.Measure(text, lines[0].start, lines[0].length, px), lines[0].width); // laid out at the size it reports
+    }
 }
