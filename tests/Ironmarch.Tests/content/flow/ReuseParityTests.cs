@@ -18,7 +18,7 @@ public class ReuseParityTests
 
     // The default pilot (the golden's) and the returning player's (every hero in turn, revives), on
     // the golden's and the sound check's seeds and on seeds whose knight strikes a reused enemy.
-    public static TheoryData<int, bool> Runs => new() { { GoldenRunTests.Seed, false }, { 20, false }, { SoundCheck.Seed, true }, { 57, true }, { 59, true } };
+    public static TheoryData<int, bool> Runs => new() { { GoldenRunTests.Seed, false }, { 20, false }, { SoundCheck.Seed, true }, { 57, true }, { 59, true }, { 77, true } };
 
     [Theory]
     [MemberData(nameof(Runs))]
