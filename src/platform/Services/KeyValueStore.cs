@@ -95,36 +95,16 @@ public sealed class KeyValueStore
     {
         if (loaded) return;
         loaded = true;
-        int stale = AtomicFile.RemoveStaleTemporaries(path);
-        if (stale > 0) Log.Info($"store: removed {stale} temporary file(s) left by interrupted writes");
-        // Another engine of this process saved it and the writer has not got to it yet.
-        if (writer.TryGetPending(path, out var pending))
+        var file = KeptFile.Read(path, writer, MaxFileBytes, "store", "starting empty");
+        if (file.state == KeptFileState.Unreadable) SetAside($"cannot be read ({file.why})", keptValues: false);
+        if (file.state != KeptFileState.Read) return;
+        if (file.pending)
         {
-            StoreFileReader.Read(pending, values, MaxKeys);
+            StoreFileReader.Read(file.bytes, values, MaxKeys);
             return;
         }
-        if (!File.Exists(path) && !Directory.Exists(path)) return;
-        byte[] bytes;
-        bool tooLarge;
-        try
-        {
-            bytes = RegularFile.ReadPrefix(path, MaxFileBytes, out tooLarge);
-        }
-        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return;
-        }
-        catch (NotRegularFileException ex)
-        {
-            // Left where it is (a folder may hold someone's things); writes will fail and say so.
-            Log.Warn($"store: {path} is {ex.What}, not a file; left it as it is, starting empty");
-            return;
-        }
-        catch (Exception ex)
-        {
-            SetAside($"cannot be read ({ex.Message})", keptValues: false);
-            return;
-        }
+        byte[] bytes = file.bytes;
+        bool tooLarge = file.tooLarge;
         var read = new Dictionary<string, int>(StringComparer.Ordinal);
         string? problem = StoreFileReader.Read(bytes, read, MaxKeys);
         if (tooLarge) problem = $"it is larger than {MaxFileBytes / 1024} KiB";

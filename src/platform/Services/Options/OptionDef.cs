@@ -72,81 +72,72 @@ public sealed class BoolOption(string key, bool defaultValue) : OptionDef<bool>(
     internal override string Describe(object value) => (bool)value ? "true" : "false";
 }
 
-/// <summary>A whole number within bounds.</summary>
-public sealed class IntOption : OptionDef<int>
+/// <summary>A number within inclusive bounds.</summary>
+public abstract class BoundedOption<T> : OptionDef<T> where T : struct, System.Numerics.INumber<T>
 {
     /// <summary>Declares <paramref name="key"/>, taking <paramref name="min"/> to <paramref name="max"/> inclusive.</summary>
-    public IntOption(string key, int defaultValue, int min, int max) : base(key, Check(defaultValue, min, max))
+    protected BoundedOption(string key, T defaultValue, T min, T max) : base(key, Check(defaultValue, min, max))
     {
         Min = min;
         Max = max;
     }
 
-    static int Check(int value, int min, int max) =>
+    static T Check(T value, T min, T max) =>
         min <= max && value >= min && value <= max ? value : throw new ArgumentException("default out of bounds");
 
     /// <summary>Smallest value taken.</summary>
-    public int Min { get; }
+    public T Min { get; }
 
     /// <summary>Largest value taken.</summary>
-    public int Max { get; }
+    public T Max { get; }
 
     /// <inheritdoc/>
-    public override bool IsValid(int value) => value >= Min && value <= Max;
+    public override bool IsValid(T value) => value >= Min && value <= Max; // NaN compares false: refused
+
+    /// <summary>The number in <paramref name="json"/>, if it is one of this kind.</summary>
+    protected abstract bool TryNumber(JsonElement json, out T value);
+
+    /// <summary>What a value of the wrong kind is called in a refusal.</summary>
+    protected abstract string KindName { get; }
 
     internal override object? Read(JsonElement json, out string why)
     {
         why = "";
-        if (json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out int v))
+        if (json.ValueKind == JsonValueKind.Number && TryNumber(json, out T v))
         {
             if (IsValid(v)) return v;
-            why = $"{v} is outside {Min}..{Max}";
+            why = $"{Describe(v)} is outside {Describe(Min)}..{Describe(Max)}";
             return null;
         }
-        why = "is not a whole number";
+        why = $"is not {KindName}";
         return null;
     }
+
+    internal override string Describe(object value) => ((T)value).ToString(null, System.Globalization.CultureInfo.InvariantCulture);
+}
+
+/// <summary>A whole number within bounds.</summary>
+public sealed class IntOption(string key, int defaultValue, int min, int max) : BoundedOption<int>(key, defaultValue, min, max)
+{
+    /// <inheritdoc/>
+    protected override bool TryNumber(JsonElement json, out int value) => json.TryGetInt32(out value);
+
+    /// <inheritdoc/>
+    protected override string KindName => "a whole number";
 
     internal override void Write(Utf8JsonWriter json, object value) => json.WriteNumberValue((int)value);
 }
 
 /// <summary>A fraction within bounds (volumes).</summary>
-public sealed class FloatOption : OptionDef<float>
+public sealed class FloatOption(string key, float defaultValue, float min, float max) : BoundedOption<float>(key, defaultValue, min, max)
 {
-    /// <summary>Declares <paramref name="key"/>, taking <paramref name="min"/> to <paramref name="max"/> inclusive.</summary>
-    public FloatOption(string key, float defaultValue, float min, float max) : base(key, Check(defaultValue, min, max))
-    {
-        Min = min;
-        Max = max;
-    }
-
-    static float Check(float value, float min, float max) =>
-        min <= max && value >= min && value <= max ? value : throw new ArgumentException("default out of bounds");
-
-    /// <summary>Smallest value taken.</summary>
-    public float Min { get; }
-
-    /// <summary>Largest value taken.</summary>
-    public float Max { get; }
+    /// <inheritdoc/>
+    protected override bool TryNumber(JsonElement json, out float value) => json.TryGetSingle(out value) && float.IsFinite(value);
 
     /// <inheritdoc/>
-    public override bool IsValid(float value) => float.IsFinite(value) && value >= Min && value <= Max;
-
-    internal override object? Read(JsonElement json, out string why)
-    {
-        why = "";
-        if (json.ValueKind == JsonValueKind.Number && json.TryGetSingle(out float v) && float.IsFinite(v))
-        {
-            if (IsValid(v)) return v;
-            why = $"{v.ToString(System.Globalization.CultureInfo.InvariantCulture)} is outside {Min}..{Max}";
-            return null;
-        }
-        why = "is not a number";
-        return null;
-    }
+    protected override string KindName => "a number";
 
     internal override void Write(Utf8JsonWriter json, object value) => json.WriteNumberValue((float)value);
-    internal override string Describe(object value) => ((float)value).ToString("R", System.Globalization.CultureInfo.InvariantCulture);
 }
 
 /// <summary>One word out of a fixed list ("windowed", "borderless").</summary>

@@ -138,33 +138,11 @@ public sealed class OptionsFile
         if (loaded) return;
         loaded = true;
         if (path == null) return;
-        int stale = AtomicFile.RemoveStaleTemporaries(path);
-        if (stale > 0) Log.Info($"options: removed {stale} temporary file(s) left by interrupted writes");
-        byte[] bytes;
-        bool tooLarge = false;
-        if (writer.TryGetPending(path, out var pending)) bytes = pending;
-        else
-        {
-            if (!File.Exists(path) && !Directory.Exists(path)) return;
-            try
-            {
-                bytes = RegularFile.ReadPrefix(path, MaxFileBytes, out tooLarge);
-            }
-            catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
-            {
-                return;
-            }
-            catch (NotRegularFileException ex)
-            {
-                Log.Warn($"options: {path} is {ex.What}, not a file; left it as it is, using the defaults");
-                return;
-            }
-            catch (Exception ex)
-            {
-                SetAside($"cannot be read ({ex.Message})");
-                return;
-            }
-        }
+        var file = KeptFile.Read(path, writer, MaxFileBytes, "options", "using the defaults");
+        if (file.state == KeptFileState.Unreadable) SetAside($"cannot be read ({file.why})");
+        if (file.state != KeptFileState.Read) return;
+        byte[] bytes = file.bytes;
+        bool tooLarge = file.tooLarge;
         var refused = new List<string>();
         string? problem = Parse(bytes, refused, out int version);
         if (tooLarge) problem = $"it is larger than {MaxFileBytes / 1024} KiB";

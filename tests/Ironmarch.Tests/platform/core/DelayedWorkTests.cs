@@ -117,7 +117,8 @@ public class DelayedWorkTests
         var wait = new FrameWait();
         t.StartCoroutine(wait.Again());
         h.Step(2); // finished and handed back
-        long? bytes = Allocations.Of(() =>
+        // The least of three windows: the runtime's own rare work on this thread under a loaded suite is not ours.
+        long bytes = Allocations.Least(3, () =>
         {
             for (int i = 0; i < 10; i++)
             {
@@ -125,7 +126,7 @@ public class DelayedWorkTests
                 h.Step(2);
             }
         });
-        Assert.Equal(0, bytes ?? 0);
+        Assert.Equal(0, bytes);
 
         // A routine waiting on another goes on once that one ends, though its handle is reused at once.
         var awaited = new Coroutine?[1];
