@@ -8,6 +8,13 @@ namespace Ironmarch;
 /// </summary>
 public static class GameOptions
 {
+    // An options file read before these entries are declared would find every name unknown and set
+    // the file aside: the game's assembly declares them all as soon as it is loaded.
+#pragma warning disable CA2255 // the game's own assembly, not a library's: its entries must exist before any file is read
+    [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Declare() => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GameOptions).TypeHandle);
+
     static bool IsPad(KeyCode k) => k >= KeyCode.GamepadSouth;
     static bool IsKey(KeyCode k) => k != KeyCode.None && k < KeyCode.GamepadSouth;
 
