@@ -33,6 +33,10 @@ public class KnightUltimate : Triggerable
     /// <summary>Colliders already struck.</summary>
     protected List<Collider2D> lastMobs = new();
 
+    // Each struck collider's object's creation number: an enemy made over from a fallen one's object
+    // since is one not struck yet, as a new object would be.
+    readonly List<long> lastLives = new();
+
     /// <summary>True: the fighter keeps hitting too. False: only the strikes hit while it lives.</summary>
     public bool useCharacterTrigger;
 
@@ -65,7 +69,7 @@ public class KnightUltimate : Triggerable
         }
         else
         {
-            if (currentTime > 0f || lastMobs.Contains(col)) return;
+            if (currentTime > 0f || WasStruck(col)) return;
             if (attackCount < numOfEnemies) Attack(col);
             if (attackCount == numOfEnemies) Invoke(nameof(Destroy), EndDelay);
         }
@@ -88,6 +92,8 @@ public class KnightUltimate : Triggerable
         // Room for every strike up front (a lone enemy is struck three times): the strikes then allocate nothing.
         copy.lastMobs.Clear();
         copy.lastMobs.EnsureCapacity(Math.Max(LoneEnemyStrikes, copy.numOfEnemies));
+        copy.lastLives.Clear();
+        copy.lastLives.EnsureCapacity(copy.lastMobs.Capacity);
         copy.Invoke(nameof(Destroy), destroyTime);
         // Nothing to strike (between rounds): end at once rather than root the fighter for the lifetime.
         if (copy.numOfEnemies <= 0) copy.Invoke(nameof(Destroy), EndDelay);
@@ -108,6 +114,13 @@ public class KnightUltimate : Triggerable
         Recycle(gameObject);
     }
 
+    bool WasStruck(Collider2D col)
+    {
+        for (int i = 0; i < lastMobs.Count; i++)
+            if (ReferenceEquals(lastMobs[i], col) && lastLives[i] == col.gameObject.creationNumber) return true;
+        return false;
+    }
+
     // One strike: dash onto the target, turn back the way the dash came, swing, hit.
     void Attack(Collider2D col)
     {
@@ -118,6 +131,7 @@ public class KnightUltimate : Triggerable
         attackCount++;
         currentTime = attackInterval;
         lastMobs.Add(col);
+        lastLives.Add(col.gameObject.creationNumber);
         var current = fighter.currentAttack;
         if (current?.animationName != null) fighter.animator?.Play(current.animationName.name, 0, 0f);
         if (current?.soundClip != null) FXSoundSystem.Instance?.PlaySound(current.soundClip);

@@ -43,6 +43,9 @@ public class SpawnedSkill : Triggerable
 
     float initialScaleX;
 
+    // The fighter the effect's last end freed: its object's later life must not forget it.
+    [NotCopied] Mob? endedFor;
+
     /// <summary>Seconds a non-penetrating effect lingers after touching a target.</summary>
     const float ContactLinger = 0.02f;
 
@@ -117,6 +120,16 @@ public class SpawnedSkill : Triggerable
     public virtual void Destroy()
     {
         if (!useCharacterTrigger && mob != null) mob.isTriggerEnabled = true;
+        if (gameObject.activeSelf) endedFor = useCharacterTrigger ? null : mob;
         Recycle(gameObject);
+    }
+
+    /// <summary>
+    /// A late end of a spent effect whose object is a later cast's effect by now frees the spent
+    /// effect's fighter, as that end did when every cast made a new effect.
+    /// </summary>
+    protected override void OnEarlierLifeCall(string methodName)
+    {
+        if (methodName == nameof(Destroy) && endedFor != null) endedFor.isTriggerEnabled = true;
     }
 }

@@ -23,7 +23,7 @@ public abstract partial class Mob
     public override void OnTriggerEntered(Triggerable2D col) { }
 
     /// <summary>Called on the target: true when <paramref name="mob"/>'s current attack has already hit this fighter.</summary>
-    public bool IsHitLanded(Mob mob, List<Mob> lastHits) => mob.isHitLanded && lastHits.Contains(this);
+    public bool IsHitLanded(Mob mob, List<Mob> lastHits) => mob.isHitLanded && mob.HasHit(this, lastHits);
 
     /// <summary><paramref name="attackDamage"/> reduced by this fighter's armor: × 100 / (armor + 100).</summary>
     public float CalculateDamage(float attackDamage) => attackDamage * 100f / (armor + 100f);

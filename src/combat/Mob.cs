@@ -90,6 +90,9 @@ public abstract partial class Mob : Triggerable
     public bool isStunned;
     /// <summary>Targets already hit by the current attack.</summary>
     public List<Mob> lastMobHits = new();
+    // Each target's creation number when it was hit: a fallen target's object made over as a new
+    // fighter since is a fighter this attack has not hit, as a new object would be.
+    readonly List<long> lastHitLives = new();
     /// <summary>The running or requested attack is a skill.</summary>
     public bool isPerformingSkill;
     /// <summary>Facing: 1 toward positive x, −1 toward negative x.</summary>
@@ -139,6 +142,8 @@ public abstract partial class Mob : Triggerable
         // Room for a swing through a crowd up front: the first hits of a new fighter allocate nothing.
         if (lastMobHits.Capacity < HitListCapacity) lastMobHits = new List<Mob>(HitListCapacity);
         else lastMobHits.Clear();
+        lastHitLives.Clear();
+        lastHitLives.EnsureCapacity(HitListCapacity);
         initialScale = transform.localScale;
         damageText = GameManager.Instance?.playerDamageText;
         distToGround = collider2D.bounds.extents.Y;
@@ -283,6 +288,23 @@ public abstract partial class Mob : Triggerable
         directionX = v ? -1 : 1;
     }
 
+    /// <summary>True if <paramref name="target"/>, in this life of its object, is in <paramref name="hits"/> (this fighter's own list tells lives apart).</summary>
+    internal bool HasHit(Mob target, List<Mob> hits)
+    {
+        if (!ReferenceEquals(hits, lastMobHits)) return hits.Contains(target);
+        SyncHitLives();
+        for (int i = 0; i < hits.Count; i++)
+            if (ReferenceEquals(hits[i], target) && lastHitLives[i] == target.gameObject.creationNumber) return true;
+        return false;
+    }
+
+    // Others empty the hit list by itself (a skill's start): the lives follow it.
+    void SyncHitLives()
+    {
+        if (lastHitLives.Count > lastMobHits.Count) lastHitLives.Clear();
+        for (int i = lastHitLives.Count; i < lastMobHits.Count; i++) lastHitLives.Add(lastMobHits[i].gameObject.creationNumber);
+    }
+
     /// <summary>Lands <paramref name="attack"/> on <paramref name="mob"/> if the one-hit or damage-interval rule allows it now.</summary>
     public virtual void OnHitOtherMob(Collider2D otherMobCollider, Vector2 distance, Mob mob, Attack attack)
     {
@@ -292,7 +314,9 @@ public abstract partial class Mob : Triggerable
         if (currentAttack == null || currentAttack.damageInterval == 0f)
         {
             if (mob.IsHitLanded(this, lastMobHits)) return;
+            SyncHitLives();
             lastMobHits.Add(mob);
+            lastHitLives.Add(mob.gameObject.creationNumber);
             isHitLanded = true;
         }
         else if (currentDamageInterval > 0f)

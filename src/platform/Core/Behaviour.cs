@@ -64,12 +64,21 @@ public abstract class Behaviour : Component
     /// <summary>
     /// Calls this behaviour's own parameterless method <paramref name="methodName"/> (any
     /// visibility) after <paramref name="seconds"/> of scaled game time. Never cancelled;
-    /// runs even if the object was deactivated; dropped when the object leaves the game or is
-    /// handed out again as a new copy (<see cref="EngineObject.Recycle"/>).
+    /// runs even if the object was deactivated; dropped when the object leaves the game; when the
+    /// object is handed out again as a new copy (<see cref="EngineObject.Recycle"/>) it goes to
+    /// <see cref="OnEarlierLifeCall"/> instead.
     /// Name the method with <c>nameof</c>: a name no method has is a logged warning in play and
     /// throws in engines that rethrow (tests).
     /// </summary>
     public void Invoke(string methodName, float seconds) => Engine.Current.Scheduler.Schedule(this, methodName, seconds);
+
+    /// <summary>
+    /// A call of <paramref name="methodName"/> scheduled before this object was made over as a new copy
+    /// (<see cref="EngineObject.Recycle"/>) came due. A new copy would not have it and its old object
+    /// would have run it, spent: nothing happens, unless a behaviour's late call also reached beyond
+    /// its own object, which it then does here as the spent object would have.
+    /// </summary>
+    protected internal virtual void OnEarlierLifeCall(string methodName) { }
 
     /// <summary>
     /// Finds and compiles the call behind <see cref="Invoke"/> of <paramref name="methodName"/> now,

@@ -27,6 +27,12 @@ public sealed class ObjectRegistry
 
     internal ObjectRegistry(Engine engine) => this.engine = engine;
 
+    /// <summary>
+    /// Whether a template's next copy may be a spent one made over (the default). Off, every copy is
+    /// new and a spent one only lies inactive: the older way, kept to check reuse against.
+    /// </summary>
+    internal bool ReuseCopies = true;
+
     /// <summary>Scene that objects made with <c>new GameObject()</c> join now.</summary>
     internal Scene SceneForNewObjects => engine.SceneDirector.ActiveScene;
 
@@ -347,7 +353,7 @@ public sealed class ObjectRegistry
         if (go.isDestroyed) return;
         go.SetActive(false);
         var template = go.copiedFrom;
-        if (template == null || go.inPool || go.isTemplate || go.transform.parentRef != null) return;
+        if (!ReuseCopies || template == null || go.inPool || go.isTemplate || go.transform.parentRef != null) return;
         if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new List<GameObject>(8);
         go.inPool = true;
         pool.Add(go);
@@ -356,7 +362,7 @@ public sealed class ObjectRegistry
     /// <summary>A copy of <paramref name="template"/> given back and still fit to be made over, or null.</summary>
     internal GameObject? TakeFromPool(GameObject template)
     {
-        if (pools.Count == 0 || !pools.TryGetValue(template, out var pool)) return null;
+        if (!ReuseCopies || pools.Count == 0 || !pools.TryGetValue(template, out var pool)) return null;
         var scene = SceneForNewObjects;
         while (pool.Count > 0)
         {

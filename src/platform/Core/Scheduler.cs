@@ -18,6 +18,9 @@ public sealed class Scheduler
         public Action<Behaviour> call;
         public double due;
         public long seq;
+        public string name;
+        // Scheduled before the target's object was made over as a new copy: not the new copy's call.
+        public bool earlier;
     }
 
     static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> methods = new();
@@ -43,7 +46,7 @@ public sealed class Scheduler
             return;
         }
         if (target.isDestroyed) return;
-        var e = new Entry { target = target, call = call, due = engine.TimeState.ScaledTime + Math.Max(0f, seconds), seq = nextSeq++ };
+        var e = new Entry { target = target, call = call, due = engine.TimeState.ScaledTime + Math.Max(0f, seconds), seq = nextSeq++, name = methodName };
         if (running) incoming.Add(e);
         else Insert(e);
     }
@@ -116,7 +119,11 @@ public sealed class Scheduler
             {
                 var e = TakeFirst();
                 if (e.target.isDestroyed) continue;
-                try { e.call(e.target); }
+                try
+                {
+                    if (e.earlier) e.target.OnEarlierLifeCall(e.name);
+                    else e.call(e.target);
+                }
                 catch (Exception ex) { engine.ReportException(ex, e.target); }
             }
         }
@@ -129,20 +136,22 @@ public sealed class Scheduler
     }
 
     /// <summary>
-    /// Drops the calls waiting for behaviours of <paramref name="go"/>: an object handed out again by
-    /// a pool starts with none, as a new copy would. The rest keep their order (due time, then scheduling).
+    /// Takes the calls waiting for behaviours of <paramref name="go"/> from them: an object handed out
+    /// again by a pool starts with none, as a new copy would. Each stays in its place (due time, then
+    /// scheduling) and, when due, goes to <see cref="Behaviour.OnEarlierLifeCall"/> instead, which is
+    /// where the old object of a new copy would have run it.
     /// </summary>
     internal void DropFor(GameObject go)
     {
-        int w = 0;
-        for (int r = 0; r < count; r++)
-            if (entries[r].target.gameObject != go) entries[w++] = entries[r];
-        if (w == count && incoming.Count == 0) return;
-        Array.Clear(entries, w, count - w);
-        count = w;
-        for (int i = (count >> 1) - 1; i >= 0; i--) SiftDown(i, entries[i]);
-        for (int i = incoming.Count - 1; i >= 0; i--)
-            if (incoming[i].target.gameObject == go) incoming.RemoveAt(i);
+        for (int i = 0; i < count; i++)
+            if (entries[i].target.gameObject == go) entries[i].earlier = true;
+        for (int i = 0; i < incoming.Count; i++)
+            if (incoming[i].target.gameObject == go && !incoming[i].earlier)
+            {
+                var e = incoming[i];
+                e.earlier = true;
+                incoming[i] = e;
+            }
     }
 
     /// <summary>Fills <paramref name="dueIn"/> with the seconds to each call waiting for a behaviour under <paramref name="root"/>, soonest first.</summary>
@@ -151,9 +160,9 @@ public sealed class Scheduler
         dueIn.Clear();
         double now = engine.TimeState.ScaledTime;
         for (int i = 0; i < count; i++)
-            if (entries[i].target.transform.IsChildOf(root.transform)) dueIn.Add(entries[i].due - now);
+            if (!entries[i].earlier && entries[i].target.transform.IsChildOf(root.transform)) dueIn.Add(entries[i].due - now);
         foreach (var e in incoming)
-            if (e.target.transform.IsChildOf(root.transform)) dueIn.Add(e.due - now);
+            if (!e.earlier && e.target.transform.IsChildOf(root.transform)) dueIn.Add(e.due - now);
         dueIn.Sort();
     }
 

@@ -63,8 +63,9 @@ internal sealed class TemplateCopier
         {
             var root = copier.CopyHierarchy(original, parent);
             root.name = CloneName(original.name);
-            if (parent == null && original.isTemplate) engine.Objects.OpenPool(root.copiedFrom = original);
-            copier.CopyFields();
+            bool pooled = parent == null && original.isTemplate;
+            if (pooled) engine.Objects.OpenPool(root.copiedFrom = original);
+            copier.CopyFields(pooled: pooled);
             copier.ReportFault(engine);
             if (worldPlacement)
             {
@@ -100,7 +101,7 @@ internal sealed class TemplateCopier
             var root = copier.CopyHierarchy(go, null);
             root.name = CloneName(go.name);
             if (go.isTemplate) engine.Objects.OpenPool(root.copiedFrom = go);
-            copier.CopyFields();
+            copier.CopyFields(pooled: go.isTemplate);
             copier.ReportFault(engine);
             root.transform.position = position;
             root.transform.rotation = rotation;
@@ -225,17 +226,22 @@ internal sealed class TemplateCopier
         if (fault != null) engine.ReportWiringFault(fault);
     }
 
-    void CopyFields(bool refill = false)
+    void CopyFields(bool refill = false, bool pooled = false)
     {
         var copiers = refill ? fieldRefillers : fieldCopiers;
         foreach (var (o, c) in pairs)
         {
             copying = o;
             if (o is Behaviour ob) ((Behaviour)c).SetEnabledRaw(ob.enabled);
-            var copy = copiers.TryGetValue(o.GetType(), out var known) ? known
-                : copiers.GetOrAdd(o.GetType(), CompileCopier(o.GetType(), refill));
-            copy(this, o, c);
+            CopierFor(copiers, o.GetType(), refill)(this, o, c);
+            // A copy that may come back is made over by the other method: compiled now, with the
+            // copy (a frame that makes an object anyway), not at its first reuse mid-play.
+            if (pooled) CopierFor(fieldRefillers, o.GetType(), true);
         }
+
+        static Action<TemplateCopier, Component, Component> CopierFor(
+            ConcurrentDictionary<Type, Action<TemplateCopier, Component, Component>> copiers, Type t, bool refill) =>
+            copiers.TryGetValue(t, out var known) ? known : copiers.GetOrAdd(t, CompileCopier(t, refill));
     }
 
     /// <summary>

@@ -118,6 +118,29 @@ public class KnightUltimateTests
         Assert.True(hero.isTriggerEnabled);
     }
 
+    // An enemy made over from a struck one's object is an enemy not struck yet, as a new object would be.
+    [Fact]
+    public void An_enemy_made_over_from_a_struck_one_is_struck_too()
+    {
+        using var a = new EffectArena();
+        var fx = EffectArena.Template<KnightUltimate>(u => u.destroyTime = 3f, width: 10f);
+        a.Hero(fx.ExecuteSkillEffect);
+        var near = a.Enemy(2f);
+        var far = a.Enemy(3f);
+        var template = near.gameObject.copiedFrom!;
+        a.arena.gm.numOfEnemies = 5;
+        a.h.Step();
+
+        a.Cast();
+        Assert.True(a.h.StepUntil(() => near.Health() < 10000f, 60));
+        EngineObject.Recycle(near.gameObject);
+        var next = EngineObject.Instantiate(template, near.transform.position).GetComponent<Dummy>()!;
+        Assert.Same(near, next);
+        a.h.StepSeconds(1.2f);
+        Assert.Equal(10000f - 200f, next.Health());
+        Assert.Equal(10000f - 200f, far.Health());
+    }
+
     [Fact]
     public void Cast_with_no_enemies_counted_it_ends_at_once_and_frees_the_fighter()
     {

@@ -158,6 +158,40 @@ public class SpawnedSkillTests
         Assert.Equal(0, a.h.Engine.ErrorCount);
     }
 
+    // A single-target effect ends at its contact with its lifetime's end still due. When that end
+    // falls in the next cast, it gives the fighter its hits back whether the next cast's effect is
+    // the spent one made over or a new one: reuse changes nothing the fighter does.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_lifetime_end_of_a_spent_effect_falls_in_the_next_cast_alike_with_reuse_or_without(bool reuse)
+    {
+        using var a = new EffectArena();
+        a.h.Engine.Objects.ReuseCopies = reuse;
+        var fx = EffectArena.Template<SpawnedSkill>(s =>
+        {
+            s.positionOffset = new Vector3(3f, 0f, 0f);
+            s.destroyTime = 3f;
+        });
+        var hero = a.Hero(fx.ExecuteSkillEffect);
+        var enemy = a.Enemy(3f);
+        a.h.Step();
+
+        a.Cast();
+        a.h.StepSeconds(0.4f);
+        Assert.True(enemy.Health() < 10000f);
+        Assert.True(hero.isTriggerEnabled);
+        enemy.transform.position = new Vector3(40f, CombatArena.Standing, 0f);
+        a.h.StepSeconds(1.4f);
+        a.Cast();
+        a.h.StepSeconds(0.3f);
+        Assert.Equal(reuse ? 1 : 2, a.Copies<SpawnedSkill>().Count);
+        Assert.False(hero.isTriggerEnabled);
+        a.h.StepSeconds(1f); // past the first effect's lifetime, within the second's
+        Assert.Single(a.Copies<SpawnedSkill>(), c => c.gameObject.activeSelf);
+        Assert.True(hero.isTriggerEnabled);
+    }
+
     [Fact]
     public void An_effect_due_while_the_fighter_is_stunned_never_shows_nor_hits()
     {

@@ -71,6 +71,28 @@ public class MobHitTests
         Assert.All(foes, f => Assert.Contains(f, hero.lastMobHits));
     }
 
+    // A fallen foe's object made over as the next foe of its template is a foe this attack has not
+    // hit yet, as a new object would be; the new foe is then hit once, like any other.
+    [Fact]
+    public void An_attack_hits_a_foe_made_over_from_one_it_already_hit()
+    {
+        using var a = new CombatArena();
+        var hero = a.Hero<Dummy>(1f);
+        var foe = a.Spawn<Dummy>(2f, b => b.stats.HP = 1000f);
+        var template = foe.gameObject.copiedFrom!;
+        a.h.Step();
+        var attack = hero.attacksData.attacks[0];
+        hero.OnHitOtherMob(foe.GetComponent<Collider2D>()!, Vector2.Zero, foe, attack);
+        Assert.Equal(980f, foe.Health());
+        EngineObject.Recycle(foe.gameObject);
+
+        var next = EngineObject.Instantiate(template, new Vector3(2f, CombatArena.Standing, 0f)).GetComponent<Dummy>()!;
+        Assert.Same(foe, next);
+        a.h.Step();
+        for (int i = 0; i < 2; i++) hero.OnHitOtherMob(next.GetComponent<Collider2D>()!, Vector2.Zero, next, attack);
+        Assert.Equal(980f, next.Health());
+    }
+
     [Fact]
     public void A_damage_interval_holds_hits_back_then_lands_one_every_frame_of_overlap()
     {
