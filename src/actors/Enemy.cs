@@ -21,12 +21,17 @@ public class Enemy : Mob
     // Player minus enemy, every frame; only x steers the facing.
     Vector3 direction;
 
+    // How far ahead of the enemy's centre its range sensor begins: a player nearer than that
+    // stands inside the enemy, where no swing of it can reach.
+    float sensorNear;
+
     /// <summary>Base set-up, then the player, the range sensor, the scaled numbers and the enemy's damage numbers.</summary>
     protected override void Start()
     {
         base.Start();
         player = GameObject.FindWithTag(targetMobTag)?.GetComponent<PlayerController>();
         initialTrigger = trigger2D;
+        sensorNear = initialTrigger is { } sensor ? NearEdge(sensor) : 0f;
         var gm = GameManager.Instance;
         float f = ScaleFactor(gm?.difficulty ?? 0, gm?.levelsFinished ?? 0);
         initialHealth *= f;
@@ -49,6 +54,9 @@ public class Enemy : Mob
             if (currentAttackInterval <= 0f)
             {
                 var v = Normalised(direction) * moveSpeed;
+                // Walked onto the player (or the player onto it): step back until the player is in reach,
+                // facing it all the while, else a hero standing inside a big enemy is never struck.
+                if (MathF.Abs(direction.X) < sensorNear) v = new Vector3(direction.X >= 0f ? -moveSpeed : moveSpeed, 0f, 0f);
                 rb.velocity = new Vector2(v.X, v.Y);
                 animator?.SetBool("isWalking", true);
             }
@@ -99,6 +107,14 @@ public class Enemy : Mob
     {
         base.Attack();
         if (!isStunned) trigger2D = damageTrigger;
+    }
+
+    // The sensor's edge nearest the centre, along x (0 when it reaches the centre or behind it).
+    static float NearEdge(Collider2D sensor)
+    {
+        var shape = sensor.shape;
+        float half = shape.kind == ColliderShapeKind.Circle ? shape.radius : shape.size.X / 2f;
+        return MathF.Max(0f, MathF.Abs(sensor.offset.X) - half);
     }
 
     // Level with the player faces toward positive x.
