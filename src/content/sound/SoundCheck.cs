@@ -13,8 +13,12 @@ public static class SoundCheck
     /// <summary>The seed and length (four minutes) the figures are measured on.</summary>
     public const int Seed = 14, Frames = 60 * 60 * 4;
 
-    /// <summary>Gems banked before the run.</summary>
-    public const int BankedGems = 30;
+    /// <summary>
+    /// Gems banked before the run: enough revives for the knight to meet the boss, few enough that
+    /// its run ends in time for the spearman and the mage. Tuned like a golden: a change of play
+    /// may need it tuned again.
+    /// </summary>
+    public const int BankedGems = 18;
 
     /// <summary>What a checked run gave: the tape, its mix and the clips it played.</summary>
     public sealed record Result(AudioTape tape, float[] mix)
