@@ -200,11 +200,12 @@ public class ReplayFileTests(ITestOutputHelper output)
         b.Add((byte)v);
     }
 
-    // Each damage with the words its error must carry, so a case cannot pass on some other check.
+    // Each damage with the words its error must carry, so a case cannot pass on some other check
+    // (damage to the compressed bytes is caught by the decompressor or the checksum, whichever sees it).
     public static TheoryData<string, string> DamagedCases => new()
     {
         { "empty", "too short" }, { "cut in the header", "too short" }, { "foreign magic", "Not a replay file" },
-        { "another format version", "format 2" }, { "cut in the body", "checksum" }, { "a flipped byte", "decompress" },
+        { "another format version", "format 2" }, { "cut in the body", "damaged" }, { "a flipped byte", "damaged" },
         { "bytes after the end", "after the last frame" }, { "a repeat past the frame count", "repeat past" },
         { "a repeat before any frame", "repeat before" }, { "a frame count over the cap", "too many frames" },
         { "frames missing", "cut short" }, { "a blob claiming gigabytes", "too many blob bytes" },
