@@ -62,9 +62,16 @@ public static class ReplayFile
     static ReadOnlySpan<byte> Magic => "IMRP"u8;
     const int HeaderBytes = 6;
 
-    /// <summary>The replay file of <paramref name="start"/>, the frames of <paramref name="recorder"/> so far and <paramref name="outcome"/>.</summary>
+    /// <summary>
+    /// The replay file of <paramref name="start"/>, the frames of <paramref name="recorder"/> so far
+    /// and <paramref name="outcome"/>. Call it on the recording thread; the bytes returned are the
+    /// caller's to hand to a writer. A start state over the caps is refused here, where it is
+    /// the caller's fault, rather than written as a file no one can read.
+    /// </summary>
+    /// <exception cref="ArgumentException">A start entry, name or value is over its cap.</exception>
     public static byte[] Write(ReplayStart start, ReplayRecorder recorder, ReplayOutcome outcome)
     {
+        CheckStart(start);
         var coded = recorder.Coded();
         var body = new ByteSink(coded.Length + 256);
         body.Text(start.GameVersion);
@@ -101,6 +108,29 @@ public static class ReplayFile
         using (var brotli = new BrotliStream(file, new BrotliCompressionOptions { Quality = Quality }, leaveOpen: true))
             brotli.Write(body.Written);
         return file.ToArray();
+    }
+
+    static void CheckStart(ReplayStart start)
+    {
+        if (start.Blobs.Count > MaxEntries || start.Strings.Count > MaxEntries)
+            throw new ArgumentException($"A replay's start holds at most {MaxEntries} blobs and {MaxEntries} strings.", nameof(start));
+        CheckText(start.GameVersion);
+        foreach (var (name, bytes) in start.Blobs)
+        {
+            CheckText(name);
+            if (bytes.Length > MaxBlobBytes) throw new ArgumentException($"The start blob \"{name}\" is over {MaxBlobBytes} bytes.", nameof(start));
+        }
+        foreach (var (name, value) in start.Strings)
+        {
+            CheckText(name);
+            CheckText(value);
+        }
+    }
+
+    static void CheckText(string text)
+    {
+        if (Encoding.UTF8.GetByteCount(text) > MaxTextBytes)
+            throw new ArgumentException($"A replay's start text is over {MaxTextBytes} bytes.", nameof(text));
     }
 
     /// <summary>Reads a replay file; anything wrong with it throws a <see cref="ReplayFormatException"/> saying what.</summary>
@@ -177,11 +207,12 @@ public static class ReplayFile
             string name = r.Text();
             strings.Add(new(name, r.Text()));
         }
-        var outcome = new ReplayOutcome(r.Count(MaxFrames, "frames"), r.Int64(), r.Int32(), r.Int32(), r.Int32(), (ReplayEnd)r.Byte());
+        var outcome = new ReplayOutcome(r.Count(int.MaxValue, "frames"), r.Int64(), r.Int32(), r.Int32(), r.Int32(), (ReplayEnd)r.Byte());
         if (outcome.End > ReplayEnd.Quit) throw Damaged("unknown ending");
 
         int frameCount = r.Count(MaxFrames, "frames");
-        var frames = new ActionFrame[frameCount];
+        // Grown as frames arrive, not sized from the claim: a short file claiming the cap costs little.
+        var frames = new List<ActionFrame>(Math.Min(frameCount, body.Length));
         var commands = new List<TimedUiCommand>();
         FloatChannel walk = new(), stickX = new(), stickY = new();
         ActionFrame last = default;
@@ -194,7 +225,7 @@ public static class ReplayFile
                 if (at == 0) throw Damaged("a repeat before any frame");
                 ulong n = r.VarUInt();
                 if (n == 0 || n > (ulong)(frameCount - at)) throw Damaged("a repeat past the frame count");
-                frames.AsSpan(at, (int)n).Fill(last);
+                for (int i = 0; i < (int)n; i++) frames.Add(last);
                 at += (int)n;
                 continue;
             }
@@ -219,11 +250,12 @@ public static class ReplayFile
             }
             last = new ActionFrame(held, down, BitConverter.UInt32BitsToSingle(w),
                 new Vector2(BitConverter.UInt32BitsToSingle(x), BitConverter.UInt32BitsToSingle(y)));
-            frames[at++] = last;
+            frames.Add(last);
+            at++;
         }
         if (!r.AtEnd) throw Damaged("bytes after the last frame");
         var start = new ReplayStart { GameVersion = gameVersion, DataHash = hash, Seed = seed, Blobs = blobs, Strings = strings };
-        return new Replay { Start = start, Frames = frames, Commands = commands.ToArray(), Outcome = outcome };
+        return new Replay { Start = start, Frames = frames.ToArray(), Commands = commands.ToArray(), Outcome = outcome };
     }
 
     static uint Value(ref SpanReader r, FloatChannel channel)

@@ -5,6 +5,9 @@ namespace Ironmarch.Platform;
 /// frame's actions (and its UI commands) where the frame's actions are final; the bytes are
 /// ready at any moment for <see cref="ReplayFile.Write"/>. An append allocates nothing once the
 /// buffer has grown to the run (it doubles, so that is rare; give a capacity to avoid it).
+/// A run past <see cref="ReplayFile.MaxFrames"/> keeps its first frames, and a frame keeps its
+/// first <see cref="ReplayFile.MaxCommandsPerFrame"/> UI commands: a file over the reader's caps
+/// would be one no one can watch.
 /// </summary>
 public sealed class ReplayRecorder
 {
@@ -33,6 +36,7 @@ public sealed class ReplayRecorder
             return;
         }
         FlushRepeats();
+        if (commands.Length > ReplayFile.MaxCommandsPerFrame) commands = commands[..ReplayFile.MaxCommandsPerFrame];
         uint walkBits = BitConverter.SingleToUInt32Bits(frame.Walk);
         uint xBits = BitConverter.SingleToUInt32Bits(frame.OnScreenStick.X);
         uint yBits = BitConverter.SingleToUInt32Bits(frame.OnScreenStick.Y);

@@ -135,6 +135,34 @@ public class ReplayFileTests(ITestOutputHelper output)
         Assert.True(ReplayFile.Write(new ReplayStart(), recorder, default).Length < 64);
     }
 
+    public static TheoryData<string> OversizeStarts => new() { "a blob", "a name", "a value", "the version", "too many strings" };
+
+    [Theory]
+    [MemberData(nameof(OversizeStarts))]
+    public void A_start_over_the_readers_caps_is_refused_when_written_not_when_read(string over)
+    {
+        string longText = new('x', ReplayFile.MaxTextBytes + 1);
+        var start = over switch
+        {
+            "a blob" => new ReplayStart { Blobs = [new("player", new byte[ReplayFile.MaxBlobBytes + 1])] },
+            "a name" => new ReplayStart { Strings = [new(longText, "1")] },
+            "a value" => new ReplayStart { Strings = [new("hero", longText)] },
+            "the version" => new ReplayStart { GameVersion = longText },
+            _ => new ReplayStart { Strings = Enumerable.Range(0, ReplayFile.MaxEntries + 1).Select(i => new KeyValuePair<string, string>($"k{i}", "")).ToList() },
+        };
+        Assert.Throws<ArgumentException>(() => ReplayFile.Write(start, new ReplayRecorder(), default));
+    }
+
+    [Fact]
+    public void A_frame_keeps_at_most_the_commands_a_reader_takes()
+    {
+        var recorder = new ReplayRecorder();
+        var commands = Enumerable.Range(0, ReplayFile.MaxCommandsPerFrame + 10).Select(i => new UiCommand(UiCommandKind.PointerPress, i)).ToArray();
+        recorder.Append(default, commands);
+        var replay = ReplayFile.Read(ReplayFile.Write(Start, recorder, default));
+        Assert.Equal(commands[..ReplayFile.MaxCommandsPerFrame], replay.Commands.Select(c => c.Command));
+    }
+
     // ---- coded size per minute of play ----
 
     public static TheoryData<string, int> Streams => new() { { "autopilot", 2048 }, { "mouse drag", 6144 } };
