@@ -10,7 +10,7 @@ namespace Ironmarch.Platform;
 /// LEB128 and "zigzag" a signed value folded into one:
 /// <code>
 /// clear    magic "IMRP" (4 bytes), format version (u16)
-/// Brotli   body, then FNV-1a 32 of the body (u32)
+/// Brotli   the body followed by its FNV-1a 32 (u32), compressed together
 /// body     game version (text), data hash (u64), seed (zigzag)
 ///          blobs: count (varint), each name (text), length (varint), bytes
 ///          strings: count (varint), each name (text), value (text)
@@ -58,6 +58,8 @@ public static class ReplayFile
     // Quality 11 saves only 4% more on a dragged stick and takes 30 times as long, too long for
     // a flush in the middle of a run.
     const int Quality = 6;
+
+    static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
     static ReadOnlySpan<byte> Magic => "IMRP"u8;
     const int HeaderBytes = 6;
@@ -347,7 +349,7 @@ public static class ReplayFile
         public string Text()
         {
             var bytes = Bytes(Count(MaxTextBytes, "text bytes"));
-            try { return new UTF8Encoding(false, true).GetString(bytes); }
+            try { return StrictUtf8.GetString(bytes); }
             catch (DecoderFallbackException) { throw Damaged("bad text"); }
         }
     }

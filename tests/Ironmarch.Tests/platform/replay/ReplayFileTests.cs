@@ -71,10 +71,21 @@ public class ReplayFileTests(ITestOutputHelper output)
             $"frame {index}: {expected} came back as {actual}");
     }
 
-    [Fact]
-    public void Written_and_read_back_gives_the_same_start_frames_commands_and_outcome_bit_for_bit()
+    // Past the value table's capacity values stay literals and the last one may be out of the table.
+    static (ActionFrame Frame, UiCommand[] Commands)[] Scattered(int count)
     {
-        var source = Synthetic(5000);
+        var random = new System.Random(9);
+        float Any() => random.Next(4) == 0 ? BitConverter.UInt32BitsToSingle((uint)random.Next() << 1) : random.NextSingle() * 2 - 1;
+        return Enumerable.Range(0, count).Select(i => (new ActionFrame((uint)i & 7, 0, Any(), new Vector2(Any(), i % 3 == 0 ? 0.5f : Any())), Array.Empty<UiCommand>())).ToArray();
+    }
+
+    public static TheoryData<string> RoundTrips => new() { "mouse drag", "values past the table" };
+
+    [Theory]
+    [MemberData(nameof(RoundTrips))]
+    public void Written_and_read_back_gives_the_same_start_frames_commands_and_outcome_bit_for_bit(string stream)
+    {
+        var source = stream == "mouse drag" ? Synthetic(5000) : Scattered(3 * FloatChannel.Capacity);
         var replay = ReplayFile.Read(ReplayFile.Write(Start, Record(source), Outcome));
 
         Assert.Equal(Start.GameVersion, replay.Start.GameVersion);
@@ -86,7 +97,7 @@ public class ReplayFileTests(ITestOutputHelper output)
         Assert.Equal(source.Length, replay.Frames.Length);
         for (int i = 0; i < source.Length; i++) AssertBitExact(source[i].Frame, replay.Frames[i], i);
         var commands = source.SelectMany((f, i) => f.Commands.Select(c => new TimedUiCommand(i, c))).ToArray();
-        Assert.Contains(commands, c => c.Command.Kind == UiCommandKind.PointerPress);
+        if (stream == "mouse drag") Assert.Contains(commands, c => c.Command.Kind == UiCommandKind.PointerPress);
         Assert.Equal(commands, replay.Commands);
     }
 
