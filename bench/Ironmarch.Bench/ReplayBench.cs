@@ -1,0 +1,49 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Ironmarch.Platform;
+
+namespace Ironmarch.Bench;
+
+/// <summary>
+/// The replay file's costs: one frame appended to a recorder (the per-frame cost while playing,
+/// a dragged stick so every field changes) and a ten-minute run written and read whole.
+/// </summary>
+[MemoryDiagnoser]
+public class ReplayBench
+{
+    const int TenMinutes = 10 * 60 * 60;
+    readonly ActionFrame[] frames = new ActionFrame[TenMinutes];
+    readonly ReplayRecorder steady = new(4 << 20);
+    readonly ReplayRecorder whole = new(4 << 20);
+    readonly ReplayStart start = new() { GameVersion = "bench", Blobs = [new("player", new byte[2000])] };
+    byte[] file = [];
+    int next;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var random = new System.Random(3);
+        float px = 0, py = 0;
+        for (int i = 0; i < frames.Length; i++)
+        {
+            px = Math.Clamp(px + random.Next(-3, 4), -60, 60);
+            py = Math.Clamp(py + random.Next(-2, 3), -60, 60);
+            uint held = random.Next(50) == 0 ? 8u : 0u;
+            frames[i] = new ActionFrame(held, held, px / 60f, new Vector2(px, py) / 60f);
+        }
+        foreach (var f in frames) whole.Append(f);
+        file = ReplayFile.Write(start, whole, new ReplayOutcome(TenMinutes, 1000, 10, 1, 5, ReplayEnd.GameOver));
+    }
+
+    /// <summary>One frame recorded; the recorder starts over before it would reach its cap.</summary>
+    [Benchmark]
+    public void AppendFrame()
+    {
+        if (next == frames.Length) { next = 0; steady.Reset(); }
+        steady.Append(frames[next++]);
+    }
+
+    [Benchmark] public byte[] WriteTenMinutes() => ReplayFile.Write(start, whole, default);
+
+    [Benchmark] public Replay ReadTenMinutes() => ReplayFile.Read(file);
+}
