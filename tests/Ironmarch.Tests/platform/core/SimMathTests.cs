@@ -1,10 +1,12 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Ironmarch.Content;
 using Ironmarch.Platform;
+using Ironmarch.Tests.Support;
 
 namespace Ironmarch.Tests.Platform;
 
-public class SimMathTests
+public partial class SimMathTests
 {
     // Angles the game turns by (degrees as radians) and far beyond, both signs.
     [Theory]
@@ -68,4 +70,34 @@ public class SimMathTests
     [InlineData(-1f, 1f, -0.5f, -2f)]
     public void Lerp_is_the_unclamped_straight_line(float a, float b, float t, float expected) =>
         Assert.Equal(expected, SimMath.Lerp(a, b, t));
+
+    // Drawing and sound never feed back into the game: they may use the library's math.
+    static readonly string[] DrawingOrSound =
+    [
+        "desktop/", "content/art/", "content/sound/", "platform/Audio/", "platform/Drawing/", "platform/UI/",
+        "platform/Rendering/ParticleSystem.cs",
+    ];
+
+    [Fact]
+    public void Simulation_code_lerps_and_turns_only_with_SimMath()
+    {
+        string src = RepoFiles.Path("src");
+        var found = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
+        {
+            string rel = Path.GetRelativePath(src, file).Replace(Path.DirectorySeparatorChar, '/');
+            if (rel.Split('/').Any(p => p is "obj" or "bin") || DrawingOrSound.Any(rel.StartsWith)) continue;
+            var lines = File.ReadAllLines(file);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                int comment = lines[i].IndexOf("//", StringComparison.Ordinal);
+                string code = comment < 0 ? lines[i] : lines[i][..comment];
+                if (MachineDependentMath().IsMatch(code)) found.Add($"{rel}:{i + 1}: {lines[i].Trim()}");
+            }
+        }
+        Assert.True(found.Count == 0, "use SimMath in simulation code:\n" + string.Join("\n", found));
+    }
+
+    [GeneratedRegex(@"\bVector[234]\.Lerp\(|\bMathF?\.(Sin|Cos|Tan|Asin|Acos|Atan|Atan2|SinCos|Pow|Exp|Log|Log2|Log10|Cbrt|FusedMultiplyAdd)\(|\bMatrix(3x2|4x4)\b|\bQuaternion\b")]
+    private static partial Regex MachineDependentMath();
 }
