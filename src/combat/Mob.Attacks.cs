@@ -100,7 +100,7 @@ public abstract partial class Mob
     void MoveToward(Vector2 step, float speed)
     {
         var p = transform.position;
-        var next = Vector2.Lerp(new Vector2(p.X, p.Y), step, Math.Clamp(speed, 0f, 1f));
+        var next = SimMath.Lerp(new Vector2(p.X, p.Y), step, Math.Clamp(speed, 0f, 1f));
         if (next.X != 0f && next.Y != 0f) transform.position = new Vector3(next.X, next.Y, 0f);
     }
 

@@ -84,7 +84,7 @@ public class EnemySpawner : Behaviour
         if (isBoundariesMoving)
         {
             var lb = leftBoundary.transform;
-            lb.position = Lerp(lb.position, targetLeftBoundaryPos, 0.05f);
+            lb.position = SimMath.Lerp(lb.position, targetLeftBoundaryPos, 0.05f);
             rightBoundary.transform.position = targetRightBoundaryPos;
             isBoundariesMoving = Vector3.DistanceSquared(lb.position, targetLeftBoundaryPos) >= 9.99999944e-11f;
         }
@@ -207,6 +207,4 @@ public class EnemySpawner : Behaviour
         }
     }
 
-    // Per-frame fraction of the remaining distance, as the engine's own lerp would do it.
-    static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
 }

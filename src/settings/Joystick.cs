@@ -163,9 +163,10 @@ public abstract class Joystick : Behaviour, IPointerDownHandler, IDragHandler, I
         if (value == 0f) return 0f;
         if (axisOptions == AxisOptions.Both)
         {
-            float angle = AngleFromUp(input);
-            if (snapAxis == AxisOptions.Horizontal) return angle < 22.5f || angle > 157.5f ? 0f : Sign(value);
-            if (snapAxis == AxisOptions.Vertical) return angle > 67.5f && angle < 112.5f ? 0f : Sign(value);
+            // Within 22.5° of straight up or down: no sideways part; within 22.5° of sideways: no vertical part.
+            float upness = MathF.Abs(CosFromUp(input));
+            if (snapAxis == AxisOptions.Horizontal) return upness > Cos22_5 ? 0f : Sign(value);
+            if (snapAxis == AxisOptions.Vertical) return upness < Cos67_5 ? 0f : Sign(value);
             return value;
         }
         return Sign(value);
@@ -173,12 +174,16 @@ public abstract class Joystick : Behaviour, IPointerDownHandler, IDragHandler, I
 
     static float Sign(float value) => value > 0f ? 1f : -1f;
 
-    // Degrees (0 to 180) between v and straight up.
-    static float AngleFromUp(Vector2 v)
+    // The snap sectors compared by cosine: MathF.Acos comes from the OS library and the stick
+    // feeds the game, so its bits must not depend on the machine.
+    const float Cos22_5 = 0.923879533f, Cos67_5 = 0.382683432f;
+
+    // Cosine of the angle between v and straight up (1 for a zero vector, which counts as up).
+    static float CosFromUp(Vector2 v)
     {
         float length = v.Length();
-        if (length < 1e-15f) return 0f;
-        return MathF.Acos(Math.Clamp(v.Y / length, -1f, 1f)) * (180f / MathF.PI);
+        if (length < 1e-15f) return 1f;
+        return Math.Clamp(v.Y / length, -1f, 1f);
     }
 
     // A zero vector has no direction; keep it zero rather than NaN.

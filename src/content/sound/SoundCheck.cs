@@ -11,7 +11,7 @@ namespace Ironmarch.Content.Sound;
 public static class SoundCheck
 {
     /// <summary>The seed and length (four minutes) the figures are measured on.</summary>
-    public const int Seed = 14, Frames = 60 * 60 * 4;
+    public const int Seed = 31, Frames = 60 * 60 * 4;
 
     /// <summary>
     /// Gems banked before the run: enough revives for the knight to meet the boss, few enough that

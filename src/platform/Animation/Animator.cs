@@ -187,7 +187,7 @@ public sealed class Animator : Behaviour
         var v = new Vector2(local.X * s.X, local.Y * s.Y);
         float r = t.rotation * (MathF.PI / 180f);
         if (r == 0f) return v;
-        float cs = MathF.Cos(r), sn = MathF.Sin(r);
+        SimMath.SinCos(r, out float sn, out float cs);
         return new Vector2(v.X * cs - v.Y * sn, v.X * sn + v.Y * cs);
     }
 

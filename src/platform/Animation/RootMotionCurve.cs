@@ -44,6 +44,6 @@ public sealed class RootMotionCurve
         i = ~i;
         float t0 = times[i - 1], t1 = times[i];
         float u = t1 > t0 ? (time - t0) / (t1 - t0) : 1f;
-        return Vector2.Lerp(positions[i - 1], positions[i], u);
+        return SimMath.Lerp(positions[i - 1], positions[i], u);
     }
 }

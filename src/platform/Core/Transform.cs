@@ -134,7 +134,7 @@ public class Transform : Component
     {
         if (degrees == 0f) return v;
         float r = degrees * (MathF.PI / 180f);
-        float c = MathF.Cos(r), s = MathF.Sin(r);
+        SimMath.SinCos(r, out float s, out float c);
         return new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
     }
 

@@ -109,7 +109,8 @@ public class Collider2D : Behaviour
         float deg = t.rotation;
         if (deg == 0f) return WorldShape.Place(def, new Vector2(p.X, p.Y), 1f, 0f);
         float r = deg * (MathF.PI / 180f);
-        return WorldShape.Place(def, new Vector2(p.X, p.Y), MathF.Cos(r), MathF.Sin(r));
+        SimMath.SinCos(r, out float sin, out float cos);
+        return WorldShape.Place(def, new Vector2(p.X, p.Y), cos, sin);
     }
 
     /// <summary>The outline in the frame of <paramref name="frame"/> (the transform of the body that holds it).</summary>
@@ -122,7 +123,7 @@ public class Collider2D : Behaviour
         var world = t.TransformPoint(new Vector3(offsetValue, 0f));
         var fp = frame.position;
         float fr = frame.rotation * (MathF.PI / 180f);
-        float c = MathF.Cos(-fr), s = MathF.Sin(-fr);
+        SimMath.SinCos(-fr, out float s, out float c);
         var d = new Vector2(world.X - fp.X, world.Y - fp.Y);
         var rel = new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
         return shapeValue.Resolve(rel, (t.rotation - frame.rotation) * (MathF.PI / 180f), scale);

@@ -284,7 +284,7 @@ internal sealed partial class PhysicsWorld2D
             default:
                 if (s.half.Y > 0f)
                 {
-                    var axis = new Vector2(-MathF.Sin(s.angle), MathF.Cos(s.angle)) * s.half.Y;
+                    var axis = new Vector2(-SimMath.Sin(s.angle), SimMath.Cos(s.angle)) * s.half.Y;
                     AddFixture(c, target, new PolygonShape(PolygonTools.CreateRectangle(s.radius, s.half.Y, ToAether(s.center), s.angle), 1f));
                     AddFixture(c, target, new CircleShape(s.radius, 1f) { Position = ToAether(s.center + axis) });
                     AddFixture(c, target, new CircleShape(s.radius, 1f) { Position = ToAether(s.center - axis) });

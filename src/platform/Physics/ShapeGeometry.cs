@@ -47,7 +47,7 @@ internal struct WorldShape
         var c = pos + Rotate(s.center, cos, sin);
         float a = s.angle;
         // Axis directions of the shape in the world (most shapes are not turned in their frame).
-        var ux = a == 0f ? new Vector2(cos, sin) : Rotate(new Vector2(MathF.Cos(a), MathF.Sin(a)), cos, sin);
+        var ux = a == 0f ? new Vector2(cos, sin) : Rotate(new Vector2(SimMath.Cos(a), SimMath.Sin(a)), cos, sin);
         var uy = new Vector2(-ux.Y, ux.X);
         switch (s.kind)
         {

@@ -65,8 +65,8 @@ public sealed class SpriteRenderer : Behaviour, ISpriteDisplay
             var c = new Vector2((0.5f - px) * w, (0.5f - py) * h);
             float r = t.rotation * (MathF.PI / 180f);
             if (r == 0f) return new Bounds(new Vector3(p.X + c.X, p.Y + c.Y, p.Z), new Vector3(w, h, 0f));
-            float cs = MathF.Abs(MathF.Cos(r)), sn = MathF.Abs(MathF.Sin(r));
-            float rc = MathF.Cos(r), rs = MathF.Sin(r);
+            SimMath.SinCos(r, out float rs, out float rc);
+            float cs = MathF.Abs(rc), sn = MathF.Abs(rs);
             var rcen = new Vector2(c.X * rc - c.Y * rs, c.X * rs + c.Y * rc);
             return new Bounds(new Vector3(p.X + rcen.X, p.Y + rcen.Y, p.Z), new Vector3(w * cs + h * sn, w * sn + h * cs, 0f));
         }

@@ -44,6 +44,11 @@ public class JoystickTests
     [Theory]
     // axes, finger angle from straight up (clockwise, degrees) -> snapped Horizontal, Vertical
     [InlineData(AxisOptions.Both, 10, 0, 1)]    // within 22.5° of up: no horizontal
+    [InlineData(AxisOptions.Both, 22, 0, 1)]    // just inside and outside the cones' edges
+    [InlineData(AxisOptions.Both, 23, 1, 1)]
+    [InlineData(AxisOptions.Both, 67, 1, 1)]
+    [InlineData(AxisOptions.Both, 68, 1, 0)]
+    [InlineData(AxisOptions.Both, -158, 0, -1)]
     [InlineData(AxisOptions.Both, 30, 1, 1)]
     [InlineData(AxisOptions.Both, -30, -1, 1)]
     [InlineData(AxisOptions.Both, 80, 1, 0)]    // within 22.5° of sideways: no vertical

@@ -61,9 +61,10 @@ public static class DesktopRun
 
     /// <summary>
     /// Runs the game with exactly <paramref name="args"/> and no display (what a start that is
-    /// refused before its window sees), with <paramref name="dataDirEnv"/> as IRONMARCH_DATA_DIR.
+    /// refused before its window sees), with <paramref name="dataDirEnv"/> as IRONMARCH_DATA_DIR
+    /// and the variables of <paramref name="environment"/> set.
     /// </summary>
-    public static BareResult RunWithoutDisplay(IEnumerable<string> args, string? dataDirEnv = null)
+    public static BareResult RunWithoutDisplay(IEnumerable<string> args, string? dataDirEnv = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo("dotnet");
         psi.ArgumentList.Add(DesktopDll());
@@ -72,6 +73,7 @@ public static class DesktopRun
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (dataDirEnv != null) psi.Environment["IRONMARCH_DATA_DIR"] = dataDirEnv;
         else psi.Environment.Remove("IRONMARCH_DATA_DIR");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         return Wait(psi, 60, "the game");
     }
 

@@ -18,7 +18,7 @@ public class GoldenRunTests
     /// value is the last line of
     /// <c>dotnet run --project src/desktop -- --headless --autoplay --seed 13 --frames 10800</c>.
     /// </summary>
-    public const string ExpectedHash = "23dc9ace48f5a992";
+    public const string ExpectedHash = "274a3f8b24a3228e";
 
     /// <summary>The command line that plays the same game in a separate process.</summary>
     public static readonly string[] HeadlessArgs = ["--headless", "--autoplay", "--seed", $"{Seed}", "--frames", $"{Frames}"];
