@@ -55,6 +55,39 @@ public class RunRecordingTests
     }
 
     [Fact]
+    public void A_run_left_for_the_menu_is_written_as_left_with_its_score_so_far()
+    {
+        using var h = Pilot();
+        Assert.True(h.StepUntil(() => GM.Recording.IsRecording, 3000));
+        h.Step(120);
+        int score = GM.score, frames = GM.Recording.FrameCount;
+        SceneManager.LoadScene(SceneNames.MainMenu);
+        h.Step();
+
+        Assert.False(GM.Recording.IsRecording);
+        var replay = ReadBack(GM.Recording.FilePath!);
+        // The frame that asked for the menu is the run's last.
+        Assert.Equal((ReplayEnd.Quit, frames + 1, (long)score), (replay.Outcome.End, replay.Outcome.Frames, replay.Outcome.Score));
+    }
+
+    [Fact]
+    public void Focus_changes_are_recorded_at_their_frames()
+    {
+        using var h = Pilot();
+        Assert.True(h.StepUntil(() => GM.Recording.IsRecording, 3000));
+        h.Step(10);
+        h.Focus(false);
+        h.Step(3);
+        h.Focus(true);
+        h.Step(2);
+        SceneManager.LoadScene(SceneNames.MainMenu);
+        h.Step();
+
+        var commands = ReadBack(GM.Recording.FilePath!).Commands;
+        Assert.Equal([new(10, new UiCommand(UiCommandKind.FocusLost)), new(13, new UiCommand(UiCommandKind.FocusGained))], commands);
+    }
+
+    [Fact]
     public void Steady_recording_allocates_nothing()
     {
         using var h = Pilot();
