@@ -35,6 +35,8 @@ public class RunRecordingTests
         Assert.Equal(replay.Outcome.Frames, replay.Frames.Length);
         Assert.NotNull(replay.Start.Blob("settings"));
         Assert.Equal($"{GM.difficulty}", replay.Start.String("difficulty"));
+        Assert.Equal(GM.characterObject!.name, replay.Start.String("hero"));
+        Assert.Equal($"{Screen.width}x{Screen.height}", replay.Start.String("window"));
         Assert.Equal(0, h.Engine.ErrorCount);
     }
 
