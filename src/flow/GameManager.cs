@@ -95,6 +95,9 @@ public class GameManager : Behaviour
     /// </summary>
     public int runSeed;
 
+    /// <summary>The replay of the current (or last) run.</summary>
+    public RunRecording Recording { get; } = new();
+
     protected override void Awake()
     {
         if (Instance != null)
@@ -142,6 +145,7 @@ public class GameManager : Behaviour
         runSeed = (int)random.NextUInt();
         random.Reseed(runSeed);
         Log.Info($"run seed {runSeed}");
+        Recording.Begin(runSeed, difficulty, characterObject?.name ?? "");
     }
 
     /// <summary>Clears the run's counters and unpauses.</summary>
@@ -159,6 +163,7 @@ public class GameManager : Behaviour
     public void GameOver()
     {
         FXSoundSystem.Play(SoundCue.GameOver);
+        Recording.End(ReplayEnd.GameOver, score, coins, gems, levelsFinished);
         isNewHighScore = false;
         int n = highScores.Length;
         for (int i = 0; i < n; i++)

@@ -18,7 +18,7 @@ public class SteadyAllocationTests
     /// drops, skill effects, damage numbers, all reused copies) allocate nothing per frame, except
     /// in the frames where an object is really made (no spent copy of its kind was waiting) or the
     /// physics holds more contacts at once than ever before (the native world makes a contact only
-    /// when its spent ones run out), and the two after. Each frame's bytes are exact, not timed.
+    /// when its spent ones run out) or the run's replay is flushed (every 30 s), and the two after. Each frame's bytes are exact, not timed.
     /// </summary>
     [Fact]
     public void After_a_warm_up_the_pilots_frames_allocate_nothing_even_when_copies_come_back()
@@ -39,7 +39,7 @@ public class SteadyAllocationTests
         for (int i = 0; i < 60 * 90; i++)
         {
             long? bytes = Allocations.Of(step);
-            bool made = objects.Count != count || physics.ContactCount > contacts;
+            bool made = objects.Count != count || physics.ContactCount > contacts || gm.Recording.LastFlushFrame == h.Frame;
             count = objects.Count;
             contacts = Math.Max(contacts, physics.ContactCount);
             bool cameBack = false;
