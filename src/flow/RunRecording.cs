@@ -98,8 +98,15 @@ public sealed class RunRecording
     // A scene load or a new run while recording: the player left the run without its game over.
     void EndAsLeft()
     {
+        var o = SoFar(ReplayEnd.Quit);
+        End(o.End, o.Score, o.Coins, o.Gems, o.Rounds);
+    }
+
+    // The run's outcome as its counters stand now.
+    ReplayOutcome SoFar(ReplayEnd end)
+    {
         var gm = GameManager.Instance;
-        End(ReplayEnd.Quit, gm?.score ?? 0, gm?.coins ?? 0, gm?.gems ?? 0, gm?.levelsFinished ?? 0);
+        return new ReplayOutcome(recorder.FrameCount, gm?.score ?? 0, gm?.coins ?? 0, gm?.gems ?? 0, gm?.levelsFinished ?? 0, end);
     }
 
     void OnFrame(ActionMap map)
@@ -109,8 +116,7 @@ public sealed class RunRecording
         if (sinceFlush >= FlushInterval)
         {
             sinceFlush = 0;
-            var gm = GameManager.Instance;
-            Flush(new ReplayOutcome(recorder.FrameCount, gm?.score ?? 0, gm?.coins ?? 0, gm?.gems ?? 0, gm?.levelsFinished ?? 0, ReplayEnd.Unfinished));
+            Flush(SoFar(ReplayEnd.Unfinished));
         }
     }
 
