@@ -6,9 +6,10 @@ using Ironmarch.Platform;
 namespace Ironmarch;
 
 /// <summary>
-/// Records the current run into a replay file: each frame's final actions (and the focus changes
-/// beside them) from the start of the run to its end, flushed whole to <c>replays/NNNNNN.imr</c>
-/// in the data folder every 30 s of game time and when the run ends. Owned by the game manager,
+/// Records the current run into a replay file: each frame's device events (keys, pointer, pad,
+/// focus, window size) from the start of the run to its end, after the clock and the devices'
+/// state where it began, flushed whole to <c>replays/NNNNNN.imr</c>
+/// in the data folder every 30 s of frames and when the run ends. Owned by the game manager,
 /// so each engine records its own runs. It only reads the game's state, never its random stream.
 /// </summary>
 public sealed class RunRecording
@@ -22,7 +23,7 @@ public sealed class RunRecording
     /// <summary>How many replay files are kept: older readable ones go when a run starts.</summary>
     public const int Kept = 10;
 
-    /// <summary>Game time between two flushes of a run in progress, in seconds.</summary>
+    /// <summary>Seconds of frames between two flushes of a run in progress.</summary>
     public const float FlushInterval = 30f;
 
     static readonly string version = (typeof(RunRecording).Assembly
@@ -32,8 +33,8 @@ public sealed class RunRecording
         $"replay not written to {path}: {e.Message}";
 
     readonly ReplayRecorder recorder = new();
-    readonly UiCommand[] commands = new UiCommand[2];
-    readonly Action<ActionMap> onFrame;
+    readonly List<InputEvent> frameEvents = new(16);
+    readonly InputTape onFrame;
     readonly Action<Scene> onSceneLoading;
     Engine? engine;
     ReplayStart? start;
@@ -41,6 +42,7 @@ public sealed class RunRecording
     int lastId;
     long lastFrame;
     float sinceFlush;
+    int windowWidth, windowHeight;
 
     /// <summary>A recording that waits for <see cref="Begin"/>.</summary>
     public RunRecording()
@@ -76,8 +78,10 @@ public sealed class RunRecording
         recorder.Reset();
         lastFrame = e.TimeState.FrameCount;
         sinceFlush = 0;
+        windowWidth = Screen.width;
+        windowHeight = Screen.height;
         engine = e;
-        e.Input.Actions.FrameReady += onFrame;
+        e.Input.Tape += onFrame;
         e.SceneLoading += onSceneLoading;
     }
 
@@ -85,10 +89,7 @@ public sealed class RunRecording
     public void End(ReplayEnd end, long score, int coins, int gems, int rounds)
     {
         if (start == null || engine == null) return;
-        // Ended before this frame's actions were final (a revive button in the pointer stage): the
-        // frame that ended the run belongs to it, with the actions as far as they went.
-        if (engine.TimeState.FrameCount > lastFrame) Record(engine.Input.Actions);
-        engine.Input.Actions.FrameReady -= onFrame;
+        engine.Input.Tape -= onFrame;
         engine.SceneLoading -= onSceneLoading;
         Flush(new ReplayOutcome(recorder.FrameCount, score, coins, gems, rounds, end));
         start = null;
@@ -109,26 +110,27 @@ public sealed class RunRecording
         return new ReplayOutcome(recorder.FrameCount, gm?.score ?? 0, gm?.coins ?? 0, gm?.gems ?? 0, gm?.levelsFinished ?? 0, end);
     }
 
-    void OnFrame(ActionMap map)
+    // At the start of each frame, before anything reads its input: the frame's events, and the
+    // window's size where it changed (the layout and the camera's view follow it).
+    internal void OnFrame(ReadOnlySpan<InputEvent> events)
     {
-        Record(map);
-        sinceFlush += engine!.TimeState.DeltaTime;
+        var e = engine!;
+        lastFrame = e.TimeState.FrameCount;
+        frameEvents.Clear();
+        foreach (var ev in events) frameEvents.Add(ev);
+        if (e.Screen.WindowWidth != windowWidth || e.Screen.WindowHeight != windowHeight)
+        {
+            windowWidth = e.Screen.WindowWidth;
+            windowHeight = e.Screen.WindowHeight;
+            frameEvents.Add(new InputEvent(InputEventKind.Window, 0, windowWidth, windowHeight));
+        }
+        recorder.Append(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frameEvents));
+        sinceFlush += e.TimeState.UnscaledDeltaTime;
         if (sinceFlush >= FlushInterval)
         {
             sinceFlush = 0;
             Flush(SoFar(ReplayEnd.Unfinished));
         }
-    }
-
-    void Record(ActionMap map)
-    {
-        var e = engine!;
-        var input = e.Input;
-        int n = 0;
-        if (input.FocusLost) commands[n++] = new UiCommand(UiCommandKind.FocusLost);
-        if (input.FocusGained) commands[n++] = new UiCommand(UiCommandKind.FocusGained);
-        recorder.Append(map.Capture(), commands.AsSpan(0, n));
-        lastFrame = e.TimeState.FrameCount;
     }
 
     // The whole file each time: the writer keeps only the newest content of a path it still holds.
@@ -169,6 +171,10 @@ public sealed class RunRecording
                 new("settings", SaveEncoder.Encode(SaveSystem.LoadSettings())),
                 new("inventory", SaveEncoder.Encode(SaveSystem.LoadInventory())),
                 new("player", SaveEncoder.Encode(SaveSystem.LoadPlayer(SaveFolder.PlayerName))),
+                // Between the frame that built the run and its first: the clock's phase and what the
+                // devices held then (a key still down from the menu) are where the frames start.
+                new("clock", e.CaptureClock()),
+                new("input", e.Input.CaptureState()),
             ],
             Strings = strings,
         };
