@@ -40,8 +40,9 @@ public sealed class RunRecording
     ReplayStart? start;
     string? path;
     int lastId;
-    long lastFrame;
+    long lastFrame, startFrame;
     float sinceFlush;
+    bool active, writes;
     int windowWidth, windowHeight;
 
     /// <summary>A recording that waits for <see cref="Begin"/>.</summary>
@@ -52,7 +53,16 @@ public sealed class RunRecording
     }
 
     /// <summary>A run is being recorded.</summary>
-    public bool IsRecording => start != null;
+    public bool IsRecording => active && writes;
+
+    /// <summary>A run is being followed: recorded, or played back from a replay (its outcome only).</summary>
+    public bool IsFollowing => active;
+
+    /// <summary>The outcome of the run followed: so far (unfinished) while it goes on, else how the last one ended.</summary>
+    public ReplayOutcome Outcome => active ? SoFar(ReplayEnd.Unfinished) : LastOutcome;
+
+    /// <summary>How the last run followed ended (default before the first).</summary>
+    public ReplayOutcome LastOutcome { get; private set; }
 
     /// <summary>The file of the run being recorded or last recorded (null before the first run).</summary>
     public string? FilePath => path;
@@ -60,38 +70,48 @@ public sealed class RunRecording
     /// <summary>The engine frame of the last write of a replay (0 before the first): a flush makes the file's bytes, the one frame of a run that allocates.</summary>
     public long LastFlushFrame { get; private set; }
 
-    /// <summary>Frames of the run recorded so far.</summary>
-    public int FrameCount => recorder.FrameCount;
+    /// <summary>Frames of the run followed so far.</summary>
+    public int FrameCount => active && engine != null ? (int)Math.Min(ReplayFile.MaxFrames, engine.TimeState.FrameCount - startFrame) : 0;
 
     /// <summary>
-    /// Starts recording a run of <paramref name="seed"/> on the current engine, from the next
-    /// frame; a run still recorded ends as left. Older replay files beyond the kept ones go now.
+    /// Starts following a run of <paramref name="seed"/> on the current engine, from the next
+    /// frame; a run still followed ends as left. When <paramref name="write"/>, it is recorded
+    /// (older replay files beyond the kept ones go now); a played-back run is only followed to
+    /// its outcome, and writes nothing.
     /// </summary>
-    public void Begin(int seed, int difficulty, string hero)
+    public void Begin(int seed, int difficulty, string hero, bool write = true)
     {
         EndAsLeft();
         var e = Engine.Current;
-        string folder = Path.Combine(e.DataPath, Folder);
-        lastId = Math.Max(lastId, Prune(folder)) + 1;
-        path = Path.Combine(folder, lastId.ToString("D6", CultureInfo.InvariantCulture) + Extension);
-        start = StartOf(e, seed, difficulty, hero);
-        recorder.Reset();
-        lastFrame = e.TimeState.FrameCount;
+        writes = write;
+        if (write)
+        {
+            string folder = Path.Combine(e.DataPath, Folder);
+            lastId = Math.Max(lastId, Prune(folder)) + 1;
+            path = Path.Combine(folder, lastId.ToString("D6", CultureInfo.InvariantCulture) + Extension);
+            start = StartOf(e, seed, difficulty, hero);
+            recorder.Reset();
+            e.Input.Tape += onFrame;
+        }
+        lastFrame = startFrame = e.TimeState.FrameCount;
         sinceFlush = 0;
         windowWidth = Screen.width;
         windowHeight = Screen.height;
         engine = e;
-        e.Input.Tape += onFrame;
+        active = true;
         e.SceneLoading += onSceneLoading;
     }
 
     /// <summary>Ends the run being recorded (nothing when none is) and writes its file with this outcome.</summary>
     public void End(ReplayEnd end, long score, int coins, int gems, int rounds)
     {
-        if (start == null || engine == null) return;
+        if (!active || engine == null) return;
+        var outcome = new ReplayOutcome(FrameCount, score, coins, gems, rounds, end);
         engine.Input.Tape -= onFrame;
         engine.SceneLoading -= onSceneLoading;
-        Flush(new ReplayOutcome(recorder.FrameCount, score, coins, gems, rounds, end));
+        if (writes) Flush(outcome);
+        LastOutcome = outcome;
+        active = false;
         start = null;
         engine = null;
     }
@@ -107,7 +127,7 @@ public sealed class RunRecording
     ReplayOutcome SoFar(ReplayEnd end)
     {
         var gm = GameManager.Instance;
-        return new ReplayOutcome(recorder.FrameCount, gm?.score ?? 0, gm?.coins ?? 0, gm?.gems ?? 0, gm?.levelsFinished ?? 0, end);
+        return new ReplayOutcome(FrameCount, gm?.score ?? 0, gm?.coins ?? 0, gm?.gems ?? 0, gm?.levelsFinished ?? 0, end);
     }
 
     // At the start of each frame, before anything reads its input: the frame's events, and the
@@ -175,10 +195,44 @@ public sealed class RunRecording
                 // devices held then (a key still down from the menu) are where the frames start.
                 new("clock", e.CaptureClock()),
                 new("input", e.Input.CaptureState()),
+                new("options", e.Options.ToBytes()),
             ],
             Strings = strings,
         };
     }
+
+    /// <summary>
+    /// Puts the start state a recording took back into the current engine, <paramref name="e"/>
+    /// (a fresh one, before the run's scene is built): the save records, the banked coins and
+    /// gems, the window size, the clock and the devices. The options file goes into the engine's
+    /// data folder before the engine reads it (see the playback's start files).
+    /// </summary>
+    /// <exception cref="FormatException">A part of the start state does not read.</exception>
+    public static void Restore(Engine e, ReplayStart s)
+    {
+        SaveSystem.SaveSettings(SaveDecoder.DecodeSettings(Part(s, "settings")));
+        SaveSystem.SaveInventory(SaveDecoder.DecodeInventory(Part(s, "inventory")));
+        SaveSystem.SavePlayer(SaveDecoder.DecodePlayer(Part(s, "player")));
+        Store.SetInt(GameManager.CoinsKey, Number(s, "coins"));
+        Store.SetInt(GameManager.GemsKey, Number(s, "gems"));
+        if (s.String("window") is { } window && window.Split('x') is [var w, var h]
+            && int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            && int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out int height))
+        {
+            e.Screen.WindowWidth = width;
+            e.Screen.WindowHeight = height;
+        }
+        e.RestoreClock(Part(s, "clock"));
+        e.Input.RestoreState(Part(s, "input"));
+    }
+
+    static byte[] Part(ReplayStart s, string name) => s.Blob(name) ?? throw new FormatException($"the replay's start has no \"{name}\"");
+
+    /// <summary>A whole number of the start state.</summary>
+    /// <exception cref="FormatException">It is missing or not a number.</exception>
+    public static int Number(ReplayStart s, string name) =>
+        int.TryParse(s.String(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+            ? n : throw new FormatException($"the replay's \"{name}\" is not a number");
 
     /// <summary>
     /// Deletes the readable replay files older than the newest <see cref="Kept"/> − 1 (the run
