@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Ironmarch.Platform;
 
@@ -6,13 +5,13 @@ namespace Ironmarch.Bench;
 
 /// <summary>
 /// The replay file's costs: one frame appended to a recorder (the per-frame cost while playing,
-/// a dragged stick so every field changes) and a ten-minute run written and read whole.
+/// the pointer dragging every frame) and a ten-minute run written and read whole.
 /// </summary>
 [MemoryDiagnoser]
 public class ReplayBench
 {
     const int TenMinutes = 10 * 60 * 60;
-    readonly ActionFrame[] frames = new ActionFrame[TenMinutes];
+    readonly InputEvent[][] frames = new InputEvent[TenMinutes][];
     readonly ReplayRecorder steady = new(4 << 20);
     readonly ReplayRecorder whole = new(4 << 20);
     readonly ReplayStart start = new() { GameVersion = "bench", Blobs = [new("player", new byte[2000])] };
@@ -23,13 +22,13 @@ public class ReplayBench
     public void Setup()
     {
         var random = new System.Random(3);
-        float px = 0, py = 0;
+        float px = 200, py = 500;
         for (int i = 0; i < frames.Length; i++)
         {
-            px = Math.Clamp(px + random.Next(-3, 4), -60, 60);
-            py = Math.Clamp(py + random.Next(-2, 3), -60, 60);
-            uint held = random.Next(50) == 0 ? 8u : 0u;
-            frames[i] = new ActionFrame(held, held, px / 60f, new Vector2(px, py) / 60f);
+            px = Math.Clamp(px + random.Next(-3, 4), 140, 260);
+            py = Math.Clamp(py + random.Next(-2, 3), 440, 560);
+            var at = new InputEvent(InputEventKind.PointerAt, 0, px, py);
+            frames[i] = random.Next(50) == 0 ? [new InputEvent(InputEventKind.KeyDown, (int)KeyCode.J), at] : [at];
         }
         foreach (var f in frames) whole.Append(f);
         file = ReplayFile.Write(start, whole, new ReplayOutcome(TenMinutes, 1000, 10, 1, 5, ReplayEnd.GameOver));

@@ -63,6 +63,12 @@ public sealed class HostOptions
     /// <summary>Why parsing failed, or null.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>--verify: a replay file to re-simulate headless and compare with its outcome.</summary>
+    public string? Verify { get; private set; }
+
+    /// <summary>--replay: a replay file to watch in the window.</summary>
+    public string? Replay { get; private set; }
+
     /// <summary>The usage text.</summary>
     public const string Usage = """
         Ironmarch, a side-scrolling action game.
@@ -87,6 +93,10 @@ public sealed class HostOptions
                              start-up yardstick; with --startup-time prints its time)
           --headless         no window, display or sound: run --frames N game frames, print
                              the final state and its hash (without --data-dir: a fresh folder)
+          --replay FILE      watch a replay file (a run recorded in replays/ of the data folder)
+          --verify FILE      no window: re-simulate a replay file as fast as the machine allows,
+                             print its recorded and re-simulated outcome; exit 0 when they are
+                             the same, 1 when not, 2 when the file cannot be read or played
           --crash-at-frame N diagnostic: crash on purpose at game frame N, to check that a
                              crash report is written into the data folder (exit code 3)
           --lose-focus-at-frame N
@@ -123,6 +133,8 @@ public sealed class HostOptions
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--scene": o.Scene = Next(); break;
                 case "--tour": o.TourDir = Next(); break;
+                case "--replay": o.Replay = Next(); break;
+                case "--verify": o.Verify = Next(); break;
                 case "--seed":
                     if (Next() is { } s) { if (int.TryParse(s, out int seed)) o.Seed = seed; else o.Error = $"--seed wants a whole number, not \"{s}\""; }
                     break;
@@ -142,6 +154,7 @@ public sealed class HostOptions
             }
             if (o.Error != null) break;
         }
+        if (o.Error == null && o.Verify != null) o.Error = VerifyProblem(o);
         if (o.Error == null && o.Headless) o.Error = HeadlessProblem(o);
         if (o.Error == null && o.RawFrame && !o.Bench) o.Error = "--raw-frame is the yardstick of --bench: give --bench too";
         return o;
@@ -149,7 +162,7 @@ public sealed class HostOptions
 
     // Without a window nothing can be drawn or closed: what needs one is refused, and the run needs an end.
     static string? HeadlessProblem(HostOptions o) =>
-        o.Frames == null ? "--headless needs --frames N"
+        o.Frames == null && o.Verify == null ? "--headless needs --frames N"
         : o.Screenshot != null ? "--screenshot needs the window, not --headless"
         : o.TourDir != null ? "--tour needs the window, not --headless"
         : o.Window != null ? "--window needs the window, not --headless"
@@ -159,6 +172,19 @@ public sealed class HostOptions
         : o.CrashAtFrame != null ? "--crash-at-frame checks the window's crash report, not --headless"
         : o.LoseFocusAtFrame != int.MaxValue ? "--lose-focus-at-frame needs the window, not --headless"
         : null;
+
+    // A verification plays what the file holds, from its own start: nothing else may steer it.
+    static string? VerifyProblem(HostOptions o)
+    {
+        o.Headless = true;
+        return o.Frames != null ? "--verify plays the whole replay: leave out --frames"
+            : o.Seed != null ? "--verify plays the replay's own seed: leave out --seed"
+            : o.Autoplay ? "--verify plays the recorded input: leave out --autoplay"
+            : o.Scene != null ? "--verify starts where the replay starts: leave out --scene"
+            : o.Replay != null ? "--verify and --replay: give one of them"
+            : o.DataDir != null ? "--verify touches no data folder: leave out --data-dir"
+            : null;
+    }
 
     static (int, int)? ParseSize(string s)
     {

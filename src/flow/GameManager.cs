@@ -142,11 +142,27 @@ public class GameManager : Behaviour
     public void BeginRun()
     {
         var random = Engine.Current.Random;
-        runSeed = (int)random.NextUInt();
+        var played = playback.Value;
+        playback.Value = null;
+        runSeed = played?.Seed ?? (int)random.NextUInt();
         random.Reseed(runSeed);
         Log.Info($"run seed {runSeed}");
-        Recording.Begin(runSeed, difficulty, characterObject?.name ?? "");
+        Recording.Begin(runSeed, difficulty, characterObject?.name ?? "", write: played == null);
     }
+
+    /// <summary>A replay's run as it began: the seed, difficulty and hero it was recorded with.</summary>
+    public sealed record PlaybackRun(int Seed, int Difficulty, PlayerController Hero);
+
+    static readonly EngineLocal<PlaybackRun> playback = new();
+
+    /// <summary>
+    /// The next run of this engine plays a replay back: it takes the recorded seed, difficulty and
+    /// hero, and is followed to its outcome instead of recorded.
+    /// </summary>
+    public static void PlayBack(PlaybackRun run) => playback.Value = run;
+
+    /// <summary>The replay's run the next run of this engine plays back, if any.</summary>
+    public static PlaybackRun? PendingPlayback => playback.Value;
 
     /// <summary>Clears the run's counters and unpauses.</summary>
     public void ResetValues()

@@ -6,9 +6,10 @@ using Ironmarch.Platform;
 namespace Ironmarch;
 
 /// <summary>
-/// Records the current run into a replay file: each frame's final actions (and the focus changes
-/// beside them) from the start of the run to its end, flushed whole to <c>replays/NNNNNN.imr</c>
-/// in the data folder every 30 s of game time and when the run ends. Owned by the game manager,
+/// Records the current run into a replay file: each frame's device events (keys, pointer, pad,
+/// focus, window size) from the start of the run to its end, after the clock and the devices'
+/// state where it began, flushed whole to <c>replays/NNNNNN.imr</c>
+/// in the data folder every 30 s of frames and when the run ends. Owned by the game manager,
 /// so each engine records its own runs. It only reads the game's state, never its random stream.
 /// </summary>
 public sealed class RunRecording
@@ -22,7 +23,7 @@ public sealed class RunRecording
     /// <summary>How many replay files are kept: older readable ones go when a run starts.</summary>
     public const int Kept = 10;
 
-    /// <summary>Game time between two flushes of a run in progress, in seconds.</summary>
+    /// <summary>Seconds of frames between two flushes of a run in progress.</summary>
     public const float FlushInterval = 30f;
 
     static readonly string version = (typeof(RunRecording).Assembly
@@ -32,15 +33,17 @@ public sealed class RunRecording
         $"replay not written to {path}: {e.Message}";
 
     readonly ReplayRecorder recorder = new();
-    readonly UiCommand[] commands = new UiCommand[2];
-    readonly Action<ActionMap> onFrame;
+    readonly List<InputEvent> frameEvents = new(16);
+    readonly InputTape onFrame;
     readonly Action<Scene> onSceneLoading;
     Engine? engine;
     ReplayStart? start;
     string? path;
     int lastId;
-    long lastFrame;
+    long lastFrame, startFrame;
     float sinceFlush;
+    bool active, writes;
+    int windowWidth, windowHeight;
 
     /// <summary>A recording that waits for <see cref="Begin"/>.</summary>
     public RunRecording()
@@ -50,7 +53,16 @@ public sealed class RunRecording
     }
 
     /// <summary>A run is being recorded.</summary>
-    public bool IsRecording => start != null;
+    public bool IsRecording => active && writes;
+
+    /// <summary>A run is being followed: recorded, or played back from a replay (its outcome only).</summary>
+    public bool IsFollowing => active;
+
+    /// <summary>The outcome of the run followed: so far (unfinished) while it goes on, else how the last one ended.</summary>
+    public ReplayOutcome Outcome => active ? SoFar(ReplayEnd.Unfinished) : LastOutcome;
+
+    /// <summary>How the last run followed ended (default before the first).</summary>
+    public ReplayOutcome LastOutcome { get; private set; }
 
     /// <summary>The file of the run being recorded or last recorded (null before the first run).</summary>
     public string? FilePath => path;
@@ -58,39 +70,48 @@ public sealed class RunRecording
     /// <summary>The engine frame of the last write of a replay (0 before the first): a flush makes the file's bytes, the one frame of a run that allocates.</summary>
     public long LastFlushFrame { get; private set; }
 
-    /// <summary>Frames of the run recorded so far.</summary>
-    public int FrameCount => recorder.FrameCount;
+    /// <summary>Frames of the run followed so far.</summary>
+    public int FrameCount => active && engine != null ? (int)Math.Min(ReplayFile.MaxFrames, engine.TimeState.FrameCount - startFrame) : 0;
 
     /// <summary>
-    /// Starts recording a run of <paramref name="seed"/> on the current engine, from the next
-    /// frame; a run still recorded ends as left. Older replay files beyond the kept ones go now.
+    /// Starts following a run of <paramref name="seed"/> on the current engine, from the next
+    /// frame; a run still followed ends as left. When <paramref name="write"/>, it is recorded
+    /// (older replay files beyond the kept ones go now); a played-back run is only followed to
+    /// its outcome, and writes nothing.
     /// </summary>
-    public void Begin(int seed, int difficulty, string hero)
+    public void Begin(int seed, int difficulty, string hero, bool write = true)
     {
         EndAsLeft();
         var e = Engine.Current;
-        string folder = Path.Combine(e.DataPath, Folder);
-        lastId = Math.Max(lastId, Prune(folder)) + 1;
-        path = Path.Combine(folder, lastId.ToString("D6", CultureInfo.InvariantCulture) + Extension);
-        start = StartOf(e, seed, difficulty, hero);
-        recorder.Reset();
-        lastFrame = e.TimeState.FrameCount;
+        writes = write;
+        if (write)
+        {
+            string folder = Path.Combine(e.DataPath, Folder);
+            lastId = Math.Max(lastId, Prune(folder)) + 1;
+            path = Path.Combine(folder, lastId.ToString("D6", CultureInfo.InvariantCulture) + Extension);
+            start = StartOf(e, seed, difficulty, hero);
+            recorder.Reset();
+            e.Input.Tape += onFrame;
+        }
+        lastFrame = startFrame = e.TimeState.FrameCount;
         sinceFlush = 0;
+        windowWidth = Screen.width;
+        windowHeight = Screen.height;
         engine = e;
-        e.Input.Actions.FrameReady += onFrame;
+        active = true;
         e.SceneLoading += onSceneLoading;
     }
 
     /// <summary>Ends the run being recorded (nothing when none is) and writes its file with this outcome.</summary>
     public void End(ReplayEnd end, long score, int coins, int gems, int rounds)
     {
-        if (start == null || engine == null) return;
-        // Ended before this frame's actions were final (a revive button in the pointer stage): the
-        // frame that ended the run belongs to it, with the actions as far as they went.
-        if (engine.TimeState.FrameCount > lastFrame) Record(engine.Input.Actions);
-        engine.Input.Actions.FrameReady -= onFrame;
+        if (!active || engine == null) return;
+        var outcome = new ReplayOutcome(FrameCount, score, coins, gems, rounds, end);
+        engine.Input.Tape -= onFrame;
         engine.SceneLoading -= onSceneLoading;
-        Flush(new ReplayOutcome(recorder.FrameCount, score, coins, gems, rounds, end));
+        if (writes) Flush(outcome);
+        LastOutcome = outcome;
+        active = false;
         start = null;
         engine = null;
     }
@@ -106,29 +127,30 @@ public sealed class RunRecording
     ReplayOutcome SoFar(ReplayEnd end)
     {
         var gm = GameManager.Instance;
-        return new ReplayOutcome(recorder.FrameCount, gm?.score ?? 0, gm?.coins ?? 0, gm?.gems ?? 0, gm?.levelsFinished ?? 0, end);
+        return new ReplayOutcome(FrameCount, gm?.score ?? 0, gm?.coins ?? 0, gm?.gems ?? 0, gm?.levelsFinished ?? 0, end);
     }
 
-    void OnFrame(ActionMap map)
+    // At the start of each frame, before anything reads its input: the frame's events, and the
+    // window's size where it changed (the layout and the camera's view follow it).
+    internal void OnFrame(ReadOnlySpan<InputEvent> events)
     {
-        Record(map);
-        sinceFlush += engine!.TimeState.DeltaTime;
+        var e = engine!;
+        lastFrame = e.TimeState.FrameCount;
+        frameEvents.Clear();
+        foreach (var ev in events) frameEvents.Add(ev);
+        if (e.Screen.WindowWidth != windowWidth || e.Screen.WindowHeight != windowHeight)
+        {
+            windowWidth = e.Screen.WindowWidth;
+            windowHeight = e.Screen.WindowHeight;
+            frameEvents.Add(new InputEvent(InputEventKind.Window, 0, windowWidth, windowHeight));
+        }
+        recorder.Append(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frameEvents));
+        sinceFlush += e.TimeState.UnscaledDeltaTime;
         if (sinceFlush >= FlushInterval)
         {
             sinceFlush = 0;
             Flush(SoFar(ReplayEnd.Unfinished));
         }
-    }
-
-    void Record(ActionMap map)
-    {
-        var e = engine!;
-        var input = e.Input;
-        int n = 0;
-        if (input.FocusLost) commands[n++] = new UiCommand(UiCommandKind.FocusLost);
-        if (input.FocusGained) commands[n++] = new UiCommand(UiCommandKind.FocusGained);
-        recorder.Append(map.Capture(), commands.AsSpan(0, n));
-        lastFrame = e.TimeState.FrameCount;
     }
 
     // The whole file each time: the writer keeps only the newest content of a path it still holds.
@@ -169,10 +191,48 @@ public sealed class RunRecording
                 new("settings", SaveEncoder.Encode(SaveSystem.LoadSettings())),
                 new("inventory", SaveEncoder.Encode(SaveSystem.LoadInventory())),
                 new("player", SaveEncoder.Encode(SaveSystem.LoadPlayer(SaveFolder.PlayerName))),
+                // Between the frame that built the run and its first: the clock's phase and what the
+                // devices held then (a key still down from the menu) are where the frames start.
+                new("clock", e.CaptureClock()),
+                new("input", e.Input.CaptureState()),
+                new("options", e.Options.ToBytes()),
             ],
             Strings = strings,
         };
     }
+
+    /// <summary>
+    /// Puts the start state a recording took back into the current engine, <paramref name="e"/>
+    /// (a fresh one, before the run's scene is built): the save records, the banked coins and
+    /// gems, the window size, the clock and the devices. The options file goes into the engine's
+    /// data folder before the engine reads it (see the playback's start files).
+    /// </summary>
+    /// <exception cref="FormatException">A part of the start state does not read.</exception>
+    public static void Restore(Engine e, ReplayStart s)
+    {
+        SaveSystem.SaveSettings(SaveDecoder.DecodeSettings(Part(s, "settings")));
+        SaveSystem.SaveInventory(SaveDecoder.DecodeInventory(Part(s, "inventory")));
+        SaveSystem.SavePlayer(SaveDecoder.DecodePlayer(Part(s, "player")));
+        Store.SetInt(GameManager.CoinsKey, Number(s, "coins"));
+        Store.SetInt(GameManager.GemsKey, Number(s, "gems"));
+        if (s.String("window") is { } window && window.Split('x') is [var w, var h]
+            && int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            && int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out int height))
+        {
+            e.Screen.WindowWidth = width;
+            e.Screen.WindowHeight = height;
+        }
+        e.RestoreClock(Part(s, "clock"));
+        e.Input.RestoreState(Part(s, "input"));
+    }
+
+    static byte[] Part(ReplayStart s, string name) => s.Blob(name) ?? throw new FormatException($"the replay's start has no \"{name}\"");
+
+    /// <summary>A whole number of the start state.</summary>
+    /// <exception cref="FormatException">It is missing or not a number.</exception>
+    public static int Number(ReplayStart s, string name) =>
+        int.TryParse(s.String(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+            ? n : throw new FormatException($"the replay's \"{name}\" is not a number");
 
     /// <summary>
     /// Deletes the readable replay files older than the newest <see cref="Kept"/> − 1 (the run

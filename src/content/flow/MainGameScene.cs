@@ -18,6 +18,11 @@ public static class MainGameScene
         var gm = GameManagerContent.Create();
         // The surviving manager, not this scene's copy (which removes itself), carries the hero.
         var manager = GameManager.Instance ?? gm;
+        if (GameManager.PendingPlayback is { } played)
+        {
+            manager.characterObject = played.Hero;
+            manager.difficulty = played.Difficulty;
+        }
         if (manager.characterObject == null) manager.characterObject = HeroTemplates.Get(ShopManager.TopbarItem.KNIGHT);
         // The difficulty button sets this in the menu; a run started without it takes the stored choice.
         if (manager.difficulty == 0) manager.difficulty = SaveSystem.LoadSettings().difficulty;

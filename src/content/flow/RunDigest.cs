@@ -15,11 +15,16 @@ public sealed class RunDigest
     readonly HashSet<(Mob, long)> dead = new();
     readonly StringBuilder deaths = new();
 
-    /// <summary>Runs up to <paramref name="frames"/> frames of <paramref name="harness"/> (fewer when the game quits), noting each one's deaths.</summary>
-    public void Step(Harness harness, int frames)
+    /// <summary>
+    /// Runs up to <paramref name="frames"/> frames of <paramref name="harness"/> (fewer when the
+    /// game quits), noting each one's deaths; <paramref name="beforeFrame"/> feeds each frame's
+    /// input first (a replay's), where the host would.
+    /// </summary>
+    public void Step(Harness harness, int frames, Action<Engine>? beforeFrame = null)
     {
         for (int i = 0; i < frames && !harness.Engine.QuitRequested; i++)
         {
+            beforeFrame?.Invoke(harness.Engine);
             harness.Step();
             Observe(harness.Engine);
         }

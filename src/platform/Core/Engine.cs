@@ -241,6 +241,29 @@ public sealed class Engine : IDisposable
         SceneDirector.ApplyRequest();
     }
 
+    /// <summary>
+    /// The engine's clock between two frames: frame count, scaled and real time, the time scale and
+    /// the fixed steps' phase. A run's frames depend on it (due times, the fixed steps of a frame),
+    /// so a recording starts from it and a playback restores it.
+    /// </summary>
+    public byte[] CaptureClock()
+    {
+        var w = new StateWriter();
+        TimeState.Capture(w);
+        w.Double(fixedAccumulator);
+        return w.ToArray();
+    }
+
+    /// <summary>Sets the clock to one <see cref="CaptureClock"/> gave, before a playback's first frame.</summary>
+    /// <exception cref="FormatException">The bytes are not such a clock.</exception>
+    public void RestoreClock(ReadOnlySpan<byte> clock)
+    {
+        var r = new StateReader(clock.ToArray());
+        TimeState.Restore(ref r);
+        fixedAccumulator = r.Double();
+        if (!r.AtEnd) throw new FormatException("bytes after the clock");
+    }
+
     void RunFixedSteps()
     {
         fixedAccumulator += TimeState.DeltaTime;

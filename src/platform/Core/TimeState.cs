@@ -45,4 +45,26 @@ public sealed class TimeState
         ScaledTime += DeltaTime;
         UnscaledTime += unscaledDt;
     }
+
+    internal void Capture(StateWriter w)
+    {
+        w.Long(FrameCount);
+        w.Double(ScaledTime);
+        w.Double(UnscaledTime);
+        w.Float(DeltaTime);
+        w.Float(UnscaledDeltaTime);
+        w.Float(scale);
+        w.Float(MaximumDeltaTime);
+    }
+
+    internal void Restore(ref StateReader r)
+    {
+        FrameCount = r.Long();
+        ScaledTime = r.Double();
+        UnscaledTime = r.Double();
+        DeltaTime = r.Float();
+        UnscaledDeltaTime = r.Float();
+        TimeScale = r.Float();
+        MaximumDeltaTime = r.Float();
+    }
 }

@@ -29,7 +29,7 @@ namespace Ironmarch.Platform;
 /// buttons) are not actions: a recording at this level keeps them beside the frames.
 /// </para>
 /// </remarks>
-public sealed class ActionMap
+public sealed partial class ActionMap
 {
     /// <summary>Number of actions.</summary>
     public const int Count = (int)InputAction.Cancel + 1;

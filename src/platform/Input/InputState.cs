@@ -9,7 +9,7 @@ namespace Ironmarch.Platform;
 /// and released this frame, pointer state, typed text, and from them the actions
 /// (<see cref="Actions"/>) that game code reads.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     const int KeyCount = (int)KeyCode.GamepadDpadDown + 1;
 
@@ -101,6 +101,7 @@ public sealed class InputState
 
     internal void BeginFrame(float unscaledDt)
     {
+        if (Tape != null) TapeFrame();
         Array.Clear(down);
         Array.Clear(up);
         // A press and release inside one frame still shows as held for that frame: the release
@@ -119,6 +120,7 @@ public sealed class InputState
         }
         keyEvents.Clear();
         foreach (var e in carry) { keyEvents.Add(e); deferredKey[(int)e.key] = false; }
+        keysCarried = keyEvents.Count;
 
         Array.Clear(buttonsDown);
         Array.Clear(buttonsUp);
@@ -135,6 +137,7 @@ public sealed class InputState
         }
         buttonEvents.Clear();
         foreach (var e in carryButtons) { buttonEvents.Add(e); deferredButton[e.button] = false; }
+        buttonsCarried = buttonEvents.Count;
 
         bool keysUsed = false;
         for (int i = 0; i < down.Length && !keysUsed; i++) keysUsed = down[i];

@@ -16,13 +16,15 @@ namespace Ironmarch.Platform;
 ///          strings: count (varint), each name (text), value (text)
 ///          outcome: frames (varint), score (zigzag), coins, gems, rounds (zigzag), end (byte)
 ///          frame count (varint), then records until that many frames are given
-/// record   tag byte: 0x80 alone = repeat: varint n, n more frames equal to the last one;
-///          else bits 0x01 held changed (varint, XOR with the last held),
-///          0x02 pressed (varint; absent = none), 0x04 walk, 0x08 stick x, 0x10 stick y
-///          changed (a float code each), 0x20 UI commands (varint count, each kind byte,
-///          target zigzag, x and y as float bits u32)
-/// float    varint: a step, zigzagged, in the sorted table of that value's earlier values
-///          (see FloatChannel); 0 = a new value whose bits (u32) follow
+/// record   byte 0 = a run of empty frames: varint n, n frames that took no event;
+///          byte k (1–64) = one frame of k events
+/// event    kind byte (InputEventKind), then: key down/up, pointer down/up, text: code (zigzag);
+///          pointer, stick: x and y (a value each); touches: count (zigzag); touch: finger id × 8 +
+///          phase (zigzag), x and y (values); wheel: float bits (u32); window: width, height
+///          (varint); focus lost/gained: nothing
+/// value    varint: 0 = the channel's last value again, 1 = a new value whose bits (u32)
+///          follow, n ≥ 2 = step n − 1 (zigzagged) in the sorted table of the channel's earlier
+///          values (see FloatChannel); pointer, stick and touch x and y are six channels
 /// text     varint byte length, UTF-8
 /// </code>
 /// Floats are kept bit for bit: playback must give the simulation exactly what it saw.
@@ -32,7 +34,7 @@ namespace Ironmarch.Platform;
 public static class ReplayFile
 {
     /// <summary>The format version this build writes and reads.</summary>
-    public const ushort FormatVersion = 1;
+    public const ushort FormatVersion = 2;
 
     /// <summary>The most frames a replay holds: six hours at 60 frames a second.</summary>
     public const int MaxFrames = 6 * 60 * 60 * 60;
@@ -49,11 +51,13 @@ public static class ReplayFile
     /// <summary>The most blobs, and the most strings, in a start state.</summary>
     public const int MaxEntries = 256;
 
-    /// <summary>The most UI commands in one frame.</summary>
-    public const int MaxCommandsPerFrame = 64;
+    /// <summary>The most device events in one frame.</summary>
+    public const int MaxEventsPerFrame = 64;
 
-    internal const byte HeldChanged = 0x01, DownSet = 0x02, WalkChanged = 0x04, StickXChanged = 0x08,
-        StickYChanged = 0x10, HasCommands = 0x20, Repeat = 0x80;
+    /// <summary>The largest window side a replay records.</summary>
+    public const int MaxWindowSide = 1 << 15;
+
+    internal const byte EmptyRun = 0, SameValue = 0;
 
     // Quality 11 saves only 4% more on a dragged stick and takes 30 times as long, too long for
     // a flush in the middle of a run.
@@ -214,61 +218,64 @@ public static class ReplayFile
 
         int frameCount = r.Count(MaxFrames, "frames");
         // Grown as frames arrive, not sized from the claim: a short file claiming the cap costs little.
-        var frames = new List<ActionFrame>(Math.Min(frameCount, body.Length));
-        var commands = new List<TimedUiCommand>();
-        FloatChannel walk = new(), stickX = new(), stickY = new();
-        ActionFrame last = default;
+        var starts = new List<int>(Math.Min(frameCount, body.Length) + 1);
+        var events = new List<InputEvent>();
+        FloatChannel pointerX = new(), pointerY = new(), stickX = new(), stickY = new(), touchX = new(), touchY = new();
         int at = 0;
         while (at < frameCount)
         {
-            byte tag = r.Byte();
-            if (tag == Repeat)
+            byte count = r.Byte();
+            if (count == EmptyRun)
             {
-                if (at == 0) throw Damaged("a repeat before any frame");
                 ulong n = r.VarUInt();
-                if (n == 0 || n > (ulong)(frameCount - at)) throw Damaged("a repeat past the frame count");
-                for (int i = 0; i < (int)n; i++) frames.Add(last);
+                if (n == 0 || n > (ulong)(frameCount - at)) throw Damaged("a run of frames past the frame count");
+                for (int i = 0; i < (int)n; i++) starts.Add(events.Count);
                 at += (int)n;
                 continue;
             }
-            if ((tag & ~(HeldChanged | DownSet | WalkChanged | StickXChanged | StickYChanged | HasCommands)) != 0) throw Damaged("an unknown record");
-            uint held = last.Held, down = 0;
-            if ((tag & HeldChanged) != 0) held ^= r.UInt32Var();
-            if ((tag & DownSet) != 0) down = r.UInt32Var();
-            uint w = (tag & WalkChanged) != 0 ? Value(ref r, walk) : walk.Last;
-            uint x = (tag & StickXChanged) != 0 ? Value(ref r, stickX) : stickX.Last;
-            uint y = (tag & StickYChanged) != 0 ? Value(ref r, stickY) : stickY.Last;
-            if ((tag & HasCommands) != 0)
+            if (count > MaxEventsPerFrame) throw Damaged("too many events in a frame");
+            starts.Add(events.Count);
+            for (int i = 0; i < count; i++)
             {
-                int count = r.Count(MaxCommandsPerFrame, "UI commands");
-                if (count == 0) throw Damaged("an empty command list");
-                for (int i = 0; i < count; i++)
+                var kind = (InputEventKind)r.Byte();
+                events.Add(kind switch
                 {
-                    var kind = (UiCommandKind)r.Byte();
-                    if (kind is < UiCommandKind.PointerPress or > UiCommandKind.FocusGained) throw Damaged("an unknown UI command");
-                    var command = new UiCommand(kind, r.Int32(), BitConverter.UInt32BitsToSingle(r.UInt32()), BitConverter.UInt32BitsToSingle(r.UInt32()));
-                    commands.Add(new TimedUiCommand(at, command));
-                }
+                    InputEventKind.PointerAt => Point(ref r, kind, 0, pointerX, pointerY),
+                    InputEventKind.Stick => Point(ref r, kind, 0, stickX, stickY),
+                    InputEventKind.Touch => Point(ref r, kind, r.Int32(), touchX, touchY),
+                    InputEventKind.Wheel => new InputEvent(kind, 0, BitConverter.UInt32BitsToSingle(r.UInt32())),
+                    InputEventKind.Window => new InputEvent(kind, 0, r.Count(MaxWindowSide, "window pixels"), r.Count(MaxWindowSide, "window pixels")),
+                    InputEventKind.FocusLost or InputEventKind.FocusGained => new InputEvent(kind),
+                    InputEventKind.KeyDown or InputEventKind.KeyUp or InputEventKind.PointerDown or InputEventKind.PointerUp
+                        or InputEventKind.Text or InputEventKind.Touches => new InputEvent(kind, r.Int32()),
+                    _ => throw Damaged("an unknown event"),
+                });
             }
-            last = new ActionFrame(held, down, BitConverter.UInt32BitsToSingle(w),
-                new Vector2(BitConverter.UInt32BitsToSingle(x), BitConverter.UInt32BitsToSingle(y)));
-            frames.Add(last);
             at++;
         }
         if (!r.AtEnd) throw Damaged("bytes after the last frame");
+        starts.Add(events.Count);
         var start = new ReplayStart { GameVersion = gameVersion, DataHash = hash, Seed = seed, Blobs = blobs, Strings = strings };
-        return new Replay { Start = start, Frames = frames.ToArray(), Commands = commands.ToArray(), Outcome = outcome };
+        return new Replay { Start = start, FrameStarts = starts.ToArray(), Events = events.ToArray(), Outcome = outcome };
+    }
+
+    static InputEvent Point(ref SpanReader r, InputEventKind kind, int code, FloatChannel x, FloatChannel y)
+    {
+        float vx = BitConverter.UInt32BitsToSingle(Value(ref r, x));
+        float vy = BitConverter.UInt32BitsToSingle(Value(ref r, y));
+        return new InputEvent(kind, code, vx, vy);
     }
 
     static uint Value(ref SpanReader r, FloatChannel channel)
     {
         uint code = r.UInt32Var();
-        if (code == 0)
+        if (code == SameValue) return channel.Last;
+        if (code == 1)
         {
             channel.DecodeLiteral(r.UInt32());
             return channel.Last;
         }
-        if (!channel.TryDecodeStep(code, out uint bits)) throw Damaged("a value outside its table");
+        if (!channel.TryDecodeStep(code - 1, out uint bits)) throw Damaged("a value outside its table");
         return bits;
     }
 

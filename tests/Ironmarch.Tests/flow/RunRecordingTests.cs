@@ -32,7 +32,9 @@ public class RunRecordingTests
         Assert.Equal(GM.tempScore, replay.Outcome.Score);
         // From the frame after the run's scene was built to the frame of the game over.
         Assert.Equal((int)(h.Frame - first), replay.Outcome.Frames);
-        Assert.Equal(replay.Outcome.Frames, replay.Frames.Length);
+        Assert.Equal(replay.Outcome.Frames, replay.FrameCount);
+        Assert.NotNull(replay.Start.Blob("clock"));
+        Assert.NotNull(replay.Start.Blob("input"));
         Assert.NotNull(replay.Start.Blob("settings"));
         Assert.Equal($"{GM.difficulty}", replay.Start.String("difficulty"));
         Assert.Equal(GM.characterObject!.name, replay.Start.String("hero"));
@@ -53,7 +55,7 @@ public class RunRecordingTests
         var replay = ReadBack(path);
         Assert.Equal(ReplayEnd.Unfinished, replay.Outcome.End);
         Assert.Equal(GM.runSeed, replay.Start.Seed);
-        Assert.InRange(replay.Frames.Length, (int)(RunRecording.FlushInterval * 60) - 1, (int)(RunRecording.FlushInterval * 60) + 1);
+        Assert.InRange(replay.FrameCount, (int)(RunRecording.FlushInterval * 60) - 1, (int)(RunRecording.FlushInterval * 60) + 1);
     }
 
     [Fact]
@@ -85,8 +87,10 @@ public class RunRecordingTests
         SceneManager.LoadScene(SceneNames.MainMenu);
         h.Step();
 
-        var commands = ReadBack(GM.Recording.FilePath!).Commands;
-        Assert.Equal([new(10, new UiCommand(UiCommandKind.FocusLost)), new(13, new UiCommand(UiCommandKind.FocusGained))], commands);
+        var replay = ReadBack(GM.Recording.FilePath!);
+        var focus = Enumerable.Range(0, replay.FrameCount)
+            .SelectMany(f => replay.EventsOf(f).ToArray().Where(e => e.Kind is InputEventKind.FocusLost or InputEventKind.FocusGained).Select(e => (f, e.Kind)));
+        Assert.Equal([(10, InputEventKind.FocusLost), (13, InputEventKind.FocusGained)], focus);
     }
 
     [Fact]
@@ -94,10 +98,11 @@ public class RunRecordingTests
     {
         using var h = Pilot();
         Assert.True(h.StepUntil(() => GM.Recording.IsRecording, 3000));
-        var map = h.Engine.Input.Actions;
         h.Step(60);
-        // The recorder's own hook, as the engine raises it once a frame's actions are final.
-        Assert.Equal(0, Allocations.Least(5, () => { for (int i = 0; i < 100; i++) map.EndInput(); }));
+        // The recorder's own hook, as the input raises it at the start of a frame.
+        InputEvent[] events = [new(InputEventKind.PointerAt, 0, 200, 560), new(InputEventKind.KeyDown, (int)KeyCode.J)];
+        var recording = GM.Recording;
+        Assert.Equal(0, Allocations.Least(5, () => { for (int i = 0; i < 100; i++) recording.OnFrame(events); }));
     }
 
     [Fact]

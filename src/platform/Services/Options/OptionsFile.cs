@@ -111,6 +111,13 @@ public sealed class OptionsFile
     void Save()
     {
         if (path == null) return;
+        writer.Write(path, ToBytes(), WriteFailed);
+    }
+
+    /// <summary>The file's bytes as this game writes them, every known entry included.</summary>
+    public byte[] ToBytes()
+    {
+        EnsureLoaded();
         var buffer = new System.Buffers.ArrayBufferWriter<byte>(2048);
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
@@ -127,7 +134,7 @@ public sealed class OptionsFile
         var bytes = new byte[buffer.WrittenCount + 1];
         buffer.WrittenSpan.CopyTo(bytes);
         bytes[^1] = (byte)'\n';
-        writer.Write(path, bytes, WriteFailed);
+        return bytes;
     }
 
     static readonly Func<string, Exception, string> WriteFailed =

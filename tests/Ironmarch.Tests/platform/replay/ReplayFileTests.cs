@@ -19,71 +19,78 @@ public class ReplayFileTests(ITestOutputHelper output)
 
     static readonly ReplayOutcome Outcome = new(5000, 123_456_789_012, 340, 7, 12, ReplayEnd.GameOver);
 
-    // A mouse-driven run: the on-screen stick dragged from whole pointer pixels with a shaky hand,
-    // let go now and then, the attack held in bursts, a few presses and odd floats.
-    static (ActionFrame Frame, UiCommand[] Commands)[] Synthetic(int count, int seed = 5)
+    // A mouse-driven run: the pointer dragged over the on-screen stick from whole pixels with a
+    // shaky hand, let go and moved elsewhere now and then, the attack key in bursts, a focus loss,
+    // a wheel turn and a touch.
+    static InputEvent[][] Synthetic(int count, int seed = 5)
     {
         var random = new System.Random(seed);
-        var frames = new (ActionFrame, UiCommand[])[count];
-        float px = 0, py = 0;
-        bool dragging = true;
-        uint held = 0;
+        var frames = new InputEvent[count][];
+        float px = 200, py = 560;
+        bool dragging = true, attack = false;
+        var events = new List<InputEvent>();
         for (int i = 0; i < count; i++)
         {
-            if (random.Next(240) == 0) dragging = !dragging;
-            if (dragging)
+            events.Clear();
+            if (random.Next(240) == 0)
             {
-                px = Math.Clamp(px + random.Next(-3, 4), -60, 60);
-                py = Math.Clamp(py + random.Next(-2, 3), -60, 60);
+                dragging = !dragging;
+                events.Add(new InputEvent(dragging ? InputEventKind.PointerDown : InputEventKind.PointerUp, 0));
             }
-            var stick = dragging ? new Vector2(px, py) / 60f : Vector2.Zero;
-            if (stick.Length() > 1) stick = Vector2.Normalize(stick);
-            uint before = held;
-            if (random.Next(50) == 0) held ^= 1u << 3;
-            if (random.Next(400) == 0) held ^= 1u << 2;
-            uint down = held & ~before;
-            if (random.Next(300) == 0) down |= 1u << 4;
-            float walk = MathF.Abs(stick.X) < ActionMap.StickDeadZone ? 0 : stick.X;
-            if (i == 100) walk = -0f;
-            if (i == 101) walk = float.NaN;
-            var commands = random.Next(500) == 0
-                ? new[] { new UiCommand(UiCommandKind.PointerPress, random.Next(-5, 50), random.Next(1280) + 0.5f, random.Next(720)) }
-                : i == 2000 ? new[] { new UiCommand(UiCommandKind.FocusLost), new UiCommand(UiCommandKind.FocusGained) } : [];
-            frames[i] = (new ActionFrame(held, down, walk, stick), commands);
+            if (dragging || random.Next(8) == 0)
+            {
+                px = Math.Clamp(px + random.Next(-3, 4), 0, 1279);
+                py = Math.Clamp(py + random.Next(-2, 3), 0, 719);
+                events.Add(new InputEvent(InputEventKind.PointerAt, 0, px, py));
+            }
+            if (random.Next(50) == 0)
+            {
+                attack = !attack;
+                events.Add(new InputEvent(attack ? InputEventKind.KeyDown : InputEventKind.KeyUp, (int)KeyCode.J));
+            }
+            if (i == 100) events.Add(new InputEvent(InputEventKind.Stick, 0, -0f, 0.25f));
+            if (i == 101) events.Add(new InputEvent(InputEventKind.Wheel, 0, float.NaN));
+            if (i == 2000) events.AddRange([new(InputEventKind.FocusLost), new(InputEventKind.FocusGained), new(InputEventKind.Window, 0, 1920, 1080)]);
+            if (i == 2500)
+                events.AddRange([new(InputEventKind.Touches, 2), new(InputEventKind.Touch, (3 << 3) | 1, 10.5f, 20), new(InputEventKind.Touch, -8, 0, 0), new(InputEventKind.Text, 'ł')]);
+            frames[i] = [.. events];
         }
         return frames;
     }
 
-    static ReplayRecorder Record(IEnumerable<(ActionFrame Frame, UiCommand[] Commands)> frames)
+    static ReplayRecorder Record(IEnumerable<InputEvent[]> frames)
     {
         var recorder = new ReplayRecorder();
-        foreach (var (frame, commands) in frames) recorder.Append(frame, commands);
+        foreach (var f in frames) recorder.Append(f);
         return recorder;
     }
 
     static byte[] ValidFile() => ReplayFile.Write(Start, Record(Synthetic(3000)), Outcome);
 
-    static void AssertBitExact(ActionFrame expected, ActionFrame actual, int index)
+    static string Bits(InputEvent e) =>
+        $"{e.Kind} {e.Code} {BitConverter.SingleToUInt32Bits(e.X):X8} {BitConverter.SingleToUInt32Bits(e.Y):X8}";
+
+    static void AssertBitExact(InputEvent[][] expected, Replay actual)
     {
-        static uint Bits(float f) => BitConverter.SingleToUInt32Bits(f);
-        Assert.True(expected.Held == actual.Held && expected.Down == actual.Down && Bits(expected.Walk) == Bits(actual.Walk)
-            && Bits(expected.OnScreenStick.X) == Bits(actual.OnScreenStick.X) && Bits(expected.OnScreenStick.Y) == Bits(actual.OnScreenStick.Y),
-            $"frame {index}: {expected} came back as {actual}");
+        Assert.Equal(expected.Length, actual.FrameCount);
+        for (int i = 0; i < expected.Length; i++)
+            Assert.True(expected[i].Select(Bits).SequenceEqual(actual.EventsOf(i).ToArray().Select(Bits)),
+                $"frame {i}: [{string.Join(", ", expected[i])}] came back as [{string.Join(", ", actual.EventsOf(i).ToArray())}]");
     }
 
     // Past the value table's capacity values stay literals and the last one may be out of the table.
-    static (ActionFrame Frame, UiCommand[] Commands)[] Scattered(int count)
+    static InputEvent[][] Scattered(int count)
     {
         var random = new System.Random(9);
         float Any() => random.Next(4) == 0 ? BitConverter.UInt32BitsToSingle((uint)random.Next() << 1) : random.NextSingle() * 2 - 1;
-        return Enumerable.Range(0, count).Select(i => (new ActionFrame((uint)i & 7, 0, Any(), new Vector2(Any(), i % 3 == 0 ? 0.5f : Any())), Array.Empty<UiCommand>())).ToArray();
+        return Enumerable.Range(0, count).Select(i => new[] { new InputEvent(InputEventKind.Stick, 0, Any(), i % 3 == 0 ? 0.5f : Any()) }).ToArray();
     }
 
     public static TheoryData<string> RoundTrips => new() { "mouse drag", "values past the table" };
 
     [Theory]
     [MemberData(nameof(RoundTrips))]
-    public void Written_and_read_back_gives_the_same_start_frames_commands_and_outcome_bit_for_bit(string stream)
+    public void Written_and_read_back_gives_the_same_start_events_and_outcome_bit_for_bit(string stream)
     {
         var source = stream == "mouse drag" ? Synthetic(5000) : Scattered(3 * FloatChannel.Capacity);
         var replay = ReplayFile.Read(ReplayFile.Write(Start, Record(source), Outcome));
@@ -94,11 +101,9 @@ public class ReplayFileTests(ITestOutputHelper output)
         Assert.Equal(Start.Blobs.Select(b => (b.Key, Convert.ToHexString(b.Value))), replay.Start.Blobs.Select(b => (b.Key, Convert.ToHexString(b.Value))));
         Assert.Equal(Start.Strings, replay.Start.Strings);
         Assert.Equal(Outcome, replay.Outcome);
-        Assert.Equal(source.Length, replay.Frames.Length);
-        for (int i = 0; i < source.Length; i++) AssertBitExact(source[i].Frame, replay.Frames[i], i);
-        var commands = source.SelectMany((f, i) => f.Commands.Select(c => new TimedUiCommand(i, c))).ToArray();
-        if (stream == "mouse drag") Assert.Contains(commands, c => c.Command.Kind == UiCommandKind.PointerPress);
-        Assert.Equal(commands, replay.Commands);
+        AssertBitExact(source, replay);
+        if (stream == "mouse drag")
+            Assert.Equal(Enum.GetValues<InputEventKind>().Order(), source.SelectMany(f => f).Select(e => e.Kind).Distinct().Order());
     }
 
     [Fact]
@@ -109,23 +114,22 @@ public class ReplayFileTests(ITestOutputHelper output)
         byte[]? flushed = null;
         for (int i = 0; i < source.Length; i++)
         {
-            recorder.Append(source[i].Frame, source[i].Commands);
-            // Mid-way through a run of repeats (the stick let go) as well as anywhere else.
+            recorder.Append(source[i]);
+            // Mid-way through a run of empty frames (the pointer let go) as well as anywhere else.
             if (i == 1800) flushed = ReplayFile.Write(Start, recorder, default);
         }
         var partial = ReplayFile.Read(flushed!);
         var whole = ReplayFile.Read(ReplayFile.Write(Start, recorder, Outcome));
 
-        Assert.Equal(1801, partial.Frames.Length);
+        AssertBitExact(source[..1801], partial);
         Assert.Equal(ReplayEnd.Unfinished, partial.Outcome.End);
-        Assert.Equal(source.Length, whole.Frames.Length);
-        for (int i = 0; i < source.Length; i++) AssertBitExact(source[i].Frame, whole.Frames[i], i);
+        AssertBitExact(source, whole);
     }
 
     [Fact]
     public void Recording_a_steady_frame_allocates_nothing()
     {
-        var source = Synthetic(20_000).Select(f => f.Frame).ToArray();
+        var source = Synthetic(20_000);
         var recorder = new ReplayRecorder(1 << 20);
         for (int i = 0; i < 2000; i++) recorder.Append(source[i]);
         int next = 2000;
@@ -142,7 +146,7 @@ public class ReplayFileTests(ITestOutputHelper output)
         var recorder = new ReplayRecorder();
         for (int i = 0; i < ReplayFile.MaxFrames + 10; i++) recorder.Append(default);
         var file = ReplayFile.Write(Start, recorder, Outcome);
-        Assert.Equal(ReplayFile.MaxFrames, ReplayFile.Read(file).Frames.Length);
+        Assert.Equal(ReplayFile.MaxFrames, ReplayFile.Read(file).FrameCount);
         Assert.True(ReplayFile.Write(new ReplayStart(), recorder, default).Length < 64);
     }
 
@@ -165,13 +169,13 @@ public class ReplayFileTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_frame_keeps_at_most_the_commands_a_reader_takes()
+    public void A_frame_keeps_at_most_the_events_a_reader_takes()
     {
         var recorder = new ReplayRecorder();
-        var commands = Enumerable.Range(0, ReplayFile.MaxCommandsPerFrame + 10).Select(i => new UiCommand(UiCommandKind.PointerPress, i)).ToArray();
-        recorder.Append(default, commands);
+        var events = Enumerable.Range(0, ReplayFile.MaxEventsPerFrame + 10).Select(i => new InputEvent(InputEventKind.KeyDown, i)).ToArray();
+        recorder.Append(events);
         var replay = ReplayFile.Read(ReplayFile.Write(Start, recorder, default));
-        Assert.Equal(commands[..ReplayFile.MaxCommandsPerFrame], replay.Commands.Select(c => c.Command));
+        Assert.Equal(events[..ReplayFile.MaxEventsPerFrame], replay.EventsOf(0).ToArray());
     }
 
     // ---- coded size per minute of play ----
@@ -183,28 +187,23 @@ public class ReplayFileTests(ITestOutputHelper output)
     public void A_minute_of_play_codes_within_its_size_goal(string stream, int goalBytes)
     {
         const int minute = 60 * 60;
-        var frames = stream == "autopilot" ? AutopilotFrames(3 * minute) : Synthetic(3 * minute).Select(f => f.Frame).ToArray();
-        var recorder = new ReplayRecorder();
-        foreach (var f in frames) recorder.Append(f);
-        int perMinute = (ReplayFile.Write(new ReplayStart(), recorder, default).Length * minute) / frames.Length;
+        var frames = stream == "autopilot" ? AutopilotFrames(3 * minute) : Synthetic(3 * minute);
+        int perMinute = (ReplayFile.Write(new ReplayStart(), Record(frames), default).Length * minute) / frames.Length;
         output.WriteLine($"{stream}: {perMinute} B per minute");
         Assert.InRange(perMinute, 1, goalBytes);
     }
 
-    static ActionFrame[] AutopilotFrames(int count)
+    static InputEvent[][] AutopilotFrames(int count)
     {
         using var h = new Harness(e => { GameScenes.Register(e); Autopilot.Attach(e); }, seed: 13);
         h.Load();
-        var frames = new ActionFrame[count];
-        for (int i = 0; i < count; i++)
-        {
-            h.Step();
-            frames[i] = h.Input.Actions.Capture();
-        }
-        // Not an idle stream: the pilot walked, jumped and attacked.
-        Assert.Contains(frames, f => f.Walk != 0);
-        Assert.True(frames.Select(f => f.Held).Distinct().Count() > 3);
-        return frames;
+        var frames = new List<InputEvent[]>(count);
+        h.Input.Tape += events => frames.Add(events.ToArray());
+        h.Step(count);
+        // Not an idle stream: the pilot pressed keys and pointed at the menus.
+        Assert.True(frames.SelectMany(f => f).Count(e => e.Kind == InputEventKind.KeyDown) > 50, $"{frames.SelectMany(f => f).Count(e => e.Kind == InputEventKind.KeyDown)} key presses, {frames.Count} frames");
+        Assert.Contains(frames.SelectMany(f => f), e => e.Kind == InputEventKind.PointerDown);
+        return [.. frames];
     }
 
     // ---- bad input ----
@@ -244,12 +243,13 @@ public class ReplayFileTests(ITestOutputHelper output)
     public static TheoryData<string, string> DamagedCases => new()
     {
         { "empty", "too short" }, { "cut in the header", "too short" }, { "foreign magic", "Not a replay file" },
-        { "another format version", "format 2" }, { "cut in the body", "damaged" }, { "a flipped byte", "damaged" },
-        { "bytes after the end", "after the last frame" }, { "a repeat past the frame count", "repeat past" },
-        { "a repeat before any frame", "repeat before" }, { "a frame count over the cap", "too many frames" },
+        { "another format version", $"format {ReplayFile.FormatVersion + 1}" }, { "cut in the body", "damaged" }, { "a flipped byte", "damaged" },
+        { "bytes after the end", "after the last frame" }, { "a run past the frame count", "past the frame count" },
+        { "a run of no frames", "past the frame count" }, { "a frame count over the cap", "too many frames" },
         { "frames missing", "cut short" }, { "a blob claiming gigabytes", "too many blob bytes" },
         { "a body inflating past the cap", "too large" }, { "a value step outside its table", "outside its table" },
-        { "an overlong number", "overlong" }, { "an unknown record tag", "unknown record" },
+        { "an overlong number", "overlong" }, { "an unknown event", "unknown event" },
+        { "too many events in a frame", "too many events" }, { "a window past the cap", "too many window pixels" },
     };
 
     static byte[] Damaged(string name)
@@ -263,16 +263,18 @@ public class ReplayFileTests(ITestOutputHelper output)
             "another format version" => Compressed(new byte[10], ReplayFile.FormatVersion + 1),
             "cut in the body" => valid[..(valid.Length / 2)],
             "a flipped byte" => Flip(valid, valid.Length - 3),
-            "bytes after the end" => Body(f => { f.Add(0); f.Add(0); }, 1),
-            "a repeat past the frame count" => Body(f => { f.Add(0); f.Add(0x80); VarUInt(f, 4_000_000_000); }, 10),
-            "a repeat before any frame" => Body(f => { f.Add(0x80); VarUInt(f, 5); }, 5),
-            "a frame count over the cap" => Body(f => { f.Add(0); f.Add(0x80); VarUInt(f, 1UL << 40); }, 1UL << 40),
-            "frames missing" => Body(f => f.Add(0), 3),
+            "bytes after the end" => Body(f => { f.Add(0); VarUInt(f, 1); f.Add(0); }, 1),
+            "a run past the frame count" => Body(f => { f.Add(0); VarUInt(f, 4_000_000_000); }, 10),
+            "a run of no frames" => Body(f => { f.Add(0); VarUInt(f, 0); }, 5),
+            "a frame count over the cap" => Body(f => { f.Add(0); VarUInt(f, 1UL << 40); }, 1UL << 40),
+            "frames missing" => Body(f => { f.Add(0); VarUInt(f, 1); }, 3),
             "a blob claiming gigabytes" => Body(f => { }, 0, s => { VarUInt(s, 0); s.AddRange(new byte[8]); VarUInt(s, 0); VarUInt(s, 1); VarUInt(s, 1); s.Add((byte)'x'); VarUInt(s, 3UL << 30); }),
             "a body inflating past the cap" => Compressed(new byte[ReplayFile.MaxBodyBytes + 1]),
-            "a value step outside its table" => Body(f => { f.Add(0x04); VarUInt(f, 200); }, 1),
-            "an overlong number" => Body(f => { f.Add(0x01); f.AddRange(Enumerable.Repeat((byte)0xFF, 12)); }, 1),
-            "an unknown record tag" => Body(f => f.Add(0x40), 1),
+            "a value step outside its table" => Body(f => { f.Add(1); f.Add((byte)InputEventKind.PointerAt); VarUInt(f, 200); }, 1),
+            "an overlong number" => Body(f => { f.Add(1); f.Add((byte)InputEventKind.KeyDown); f.AddRange(Enumerable.Repeat((byte)0xFF, 12)); }, 1),
+            "an unknown event" => Body(f => { f.Add(1); f.Add(0x40); }, 1),
+            "too many events in a frame" => Body(f => f.Add(ReplayFile.MaxEventsPerFrame + 1), 1),
+            "a window past the cap" => Body(f => { f.Add(1); f.Add((byte)InputEventKind.Window); VarUInt(f, 1UL << 20); VarUInt(f, 1); }, 1),
             _ => throw new ArgumentException(name),
         };
     }

@@ -1,0 +1,69 @@
+using System.Globalization;
+using Ironmarch.Platform;
+
+namespace Ironmarch.Content;
+
+/// <summary>
+/// Plays a replay back in an engine of its own: the recorded start state goes into that
+/// engine's data folder (the save records, the banked coins and gems, the options file), its
+/// clock and devices are put where the run began, and the run's scene is built with the
+/// recorded seed, difficulty and hero; then each frame takes the recorded device events
+/// (<see cref="ReplayFeed"/>). The headless check, <c>--verify</c> and watching in the window
+/// all start a replay here.
+/// </summary>
+public static class ReplaySession
+{
+    /// <summary>Why this build cannot play <paramref name="replay"/> (another version, other data, a start it lacks), or null.</summary>
+    public static string? Refusal(Replay replay)
+    {
+        var s = replay.Start;
+        if (s.GameVersion != GameVersion.Number)
+            return $"This replay was made by Ironmarch {s.GameVersion}; this is {GameVersion.Number}. A replay plays only in the version that made it.";
+        foreach (string blob in RequiredBlobs)
+            if (s.Blob(blob) == null) return $"This replay's start state has no \"{blob}\".";
+        if (Array.FindIndex(Heroes, h => h.ToString() == s.String("hero")) < 0) return $"This replay's hero \"{s.String("hero")}\" is not one of this game's.";
+        return null;
+    }
+
+    static readonly ShopManager.TopbarItem[] Heroes = [ShopManager.TopbarItem.KNIGHT, ShopManager.TopbarItem.SPEARMAN, ShopManager.TopbarItem.MAGE];
+
+    static readonly string[] RequiredBlobs = ["settings", "inventory", "player", "clock", "input", "options"];
+
+    /// <summary>
+    /// Puts what the engine reads while it is set up into a fresh playback engine's data folder:
+    /// the options file as the run saw it (the controls are bound from it). Call it before the
+    /// scenes are registered.
+    /// </summary>
+    public static void Prepare(Engine engine, Replay replay)
+    {
+        Directory.CreateDirectory(engine.DataPath);
+        File.WriteAllBytes(Path.Combine(engine.DataPath, OptionsFile.FileName), replay.Start.Blob("options")!);
+    }
+
+    /// <summary>
+    /// Sets a fresh engine (<see cref="Prepare"/>d, its scenes registered, none loaded) up to play <paramref name="replay"/> and builds the run's scene;
+    /// feed the returned frames one before each tick. Call <see cref="Refusal"/> first.
+    /// </summary>
+    /// <exception cref="FormatException">The replay's start state does not read.</exception>
+    public static ReplayFeed Begin(Engine engine, Replay replay)
+    {
+        engine.MakeCurrent();
+        var s = replay.Start;
+        RunRecording.Restore(engine, s);
+        GameManager.PlayBack(new GameManager.PlaybackRun(s.Seed, RunRecording.Number(s, "difficulty"), HeroNamed(s.String("hero"))!));
+        engine.LoadFirstScene(IndexOf(MainGameScene.Name));
+        return new ReplayFeed(replay);
+    }
+
+    static int IndexOf(string scene)
+    {
+        for (int i = 0; i < GameScenes.Names.Count; i++) if (GameScenes.Names[i] == scene) return i;
+        throw new InvalidOperationException($"no scene {scene}");
+    }
+
+    static PlayerController? HeroNamed(string? name)
+    {
+        foreach (var hero in Heroes) if (hero.ToString() == name) return HeroTemplates.Get(hero);
+        return null;
+    }
+}
