@@ -1,6 +1,7 @@
 using Ironmarch.Content;
 using Ironmarch.Persistence;
 using Ironmarch.Platform;
+using Ironmarch.Tests.Menu;
 using Ironmarch.Tests.Persistence;
 
 namespace Ironmarch.Tests.Content;
@@ -16,7 +17,7 @@ public class MemoryFolderRunTests
     const int Seed = 13, BankedBefore = 40;
     const string Name = "ADA";
 
-    static Harness Pilot(string dataPath, DataFiles? files) =>
+    static Harness Pilot(DataFiles? files, string? dataPath = null) =>
         new(e => { GameScenes.Register(e); Autopilot.Attach(e); }, seed: Seed, dataPath: dataPath, files: files);
 
     /// <summary>
@@ -53,7 +54,7 @@ public class MemoryFolderRunTests
         {
             string diskFolder = Path.Combine(outside, "disk");
             (int score, int coins) onDiskRun;
-            using (var h = Pilot(diskFolder, null)) onDiskRun = PlayTheLoop(h);
+            using (var h = Pilot(null, diskFolder)) onDiskRun = PlayTheLoop(h);
             var onDisk = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
             foreach (var file in Directory.EnumerateFiles(diskFolder, "*", SearchOption.AllDirectories))
                 onDisk[Path.GetRelativePath(diskFolder, file).Replace('\\', '/')] = File.ReadAllBytes(file);
@@ -67,7 +68,7 @@ public class MemoryFolderRunTests
             AtomicFile.BeforeRename = renames.Add;
             try
             {
-                using var h = Pilot(wouldBe, memory);
+                using var h = Pilot(memory, wouldBe);
                 run = PlayTheLoop(h);
                 Assert.Throws<InvalidOperationException>(() => h.Engine.DataPath);
             }
@@ -107,6 +108,48 @@ public class MemoryFolderRunTests
         {
             try { Directory.Delete(outside, recursive: true); } catch (Exception) { }
         }
+    }
+
+    [Fact]
+    public void A_filled_memory_folder_is_the_start_state_the_menu_shows()
+    {
+        var memory = new MemoryDataFiles();
+        memory.Put(KeyValueStore.FileName, "{\n  \"Coins\": 1250,\n  \"Gems\": 7\n}\n"u8);
+        var table = new PlayerData();
+        table.highScores[0] = 4200;
+        memory.Put(SaveFolder.PlayerFile, SaveEncoder.Encode(table));
+        memory.Put(SaveFolder.SettingsFile, SaveEncoder.Encode(new SettingsData { difficulty = 3 }));
+        memory.Put(OptionsFile.FileName, "{\"version\": 1, \"display.frameCap\": \"144\"}"u8);
+        var filled = memory.Snapshot();
+
+        using var h = MenuRig.Open(files: memory);
+
+        Assert.Equal(
+            ("1250", "7", "4200", "HARD"),
+            (MenuRig.Label(h, "Banked/Column/Coins/Value"), MenuRig.Label(h, "Banked/Column/Gems/Value"),
+                MenuRig.Label(h, "Banked/Column/Best/Value"), MenuRig.Label(h, "Menu/Column/Difficulty/Label")));
+        Assert.Equal("144", h.Engine.Options.Get(GameOptions.FrameCap));
+        // Read, not rewritten: what was put in is what is there.
+        Assert.Equal(filled, memory.Snapshot());
+    }
+
+    [Fact]
+    public void Old_replays_in_memory_give_way_as_on_disk_and_a_damaged_one_stays()
+    {
+        var memory = new MemoryDataFiles();
+        var start = new ReplayStart { GameVersion = "0", Seed = 1 };
+        byte[] good = ReplayFile.Write(start, new ReplayRecorder(), new ReplayOutcome(0, 0, 0, 0, 0, ReplayEnd.Quit));
+        for (int id = 1; id <= 12; id++) memory.Put($"{RunRecording.Folder}/{id:D6}.imr", id == 2 ? [1, 2, 3] : good);
+        memory.Put($"{RunRecording.Folder}/deeper/000001.imr", good);
+        using var h = Pilot(memory);
+        h.Load();
+
+        Assert.True(h.StepUntil(() => GameManager.Instance!.Recording.IsRecording, 3000));
+
+        Assert.Equal(MemoryDataFiles.Root + "replays/000013.imr", GameManager.Instance!.Recording.FilePath);
+        Assert.Equal(
+            ["replays/000002.imr", .. Enumerable.Range(4, 9).Select(i => $"replays/{i:D6}.imr"), "replays/deeper/000001.imr"],
+            memory.Snapshot().Keys.Where(k => k.StartsWith("replays/", StringComparison.Ordinal)));
     }
 
     static string Listing(string folder) => string.Join("\n",
