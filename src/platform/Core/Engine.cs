@@ -58,7 +58,11 @@ public sealed class Engine : IDisposable
         options ??= new EngineOptions();
         rethrow = options.RethrowExceptions;
         Writer = options.Writer ?? BackgroundWriter.Shared;
-        if (options.Files != null) Files = options.Files;
+        if (options.Files != null)
+        {
+            Files = options.Files;
+            if (Files is DiskDataFiles disk) dataPath = Path.GetFullPath(disk.Root);
+        }
         else
         {
             dataPath = Path.GetFullPath(options.DataPath ?? DataFolder.Default());
