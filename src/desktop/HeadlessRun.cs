@@ -43,10 +43,10 @@ internal static class HeadlessRun
             bool autoplay = options.Autoplay;
             using var harness = new Harness(e =>
             {
-                if (replay != null) ReplaySession.Prepare(e, replay);
                 GameScenes.Register(e);
                 if (autoplay) Autopilot.Attach(e);
-            }, seed: options.Seed ?? Environment.TickCount, dataPath: dataPath, rethrow: false, echoLog: replay == null, writer: BackgroundWriter.Shared);
+            }, seed: options.Seed ?? Environment.TickCount, dataPath: dataPath, rethrow: false, echoLog: replay == null,
+                writer: BackgroundWriter.Shared, files: replay != null ? ReplaySession.Files(replay) : null);
             var digest = new RunDigest();
             if (replay != null)
             {

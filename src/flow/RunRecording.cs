@@ -38,7 +38,7 @@ public sealed class RunRecording
     readonly Action<Scene> onSceneLoading;
     Engine? engine;
     ReplayStart? start;
-    string? path;
+    string? path, name;
     int lastId;
     long lastFrame, startFrame;
     float sinceFlush;
@@ -86,9 +86,9 @@ public sealed class RunRecording
         writes = write;
         if (write)
         {
-            string folder = Path.Combine(e.DataPath, Folder);
-            lastId = Math.Max(lastId, Prune(folder)) + 1;
-            path = Path.Combine(folder, lastId.ToString("D6", CultureInfo.InvariantCulture) + Extension);
+            lastId = Math.Max(lastId, Prune(e.Files)) + 1;
+            name = Folder + "/" + lastId.ToString("D6", CultureInfo.InvariantCulture) + Extension;
+            path = e.Files.PathOf(name);
             start = StartOf(e, seed, difficulty, hero);
             recorder.Reset();
             e.Input.Tape += onFrame;
@@ -156,7 +156,7 @@ public sealed class RunRecording
     // The whole file each time: the writer keeps only the newest content of a path it still holds.
     void Flush(ReplayOutcome outcome)
     {
-        if (start == null || engine == null || path == null) return;
+        if (start == null || engine == null || name == null) return;
         byte[] bytes;
         try { bytes = ReplayFile.Write(start, recorder, outcome); }
         catch (ArgumentException ex)
@@ -164,8 +164,8 @@ public sealed class RunRecording
             Log.Error($"replay not recorded: {ex.Message}");
             return;
         }
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        engine.Writer.Write(path, bytes, WriteFailed);
+        engine.Files.CreateFolder(Folder);
+        engine.Files.Write(name, bytes, WriteFailed);
         LastFlushFrame = engine.TimeState.FrameCount;
     }
 
@@ -239,11 +239,10 @@ public sealed class RunRecording
     /// starting now makes them <see cref="Kept"/>) and returns the highest id found. A file that
     /// does not read is left where it is: it may be worth a look, and the game never deletes one.
     /// </summary>
-    static int Prune(string folder)
+    static int Prune(DataFiles files)
     {
-        if (!Directory.Exists(folder)) return 0;
-        var ids = new List<(int Id, string Path)>();
-        foreach (var file in Directory.EnumerateFiles(folder, "*" + Extension))
+        var ids = new List<(int Id, string Name)>();
+        foreach (var file in files.FilesIn(Folder, Extension))
             if (int.TryParse(Path.GetFileNameWithoutExtension(file), NumberStyles.None, CultureInfo.InvariantCulture, out int id))
                 ids.Add((id, file));
         ids.Sort((a, b) => b.Id.CompareTo(a.Id));
@@ -251,7 +250,7 @@ public sealed class RunRecording
         {
             try
             {
-                if (ReplayFile.TryRead(File.ReadAllBytes(ids[i].Path), out _, out _)) File.Delete(ids[i].Path);
+                if (ReplayFile.TryRead(files.ReadAllBytes(ids[i].Name), out _, out _)) files.Delete(ids[i].Name);
             }
             catch (IOException ex) { Log.Warn($"old replay not removed: {ex.Message}"); }
             catch (UnauthorizedAccessException ex) { Log.Warn($"old replay not removed: {ex.Message}"); }

@@ -24,20 +24,18 @@ internal sealed class SaveFolder
     /// <summary>The player file's name.</summary>
     public const string PlayerFile = PlayerName + ".dat";
 
-    readonly BackgroundWriter writer;
+    readonly DataFiles files;
 
     /// <summary>A view of the save files in <paramref name="folder"/>, saved through <paramref name="writer"/> (default: at once).</summary>
-    public SaveFolder(string folder, BackgroundWriter? writer = null)
+    public SaveFolder(string folder, BackgroundWriter? writer = null) : this(new DiskDataFiles(folder, writer))
     {
-        Folder = folder;
-        this.writer = writer ?? BackgroundWriter.Immediate;
     }
 
-    /// <summary>The folder the files live in.</summary>
-    public string Folder { get; }
+    /// <summary>A view of the save files in the data folder <paramref name="files"/>.</summary>
+    public SaveFolder(DataFiles files) => this.files = files;
 
-    /// <summary>The full path of <paramref name="fileName"/> in <see cref="Folder"/>.</summary>
-    public string PathOf(string fileName) => Path.Combine(Folder, fileName);
+    /// <summary>The full path of <paramref name="fileName"/> in the folder (for a folder in memory, its name there).</summary>
+    public string PathOf(string fileName) => files.PathOf(fileName);
 
     public SettingsData LoadSettings() => Load(SettingsFile, SaveDecoder.DecodeSettings, static () => new SettingsData());
 
@@ -69,15 +67,14 @@ internal sealed class SaveFolder
 
     T Load<T>(string fileName, Func<byte[], Action<string>, T> decode, Func<T> defaults)
     {
-        string path = PathOf(fileName);
-        RemoveStaleTemporaries(path, fileName);
-        if (writer.TryGetPending(path, out byte[] bytes)) return Decode(fileName, path, bytes, decode, defaults);
-        if (!File.Exists(path) && !Directory.Exists(path)) return defaults();
+        RemoveStaleTemporaries(fileName);
+        if (files.TryGetPending(fileName, out byte[] bytes)) return Decode(fileName, bytes, decode, defaults);
+        if (!files.AnythingAt(fileName)) return defaults();
         try
         {
-            if (!RegularFile.TryReadAllBytes(path, SaveLimits.MaxFileBytes, out bytes))
+            if (!files.TryReadAllBytes(fileName, SaveLimits.MaxFileBytes, out bytes))
             {
-                SetAside(path, fileName, "damaged", $"larger than the {SaveLimits.MaxFileBytes / 1024} KiB a save may hold");
+                SetAside(fileName, "damaged", $"larger than the {SaveLimits.MaxFileBytes / 1024} KiB a save may hold");
                 return defaults();
             }
         }
@@ -93,13 +90,13 @@ internal sealed class SaveFolder
         }
         catch (Exception e)
         {
-            SetAside(path, fileName, "unreadable", e.Message);
+            SetAside(fileName, "unreadable", e.Message);
             return defaults();
         }
-        return Decode(fileName, path, bytes, decode, defaults);
+        return Decode(fileName, bytes, decode, defaults);
     }
 
-    static T Decode<T>(string fileName, string path, byte[] bytes, Func<byte[], Action<string>, T> decode, Func<T> defaults)
+    T Decode<T>(string fileName, byte[] bytes, Func<byte[], Action<string>, T> decode, Func<T> defaults)
     {
         try
         {
@@ -107,14 +104,14 @@ internal sealed class SaveFolder
         }
         catch (Exception e) // the decoder throws more than it documents; none of it may reach the game
         {
-            SetAside(path, fileName, "damaged", $"{e.GetType().Name}: {e.Message}");
+            SetAside(fileName, "damaged", $"{e.GetType().Name}: {e.Message}");
             return defaults();
         }
     }
 
-    static void RemoveStaleTemporaries(string path, string fileName)
+    void RemoveStaleTemporaries(string fileName)
     {
-        int removed = AtomicFile.RemoveStaleTemporaries(path);
+        int removed = files.RemoveStaleTemporaries(fileName);
         if (removed > 0) Log.Info($"{fileName}: removed {removed} temporary file(s) left by interrupted saves");
     }
 
@@ -132,18 +129,18 @@ internal sealed class SaveFolder
             Log.Error(SaveFailed(PathOf(fileName), e));
             return;
         }
-        writer.Write(PathOf(fileName), bytes, SaveFailed);
+        files.Write(fileName, bytes, SaveFailed);
     }
 
     static readonly Func<string, Exception, string> SaveFailed = static (path, e) =>
         $"{Path.GetFileName(path)} not saved ({e.GetType().Name}: {e.Message}); the previous file is unchanged";
 
     /// <summary>Keeps a file we could not use out of the way, so the next save cannot overwrite it.</summary>
-    static void SetAside(string path, string fileName, string reason, string why)
+    void SetAside(string fileName, string reason, string why)
     {
         try
         {
-            string kept = AtomicFile.MoveAside(path, reason);
+            string kept = files.MoveAside(fileName, reason);
             Log.Warn($"{fileName} is {reason} ({why}); kept it as {Path.GetFileName(kept)} and using defaults");
         }
         catch (Exception e)

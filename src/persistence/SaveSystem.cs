@@ -44,5 +44,5 @@ public static class SaveSystem
     /// <summary>The same operations on the files in <paramref name="folder"/>.</summary>
     internal static SaveFolder In(string folder) => new(folder);
 
-    static SaveFolder Here => new(Application.persistentDataPath, Engine.Current.Writer);
+    static SaveFolder Here => new(Engine.Current.Files);
 }

@@ -30,18 +30,19 @@ public static class ReplaySession
     static readonly string[] RequiredBlobs = ["settings", "inventory", "player", "clock", "input", "options"];
 
     /// <summary>
-    /// Puts what the engine reads while it is set up into a fresh playback engine's data folder:
-    /// the options file as the run saw it (the controls are bound from it). Call it before the
-    /// scenes are registered.
+    /// A data folder in memory for the engine that plays <paramref name="replay"/>: a playback can
+    /// never bank, write a table entry or touch a file. It starts with what the engine reads while
+    /// it is set up, the options file as the run saw it (the controls are bound from it).
     /// </summary>
-    public static void Prepare(Engine engine, Replay replay)
+    public static MemoryDataFiles Files(Replay replay)
     {
-        Directory.CreateDirectory(engine.DataPath);
-        File.WriteAllBytes(Path.Combine(engine.DataPath, OptionsFile.FileName), replay.Start.Blob("options")!);
+        var files = new MemoryDataFiles();
+        files.Put(OptionsFile.FileName, replay.Start.Blob("options")!);
+        return files;
     }
 
     /// <summary>
-    /// Sets a fresh engine (<see cref="Prepare"/>d, its scenes registered, none loaded) up to play <paramref name="replay"/> and builds the run's scene;
+    /// Sets a fresh engine (on <see cref="Files"/>, its scenes registered, none loaded) up to play <paramref name="replay"/> and builds the run's scene;
     /// feed the returned frames one before each tick. Call <see cref="Refusal"/> first.
     /// </summary>
     /// <exception cref="FormatException">The replay's start state does not read.</exception>

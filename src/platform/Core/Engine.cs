@@ -3,8 +3,14 @@ namespace Ironmarch.Platform;
 /// <summary>How an engine is set up: where it keeps files, its random seed, how it treats errors.</summary>
 public sealed class EngineOptions
 {
-    /// <summary>Data folder for the store, saves and log; created if missing. Default: <see cref="DataFolder.Default"/>.</summary>
+    /// <summary>Data folder for the store, saves and log; created if missing. Default: <see cref="DataFolder.Default"/>. Not used with <see cref="Files"/>.</summary>
     public string? DataPath { get; init; }
+
+    /// <summary>
+    /// The data folder itself, in place of the one on disk at <see cref="DataPath"/>: a
+    /// <see cref="MemoryDataFiles"/> keeps every file the engine reads and writes in memory.
+    /// </summary>
+    public DataFiles? Files { get; init; }
 
     /// <summary>Seed of <see cref="Random"/>; null picks one from the clock.</summary>
     public int? Seed { get; init; }
@@ -35,6 +41,7 @@ public sealed class Engine : IDisposable
     readonly List<IFixedStage> fixedStages = new();
     readonly List<IFrameEndStage> frameEndStages = new();
     readonly bool rethrow;
+    readonly string? dataPath;
     double fixedAccumulator;
     readonly object postGate = new();
     List<Action> posted = new(), running = new();
@@ -50,10 +57,20 @@ public sealed class Engine : IDisposable
     {
         options ??= new EngineOptions();
         rethrow = options.RethrowExceptions;
-        DataPath = Path.GetFullPath(options.DataPath ?? DataFolder.Default());
-        Directory.CreateDirectory(DataPath);
+        Writer = options.Writer ?? BackgroundWriter.Shared;
+        if (options.Files != null)
+        {
+            Files = options.Files;
+            if (Files is DiskDataFiles disk) dataPath = Path.GetFullPath(disk.Root);
+        }
+        else
+        {
+            dataPath = Path.GetFullPath(options.DataPath ?? DataFolder.Default());
+            Files = new DiskDataFiles(dataPath, Writer);
+        }
+        Files.CreateFolder("");
         LogSink = new LogSink { EchoToStderr = options.EchoLog };
-        LogSink.UseFolder(DataPath);
+        Files.UseForLog(LogSink);
         MakeCurrent();
         TimeState = new TimeState();
         Objects = new ObjectRegistry(this);
@@ -62,9 +79,8 @@ public sealed class Engine : IDisposable
         SceneDirector = new SceneDirector(this);
         Input = new InputState();
         Random = new RandomSource(options.Seed ?? Environment.TickCount);
-        Writer = options.Writer ?? BackgroundWriter.Shared;
-        Store = new KeyValueStore(Path.Combine(DataPath, KeyValueStore.FileName), Writer);
-        Options = options.Options ?? new OptionsFile(Path.Combine(DataPath, OptionsFile.FileName), Writer);
+        Store = new KeyValueStore(Files, KeyValueStore.FileName);
+        Options = options.Options ?? new OptionsFile(Files, OptionsFile.FileName);
         Screen = new ScreenState();
         GamesServices = new OfflineGamesServices(this);
         // Every stage exists from the start, added in the order the frame runs it: the end of a
@@ -96,8 +112,14 @@ public sealed class Engine : IDisposable
     /// <summary>Animators; last at the end of the frame, so parameters set during it show in the same frame.</summary>
     internal AnimationStage Animation { get; }
 
-    /// <summary>The folder of the store, saves and log.</summary>
-    public string DataPath { get; }
+    /// <summary>
+    /// The folder on disk of the store, saves and log. An engine whose data folder is in memory
+    /// has none and throws here, so no code can write beside its files by a path: go through <see cref="Files"/>.
+    /// </summary>
+    public string DataPath => dataPath ?? throw new InvalidOperationException("this engine's data folder is in memory; it has no path on disk");
+
+    /// <summary>The data folder: every file the game keeps is read and written through it.</summary>
+    public DataFiles Files { get; }
 
     /// <summary>Where this engine's log lines go.</summary>
     public LogSink LogSink { get; }
@@ -129,7 +151,7 @@ public sealed class Engine : IDisposable
     /// <summary>The player's options (bindings, display, sound, feel).</summary>
     public OptionsFile Options { get; }
 
-    /// <summary>Takes every file the game keeps to disk, in order, off the frame loop.</summary>
+    /// <summary>Takes every file the game keeps to disk, in order, off the frame loop (none of a data folder in memory).</summary>
     public BackgroundWriter Writer { get; }
 
     /// <summary>Screen size and render-quality requests for the host.</summary>

@@ -18,17 +18,21 @@ public sealed class Harness : IDisposable
     readonly bool rethrow;
     readonly bool echoLog;
     readonly BackgroundWriter writer;
+    readonly DataFiles? files;
 
     /// <summary>
     /// A fresh engine on <paramref name="dataPath"/> (a new temporary folder when null);
     /// <paramref name="setup"/> registers scenes and stages on it; <paramref name="echoLog"/>
     /// also writes the log to stderr. Saves are on disk when the call that saves returns, unless
     /// <paramref name="writer"/> says otherwise (<see cref="BackgroundWriter.Shared"/> as the game runs).
+    /// With <paramref name="files"/> (a <see cref="MemoryDataFiles"/>) the engine keeps its files
+    /// there instead, a restart included, and <see cref="DataPath"/> is only where they would have gone.
     /// </summary>
     public Harness(Action<Engine>? setup = null, int seed = 1, string? dataPath = null, bool rethrow = true, bool echoLog = false,
-        BackgroundWriter? writer = null)
+        BackgroundWriter? writer = null, DataFiles? files = null)
     {
         this.writer = writer ?? BackgroundWriter.Immediate;
+        this.files = files;
         ownsFolder = dataPath == null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "ironmarch-tests", Guid.NewGuid().ToString("N"));
         this.seed = seed;
@@ -39,12 +43,12 @@ public sealed class Harness : IDisposable
         setup?.Invoke(Engine);
     }
 
-    Engine NewEngine() => new(new EngineOptions { DataPath = DataPath, Seed = seed, RethrowExceptions = rethrow, EchoLog = echoLog, Writer = writer });
+    Engine NewEngine() => new(new EngineOptions { DataPath = DataPath, Seed = seed, RethrowExceptions = rethrow, EchoLog = echoLog, Writer = writer, Files = files });
 
     /// <summary>The engine under test.</summary>
     public Engine Engine { get; private set; }
 
-    /// <summary>The data folder the engine uses.</summary>
+    /// <summary>The data folder the engine uses (not created when its files are elsewhere).</summary>
     public string DataPath { get; }
 
     /// <summary>The engine's input, for injecting keys, pointer and stick.</summary>

@@ -23,21 +23,21 @@ internal readonly record struct KeptFileRead(KeptFileState state, byte[] bytes, 
 internal static class KeptFile
 {
     /// <summary>
-    /// Removes temporaries left by interrupted writes of <paramref name="path"/>, then returns the
-    /// content a write still queued in <paramref name="writer"/> holds (another engine of this
+    /// Removes temporaries left by interrupted writes of <paramref name="name"/>, then returns the
+    /// content a write still queued in the writer of <paramref name="files"/> holds (another engine of this
     /// process saved it and the writer has not got to it yet), else at most
     /// <paramref name="maxBytes"/> of the file. <paramref name="owner"/> starts the log lines;
     /// <paramref name="fallback"/> says what happens without the file ("starting empty").
     /// </summary>
-    public static KeptFileRead Read(string path, BackgroundWriter writer, int maxBytes, string owner, string fallback)
+    public static KeptFileRead Read(DataFiles files, string name, int maxBytes, string owner, string fallback)
     {
-        int stale = AtomicFile.RemoveStaleTemporaries(path);
+        int stale = files.RemoveStaleTemporaries(name);
         if (stale > 0) Log.Info($"{owner}: removed {stale} temporary file(s) left by interrupted writes");
-        if (writer.TryGetPending(path, out var pending)) return new(KeptFileState.Read, pending, true, false, "");
-        if (!File.Exists(path) && !Directory.Exists(path)) return new(KeptFileState.Absent, [], false, false, "");
+        if (files.TryGetPending(name, out var pending)) return new(KeptFileState.Read, pending, true, false, "");
+        if (!files.AnythingAt(name)) return new(KeptFileState.Absent, [], false, false, "");
         try
         {
-            var bytes = RegularFile.ReadPrefix(path, maxBytes, out bool tooLarge);
+            var bytes = files.ReadPrefix(name, maxBytes, out bool tooLarge);
             return new(KeptFileState.Read, bytes, false, tooLarge, "");
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
@@ -47,7 +47,7 @@ internal static class KeptFile
         catch (NotRegularFileException ex)
         {
             // Left where it is (a folder may hold someone's things); writes will fail and say so.
-            Log.Warn($"{owner}: {path} is {ex.What}, not a file; left it as it is, {fallback}");
+            Log.Warn($"{owner}: {files.PathOf(name)} is {ex.What}, not a file; left it as it is, {fallback}");
             return new(KeptFileState.NotAFile, [], false, false, ex.What);
         }
         catch (Exception ex)

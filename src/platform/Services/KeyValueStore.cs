@@ -21,17 +21,29 @@ public sealed class KeyValueStore
     internal const int MaxKeys = 1024;
 
     readonly string path;
-    readonly BackgroundWriter writer;
+    readonly DataFiles files;
+    readonly string name;
     readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
     bool loaded;
 
     internal KeyValueStore(string path, BackgroundWriter? writer = null)
+        : this(new DiskDataFiles(Path.GetDirectoryName(path) ?? "", writer), Path.GetFileName(path), path)
     {
-        this.path = path;
-        this.writer = writer ?? BackgroundWriter.Immediate;
     }
 
-    /// <summary>Full path of the store file.</summary>
+    /// <summary>The store kept as <paramref name="name"/> in <paramref name="files"/>.</summary>
+    internal KeyValueStore(DataFiles files, string name) : this(files, name, files.PathOf(name))
+    {
+    }
+
+    KeyValueStore(DataFiles files, string name, string path)
+    {
+        this.files = files;
+        this.name = name;
+        this.path = path;
+    }
+
+    /// <summary>Full path of the store file (for a store in memory, its name there).</summary>
     public string FilePath => path;
 
     /// <summary>The value stored under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
@@ -83,19 +95,19 @@ public sealed class KeyValueStore
             sb.Append(++i < values.Count ? ",\n" : "\n");
         }
         sb.Append("}\n");
-        writer.Write(path, Encoding.UTF8.GetBytes(sb.ToString()), WriteFailed);
+        files.Write(name, Encoding.UTF8.GetBytes(sb.ToString()), WriteFailed);
     }
 
     static readonly Func<string, Exception, string> WriteFailed =
         static (path, ex) => $"store: could not write {path}: {ex.Message}; the value stays in memory";
 
-    bool Exists() => writer.IsPending(path) || File.Exists(path);
+    bool Exists() => files.TryGetPending(name, out _) || files.FileExists(name);
 
     void EnsureLoaded()
     {
         if (loaded) return;
         loaded = true;
-        var file = KeptFile.Read(path, writer, MaxFileBytes, "store", "starting empty");
+        var file = KeptFile.Read(files, name, MaxFileBytes, "store", "starting empty");
         if (file.state == KeptFileState.Unreadable) SetAside($"cannot be read ({file.why})", keptValues: false);
         if (file.state != KeptFileState.Read) return;
         if (file.pending)
@@ -116,7 +128,7 @@ public sealed class KeyValueStore
     {
         try
         {
-            string kept = AtomicFile.MoveAside(path);
+            string kept = files.MoveAside(name);
             Log.Warn($"store: {path} {why}; kept it as {kept}, " +
                 (keptValues ? $"{values.Count} value(s) read from it are kept" : "starting empty"));
         }

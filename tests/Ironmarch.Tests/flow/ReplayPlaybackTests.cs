@@ -34,7 +34,7 @@ public class ReplayPlaybackTests(Xunit.Abstractions.ITestOutputHelper output)
     static ReplayOutcome Play(Replay replay)
     {
         Assert.Null(ReplaySession.Refusal(replay));
-        using var h = new Harness(e => { ReplaySession.Prepare(e, replay); GameScenes.Register(e); }, seed: 999);
+        using var h = new Harness(GameScenes.Register, seed: 999, files: ReplaySession.Files(replay));
         var feed = ReplaySession.Begin(h.Engine, replay);
         while (!feed.Finished)
         {

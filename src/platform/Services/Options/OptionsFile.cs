@@ -27,7 +27,8 @@ public sealed class OptionsFile
     internal const int MaxFileBytes = 64 * 1024;
 
     readonly string? path;
-    readonly BackgroundWriter writer;
+    readonly DataFiles? files;
+    readonly string name = FileName;
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     bool loaded;
 
@@ -35,10 +36,20 @@ public sealed class OptionsFile
     public OptionsFile(string? path, BackgroundWriter? writer = null)
     {
         this.path = path;
-        this.writer = writer ?? BackgroundWriter.Immediate;
+        if (path == null) return;
+        files = new DiskDataFiles(Path.GetDirectoryName(path) ?? "", writer);
+        name = Path.GetFileName(path);
     }
 
-    /// <summary>Full path of the file, or null for options held in memory only.</summary>
+    /// <summary>Options kept as <paramref name="name"/> in <paramref name="files"/>.</summary>
+    internal OptionsFile(DataFiles files, string name)
+    {
+        this.files = files;
+        this.name = name;
+        path = files.PathOf(name);
+    }
+
+    /// <summary>Full path of the file (for a memory data folder, its name there), or null for options never written.</summary>
     public string? FilePath => path;
 
     /// <summary>Raised after an entry changed value (not for reads), on the thread that set it.</summary>
@@ -110,8 +121,8 @@ public sealed class OptionsFile
 
     void Save()
     {
-        if (path == null) return;
-        writer.Write(path, ToBytes(), WriteFailed);
+        if (files == null) return;
+        files.Write(name, ToBytes(), WriteFailed);
     }
 
     /// <summary>The file's bytes as this game writes them, every known entry included.</summary>
@@ -144,8 +155,8 @@ public sealed class OptionsFile
     {
         if (loaded) return;
         loaded = true;
-        if (path == null) return;
-        var file = KeptFile.Read(path, writer, MaxFileBytes, "options", "using the defaults");
+        if (files == null) return;
+        var file = KeptFile.Read(files, name, MaxFileBytes, "options", "using the defaults");
         if (file.state == KeptFileState.Unreadable) SetAside($"cannot be read ({file.why})");
         if (file.state != KeptFileState.Read) return;
         byte[] bytes = file.bytes;
@@ -216,7 +227,7 @@ public sealed class OptionsFile
         string kept = values.Count > 0 ? $"{values.Count} entr{(values.Count == 1 ? "y" : "ies")} read from it are kept" : "using the defaults";
         try
         {
-            string aside = AtomicFile.MoveAside(path!);
+            string aside = files!.MoveAside(name);
             Log.Warn($"options: {path} {why}; kept it as {Path.GetFileName(aside)}, {kept}, defaults for the rest");
         }
         catch (Exception moveEx)

@@ -7,10 +7,10 @@ namespace Ironmarch.Tests.Menu;
 /// <summary>The main menu at build index 0 with stand-ins for the scenes it leads to.</summary>
 static class MenuRig
 {
-    /// <summary>Stores <paramref name="stored"/> (when given) and opens the menu.</summary>
-    public static Harness Open(SettingsData? stored = null, Action? beforeLoad = null)
+    /// <summary>Stores <paramref name="stored"/> (when given) and opens the menu, on <paramref name="files"/> when given.</summary>
+    public static Harness Open(SettingsData? stored = null, Action? beforeLoad = null, DataFiles? files = null)
     {
-        var h = new Harness(Setup);
+        var h = new Harness(Setup, files: files);
         if (stored != null) SaveSystem.SaveSettings(stored);
         beforeLoad?.Invoke();
         h.Load();
