@@ -120,4 +120,18 @@ public class SimulationDataTests
         Assert.Equal(before, SimulationData.Of(h.Engine));
     }
 
+    [Fact]
+    public void A_runs_replay_carries_the_hash()
+    {
+        using var h = new Harness(e => { GameScenes.Register(e); Autopilot.Attach(e); }, seed: 5);
+        h.Load();
+        var gm = () => GameManager.Instance!;
+        Assert.True(h.StepUntil(() => gm().Recording.IsRecording, 3000));
+        h.Step(10);
+        gm().Recording.End(ReplayEnd.Quit, 0, 0, 0, 0);
+
+        var replay = ReplayFile.Read(File.ReadAllBytes(gm().Recording.FilePath!));
+        Assert.Equal(SimulationData.Hash(), replay.Start.DataHash);
+        Assert.NotEqual(0UL, replay.Start.DataHash);
+    }
 }
