@@ -108,7 +108,7 @@ internal sealed class DataHasher
             case float f: Tag(Number); Long(BitConverter.SingleToInt32Bits(f)); return;
             case double d: Tag(Number); Long(BitConverter.DoubleToInt64Bits(d)); return;
             case bool b: Tag(Number); Long(b ? 1 : 0); return;
-            case Enum e: Tag(Number); Long(Convert.ToInt64(e, System.Globalization.CultureInfo.InvariantCulture)); return;
+            case Enum e: Tag(Number); Long(EnumBits(e)); return;
             case ulong u: Tag(Number); Long((long)u); return;
             case IConvertible n when v.GetType().IsPrimitive: Tag(Number); Long(n.ToInt64(System.Globalization.CultureInfo.InvariantCulture)); return;
             case Delegate del: Method(del); return;
@@ -213,7 +213,7 @@ internal sealed class DataHasher
     static string KeyText(object key) => key switch
     {
         string s => s,
-        Enum e => Convert.ToInt64(e, System.Globalization.CultureInfo.InvariantCulture).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        Enum e => EnumBits(e).ToString(System.Globalization.CultureInfo.InvariantCulture),
         IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
         _ => key.ToString() ?? "",
     };
@@ -221,6 +221,11 @@ internal sealed class DataHasher
     // A generic type's full name spells out its arguments' assemblies and versions: a runtime
     // update would change it, so the open name stands for it.
     static string TypeName(Type t) => t.IsGenericType || t.FullName == null ? $"{t.Namespace}.{t.Name}" : t.FullName;
+
+    // An enum's value whatever its underlying type (a ulong one over long's range would not convert).
+    static long EnumBits(Enum e) => Type.GetTypeCode(e.GetType()) == TypeCode.UInt64
+        ? unchecked((long)Convert.ToUInt64(e, System.Globalization.CultureInfo.InvariantCulture))
+        : Convert.ToInt64(e, System.Globalization.CultureInfo.InvariantCulture);
 
     static Type ElementType(Type t) =>
         t.IsArray ? t.GetElementType()! : t.IsGenericType && t.GetGenericArguments().Length == 1 ? t.GetGenericArguments()[0] : typeof(object);
