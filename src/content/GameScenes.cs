@@ -28,6 +28,8 @@ public static class GameScenes
     {
         engine.MakeCurrent();
         GameLayers.Setup();
+        // Hashed at the first run's start, not here: a process that never starts a run pays nothing.
+        RunRecording.DataIdentity = SimulationData.Hash;
         ControlBindings.Apply(engine);
         InterfaceTextSize.Apply(engine);
         foreach (var (name, build) in scenes) engine.SceneDirector.Add(name, build);

@@ -29,6 +29,9 @@ public sealed class RunRecording
     static readonly string version = (typeof(RunRecording).Assembly
         .GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0").Split('+')[0];
 
+    /// <summary>Gives the hash of the data the simulation reads, for every replay's start (set by the content; 0 until then).</summary>
+    public static Func<ulong> DataIdentity { get; set; } = static () => 0;
+
     static readonly Func<string, Exception, string> WriteFailed = static (path, e) =>
         $"replay not written to {path}: {e.Message}";
 
@@ -183,8 +186,7 @@ public sealed class RunRecording
         return new ReplayStart
         {
             GameVersion = version,
-            // The simulation's data identity is not defined yet: the caller sets it once it is.
-            DataHash = 0,
+            DataHash = DataIdentity(),
             Seed = seed,
             Blobs =
             [

@@ -289,7 +289,7 @@ internal sealed class TemplateCopier
     }
 
     /// <summary>Fields copied for a component type: everything declared below the engine's base classes, minus [NotCopied].</summary>
-    static FieldInfo[] PlanFor(Type type) => fieldPlans.GetOrAdd(type, static t =>
+    internal static FieldInfo[] PlanFor(Type type) => fieldPlans.GetOrAdd(type, static t =>
     {
         var list = new List<FieldInfo>();
         for (var k = t; k != null && k != typeof(Behaviour) && k != typeof(Component) && k != typeof(EngineObject); k = k.BaseType)
