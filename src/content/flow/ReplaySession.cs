@@ -19,6 +19,8 @@ public static class ReplaySession
         var s = replay.Start;
         if (s.GameVersion != GameVersion.Number)
             return $"This replay was made by Ironmarch {s.GameVersion}; this is {GameVersion.Number}. A replay plays only in the version that made it.";
+        if (s.DataHash != SimulationData.Hash())
+            return "This replay was made with other game data than this build's, so it would not play the same.";
         foreach (string blob in RequiredBlobs)
             if (s.Blob(blob) == null) return $"This replay's start state has no \"{blob}\".";
         if (Array.FindIndex(Heroes, h => h.ToString() == s.String("hero")) < 0) return $"This replay's hero \"{s.String("hero")}\" is not one of this game's.";
