@@ -39,6 +39,7 @@ public sealed class RunRecording
     readonly List<InputEvent> frameEvents = new(16);
     readonly InputTape onFrame;
     readonly Action<Scene> onSceneLoading;
+    readonly Action onClosing;
     Engine? engine;
     ReplayStart? start;
     string? path, name;
@@ -53,6 +54,7 @@ public sealed class RunRecording
     {
         onFrame = OnFrame;
         onSceneLoading = _ => EndAsLeft();
+        onClosing = EndAsLeft;
     }
 
     /// <summary>A run is being recorded.</summary>
@@ -103,6 +105,7 @@ public sealed class RunRecording
         engine = e;
         active = true;
         e.SceneLoading += onSceneLoading;
+        e.Closing += onClosing;
     }
 
     /// <summary>Ends the run being recorded (nothing when none is) and writes its file with this outcome.</summary>
@@ -112,6 +115,7 @@ public sealed class RunRecording
         var outcome = new ReplayOutcome(FrameCount, score, coins, gems, rounds, end);
         engine.Input.Tape -= onFrame;
         engine.SceneLoading -= onSceneLoading;
+        engine.Closing -= onClosing;
         if (writes) Flush(outcome);
         LastOutcome = outcome;
         active = false;
@@ -119,7 +123,7 @@ public sealed class RunRecording
         engine = null;
     }
 
-    // A scene load or a new run while recording: the player left the run without its game over.
+    // A scene load, a new run or the game closing while recording: the player left the run without its game over.
     void EndAsLeft()
     {
         var o = SoFar(ReplayEnd.Quit);

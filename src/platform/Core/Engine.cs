@@ -334,7 +334,17 @@ public sealed class Engine : IDisposable
     /// Ends this engine's use of its data folder: waits until everything saved so far is on disk.
     /// Hosts call it before they let go of the folder's lock.
     /// </summary>
-    public void Dispose() => Writer.Drain();
+    public void Dispose()
+    {
+        MakeCurrent();
+        // Before the writes drain, so what the game writes as it closes (a run in progress) lands.
+        try { Closing?.Invoke(); }
+        catch (Exception ex) { ReportException(ex, null); }
+        Writer.Drain();
+    }
+
+    /// <summary>Raised once when the engine closes (the window closed, the game quit), before its pending writes finish.</summary>
+    public event Action? Closing;
 }
 
 /// <summary>An exception of game code, rethrown by engines that ask for it.</summary>
