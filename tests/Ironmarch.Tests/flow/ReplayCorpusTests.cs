@@ -69,7 +69,7 @@ public class ReplayCorpusTests(ITestOutputHelper output)
             h.Step();
         }
         Assert.Equal(0, h.Engine.ErrorCount);
-        return GM.Recording.Outcome;
+        return ReplaySession.Outcome(replay);
     }
 
     static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, Folder, name);
