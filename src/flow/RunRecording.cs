@@ -55,6 +55,9 @@ public sealed class RunRecording
     /// <summary>The file of the run being recorded or last recorded (null before the first run).</summary>
     public string? FilePath => path;
 
+    /// <summary>The number of <see cref="FilePath"/>'s run, its file's name (0 before the first run).</summary>
+    public int FileId => lastId;
+
     /// <summary>The engine frame of the last write of a replay (0 before the first): a flush makes the file's bytes, the one frame of a run that allocates.</summary>
     public long LastFlushFrame { get; private set; }
 
