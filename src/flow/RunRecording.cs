@@ -73,7 +73,7 @@ public sealed class RunRecording
         EndAsLeft();
         var e = Engine.Current;
         string folder = Path.Combine(e.DataPath, Folder);
-        lastId = Math.Max(lastId, Prune(folder)) + 1;
+        lastId = Math.Max(lastId, Prune(folder, TableRuns())) + 1;
         path = Path.Combine(folder, lastId.ToString("D6", CultureInfo.InvariantCulture) + Extension);
         start = StartOf(e, seed, difficulty, hero);
         recorder.Reset();
@@ -177,12 +177,21 @@ public sealed class RunRecording
         };
     }
 
+    // The runs the saved table's rows link to: they stay however old they are.
+    static HashSet<int> TableRuns()
+    {
+        var ids = new HashSet<int>(TableReplays.Resolve(SaveSystem.LoadPlayer(SaveFolder.PlayerName).highScores));
+        ids.Remove(0);
+        return ids;
+    }
+
     /// <summary>
     /// Deletes the readable replay files older than the newest <see cref="Kept"/> − 1 (the run
-    /// starting now makes them <see cref="Kept"/>) and returns the highest id found. A file that
-    /// does not read is left where it is: it may be worth a look, and the game never deletes one.
+    /// starting now makes them <see cref="Kept"/>), except those of the table's runs
+    /// (<paramref name="linked"/>), and returns the highest id found. A file that does not read is
+    /// left where it is: it may be worth a look, and the game never deletes one.
     /// </summary>
-    static int Prune(string folder)
+    static int Prune(string folder, HashSet<int> linked)
     {
         if (!Directory.Exists(folder)) return 0;
         var ids = new List<(int Id, string Path)>();
@@ -192,6 +201,7 @@ public sealed class RunRecording
         ids.Sort((a, b) => b.Id.CompareTo(a.Id));
         for (int i = Kept - 1; i < ids.Count; i++)
         {
+            if (linked.Contains(ids[i].Id)) continue;
             try
             {
                 if (ReplayFile.TryRead(File.ReadAllBytes(ids[i].Path), out _, out _)) File.Delete(ids[i].Path);
