@@ -1,0 +1,42 @@
+using Ironmarch.Platform;
+
+namespace Ironmarch;
+
+/// <summary>
+/// A control that plays one replay: the play mark of a leaderboard row, or the results' WATCH
+/// button for the run that just ended. Shown only while it has a file; pressing it (pointer,
+/// or confirm while it has the focus) asks the host to play that file.
+/// </summary>
+public class ReplayMark : Behaviour
+{
+    /// <summary>On the results: show the replay of the run that just ended when the screen opens.</summary>
+    public bool showsLastRun;
+
+    string? path;
+
+    /// <summary>The replay this control plays (null: none, and the control is hidden).</summary>
+    public string? replayPath => path;
+
+    // At creation, before the first layout: the buttons below never jump up under a pointer.
+    protected override void Awake()
+    {
+        if (showsLastRun) Show(LastRun());
+    }
+
+    /// <summary>Plays <paramref name="file"/> from now on and shows the control only when the file exists.</summary>
+    public void Show(string? file)
+    {
+        path = TableReplays.Exists(file) ? file : null;
+        gameObject.SetActive(path != null);
+    }
+
+    /// <summary>Asks the host to play the replay (bound to the control's click).</summary>
+    public void Play()
+    {
+        if (path != null) Engine.Current.RequestReplay(path);
+    }
+
+    // The last run's file once its recording has ended (a run still recorded has nothing to watch yet).
+    static string? LastRun() =>
+        GameManager.Instance?.Recording is { IsRecording: false, FilePath: { } file } ? file : null;
+}
