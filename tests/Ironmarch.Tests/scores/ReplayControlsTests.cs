@@ -1,0 +1,193 @@
+using Ironmarch.Content;
+using Ironmarch.Platform;
+
+namespace Ironmarch.Tests.Scores;
+
+public class ReplayControlsTests
+{
+    static GameManager GM => GameManager.Instance!;
+
+    static Harness Results()
+    {
+        var h = new Harness(e =>
+        {
+            e.GamesServices = new ScriptedGamesServices(e);
+            e.SceneDirector.Add("First", () => GameManagerContent.Create());
+            e.SceneDirector.Add(GameOverScene.Name, GameOverScene.Build);
+        });
+        h.Load();
+        h.Step();
+        return h;
+    }
+
+    static Button Watch => GameObject.Find("GameOverCanvas")!.transform.Find("Panel/Column/Watch")!.GetComponent<Button>()!;
+
+    static void Press(Harness h, Button button, string by)
+    {
+        if (by == "pointer")
+        {
+            h.Click(EventSystem.WindowPoint((RectTransform)button.transform));
+            return;
+        }
+        // Keys walk the focus down from where the screen puts it until it reaches the button.
+        for (int i = 0; i < 8 && EventSystem.current.focusedSelectable != button; i++) { h.Tap(KeyCode.DownArrow); h.Step(); }
+        Assert.Same(button, EventSystem.current.focusedSelectable);
+        h.Tap(KeyCode.Return);
+        h.Step();
+    }
+
+    [Theory]
+    [InlineData("pointer")]
+    [InlineData("keys")]
+    public void Watch_on_the_results_asks_the_host_for_the_run_that_just_ended(string by)
+    {
+        using var h = Results();
+        GM.BeginRun();
+        h.Step(3);
+        GM.GameOver(); // a score of 0: no name to ask for, the buttons have the focus
+        h.StepSeconds(1.05f);
+        h.Step(2);
+        Assert.True(Watch.gameObject.activeInHierarchy);
+        Assert.Null(h.Engine.TakeReplayRequest());
+
+        Press(h, Watch, by);
+
+        Assert.Equal(GM.Recording.FilePath, h.Engine.TakeReplayRequest());
+        Assert.True(File.Exists(GM.Recording.FilePath));
+        Assert.Null(h.Engine.TakeReplayRequest()); // taken once
+    }
+
+    [Theory]
+    [InlineData(false)] // results shown without a recorded run
+    [InlineData(true)]  // the run's file is gone
+    public void Watch_is_not_there_without_a_replay(bool recorded)
+    {
+        using var h = Results();
+        if (recorded)
+        {
+            GM.BeginRun();
+            h.Step(3);
+            GM.GameOver();
+            File.Delete(GM.Recording.FilePath!);
+            h.StepSeconds(1.05f);
+        }
+        else SceneManager.LoadScene(GameOverScene.Name);
+        h.Step(2);
+        Assert.Equal(GameOverScene.Name, SceneManager.GetActiveScene().name);
+        Assert.False(Watch.gameObject.activeInHierarchy);
+    }
+
+    // Rows 0..4 scored 900..500; the runs of rows 0, 2 and 3 left replays, row 3's file is gone.
+    static Harness Leaderboard(out string[] files)
+    {
+        var h = new Harness(e =>
+        {
+            var service = new ScriptedGamesServices(e) { BoardId = GPGSIds.leaderboard_online_scores };
+            service.Board.Add(("u1", 900));
+            service.Profiles["u1"] = "Ada";
+            e.GamesServices = service;
+            e.SceneDirector.Add("Menu", () => GameManagerContent.Create());
+            e.SceneDirector.Add(LeaderboardScene.Name, LeaderboardScene.Build);
+        });
+        var scores = new long[20];
+        for (int i = 0; i < 5; i++) scores[i] = 900 - 100 * i;
+        SaveSystem.SavePlayer(new PlayerData(new string?[20], scores));
+        File.WriteAllText(Path.Combine(h.DataPath, TableReplays.FileName), "900 4\n700 2\n600 7\n");
+        Directory.CreateDirectory(Path.Combine(h.DataPath, RunRecording.Folder));
+        files = new[] { 4, 2 }.Select(id => Path.Combine(h.DataPath, RunRecording.Folder, $"{id:D6}.imr")).ToArray();
+        foreach (var f in files) File.WriteAllBytes(f, [1]);
+        h.Load(1);
+        h.Step(4);
+        return h;
+    }
+
+    static List<ScoreRow> Rows(Harness h) => h.Find<LeaderboardManager>()!.offlineScoreRows;
+
+    static ReplayMark? MarkOf(ScoreRow row) => row.GetComponentInChildren<ReplayMark>(true) is { gameObject.activeInHierarchy: true } m ? m : null;
+
+    [Fact]
+    public void Only_rows_whose_replay_is_kept_carry_a_play_mark_and_online_rows_none()
+    {
+        using var h = Leaderboard(out var files);
+        var marks = Rows(h).Select(MarkOf).ToList();
+        Assert.Equal(new[] { files[0], null, files[1], null, null }, marks.Take(5).Select(m => m?.replayPath));
+        Assert.All(marks.Skip(5), Assert.Null);
+
+        // The online view's rows come from the same template: they never show a mark.
+        var script = h.FindAll<ToggleScript>().Single(t => t.isOnline);
+        h.Click(EventSystem.WindowPoint((RectTransform)script.transform));
+        h.Step(4);
+        var online = h.Find<LeaderboardManager>()!.onlineScoreRows;
+        Assert.Single(online);
+        Assert.Null(MarkOf(online[0]));
+    }
+
+    [Fact]
+    public void A_play_mark_pressed_by_pointer_asks_for_its_rows_replay()
+    {
+        using var h = Leaderboard(out var files);
+        var mark = MarkOf(Rows(h)[2])!;
+        h.Click(EventSystem.WindowPoint((RectTransform)mark.transform));
+        Assert.Equal(files[1], h.Engine.TakeReplayRequest());
+    }
+
+    [Fact]
+    public void Up_and_down_walk_the_play_marks_and_confirm_plays_the_focused_one()
+    {
+        using var h = Leaderboard(out var files);
+        var events = EventSystem.current;
+        Button ButtonOf(int row) => MarkOf(Rows(h)[row])!.GetComponent<Button>()!;
+
+        h.Tap(KeyCode.DownArrow);
+        h.Step();
+        Assert.Same(ButtonOf(0), events.focusedSelectable);
+        Assert.True(events.focusVisible);
+        h.Tap(KeyCode.DownArrow); // past the row without a replay
+        h.Step();
+        Assert.Same(ButtonOf(2), events.focusedSelectable);
+        h.Tap(KeyCode.Return);
+        h.Step();
+        Assert.Equal(files[1], h.Engine.TakeReplayRequest());
+
+        // Past the last mark the list scrolls on and the focus leaves the rows.
+        h.Tap(KeyCode.DownArrow);
+        h.Step();
+        Assert.Null(events.focusedSelectable);
+        h.Tap(KeyCode.Return);
+        h.Step();
+        Assert.Null(h.Engine.TakeReplayRequest());
+        Assert.Equal(0, h.Engine.ErrorCount);
+    }
+
+    [Fact]
+    public void The_focused_mark_is_scrolled_into_the_list()
+    {
+        using var h = new Harness(e =>
+        {
+            e.SceneDirector.Add("Menu", () => GameManagerContent.Create());
+            e.SceneDirector.Add(LeaderboardScene.Name, LeaderboardScene.Build);
+        });
+        var scores = new long[20];
+        for (int i = 0; i < 20; i++) scores[i] = 2000 - 10 * i;
+        SaveSystem.SavePlayer(new PlayerData(new string?[20], scores));
+        File.WriteAllText(Path.Combine(h.DataPath, TableReplays.FileName), "2000 1\n1810 2\n");
+        Directory.CreateDirectory(Path.Combine(h.DataPath, RunRecording.Folder));
+        foreach (var id in new[] { 1, 2 }) File.WriteAllBytes(Path.Combine(h.DataPath, RunRecording.Folder, $"{id:D6}.imr"), [1]);
+        h.Load(1);
+        h.Step(4);
+        var list = h.Find<LeaderboardKeys>()!.list!;
+        var view = ((RectTransform)list.transform).GetScreenRect();
+        var last = (RectTransform)Rows(h)[19].transform;
+        Assert.True(last.GetScreenRect().yMin < view.yMin, "the last row starts below the list");
+
+        h.Tap(KeyCode.DownArrow);
+        h.Step();
+        h.Tap(KeyCode.DownArrow);
+        h.Step(2);
+
+        Assert.Same(MarkOf(Rows(h)[19])!.GetComponent<Button>(), EventSystem.current.focusedSelectable);
+        var shown = last.GetScreenRect();
+        Assert.InRange(shown.yMin, view.yMin - 0.5f, view.yMax);
+        Assert.InRange(shown.yMax, view.yMin, view.yMax + 0.5f);
+    }
+}
