@@ -7,19 +7,6 @@ public class ReplayControlsTests
 {
     static GameManager GM => GameManager.Instance!;
 
-    static Harness Results()
-    {
-        var h = new Harness(e =>
-        {
-            e.GamesServices = new ScriptedGamesServices(e);
-            e.SceneDirector.Add("First", () => GameManagerContent.Create());
-            e.SceneDirector.Add(GameOverScene.Name, GameOverScene.Build);
-        });
-        h.Load();
-        h.Step();
-        return h;
-    }
-
     static Button Watch => GameObject.Find("GameOverCanvas")!.transform.Find("Panel/Column/Watch")!.GetComponent<Button>()!;
 
     static void Press(Harness h, Button button, string by)
@@ -41,19 +28,15 @@ public class ReplayControlsTests
     [InlineData("keys")]
     public void Watch_on_the_results_asks_the_host_for_the_run_that_just_ended(string by)
     {
-        using var h = Results();
-        GM.BeginRun();
-        h.Step(3);
-        GM.GameOver(); // a score of 0: no name to ask for, the buttons have the focus
-        h.StepSeconds(1.05f);
-        h.Step(2);
+        using var h = ScoreTableTests.Start();
+        string file = TableReplayTests.Run(h, 0); // no name to ask for: the buttons have the focus
         Assert.True(Watch.gameObject.activeInHierarchy);
         Assert.Null(h.Engine.TakeReplayRequest());
 
         Press(h, Watch, by);
 
-        Assert.Equal(GM.Recording.FilePath, h.Engine.TakeReplayRequest());
-        Assert.True(File.Exists(GM.Recording.FilePath));
+        Assert.Equal(file, h.Engine.TakeReplayRequest());
+        Assert.True(File.Exists(file));
         Assert.Null(h.Engine.TakeReplayRequest()); // taken once
     }
 
@@ -62,7 +45,7 @@ public class ReplayControlsTests
     [InlineData(true)]  // the run's file is gone
     public void Watch_is_not_there_without_a_replay(bool recorded)
     {
-        using var h = Results();
+        using var h = ScoreTableTests.Start();
         if (recorded)
         {
             GM.BeginRun();
@@ -77,8 +60,8 @@ public class ReplayControlsTests
         Assert.False(Watch.gameObject.activeInHierarchy);
     }
 
-    // Rows 0..4 scored 900..500; the runs of rows 0, 2 and 3 left replays, row 3's file is gone.
-    static Harness Leaderboard(out string[] files)
+    // The leaderboard over a saved table, its links file and replay files of these ids (any bytes: only being there counts).
+    static Harness Leaderboard(long[] scores, string links, int[] kept, out string[] files)
     {
         var h = new Harness(e =>
         {
@@ -89,17 +72,18 @@ public class ReplayControlsTests
             e.SceneDirector.Add("Menu", () => GameManagerContent.Create());
             e.SceneDirector.Add(LeaderboardScene.Name, LeaderboardScene.Build);
         });
-        var scores = new long[20];
-        for (int i = 0; i < 5; i++) scores[i] = 900 - 100 * i;
-        SaveSystem.SavePlayer(new PlayerData(new string?[20], scores));
-        File.WriteAllText(Path.Combine(h.DataPath, TableReplays.FileName), "900 4\n700 2\n600 7\n");
+        SaveSystem.SavePlayer(new PlayerData(new string?[20], scores.Concat(new long[20 - scores.Length]).ToArray()));
+        File.WriteAllText(Path.Combine(h.DataPath, TableReplays.FileName), links);
         Directory.CreateDirectory(Path.Combine(h.DataPath, RunRecording.Folder));
-        files = new[] { 4, 2 }.Select(id => Path.Combine(h.DataPath, RunRecording.Folder, $"{id:D6}.imr")).ToArray();
+        files = kept.Select(id => Path.Combine(h.DataPath, RunRecording.Folder, $"{id:D6}.imr")).ToArray();
         foreach (var f in files) File.WriteAllBytes(f, [1]);
         h.Load(1);
         h.Step(4);
         return h;
     }
+
+    // Rows 0..4 scored 900..500; the runs of rows 0, 2 and 3 left replays, row 3's file is gone.
+    static Harness Leaderboard(out string[] files) => Leaderboard([900, 800, 700, 600, 500], "900 4\n700 2\n600 7\n", [4, 2], out files);
 
     static List<ScoreRow> Rows(Harness h) => h.Find<LeaderboardManager>()!.offlineScoreRows;
 
@@ -162,19 +146,7 @@ public class ReplayControlsTests
     [Fact]
     public void The_focused_mark_is_scrolled_into_the_list()
     {
-        using var h = new Harness(e =>
-        {
-            e.SceneDirector.Add("Menu", () => GameManagerContent.Create());
-            e.SceneDirector.Add(LeaderboardScene.Name, LeaderboardScene.Build);
-        });
-        var scores = new long[20];
-        for (int i = 0; i < 20; i++) scores[i] = 2000 - 10 * i;
-        SaveSystem.SavePlayer(new PlayerData(new string?[20], scores));
-        File.WriteAllText(Path.Combine(h.DataPath, TableReplays.FileName), "2000 1\n1810 2\n");
-        Directory.CreateDirectory(Path.Combine(h.DataPath, RunRecording.Folder));
-        foreach (var id in new[] { 1, 2 }) File.WriteAllBytes(Path.Combine(h.DataPath, RunRecording.Folder, $"{id:D6}.imr"), [1]);
-        h.Load(1);
-        h.Step(4);
+        using var h = Leaderboard(Enumerable.Range(0, 20).Select(i => 2000L - 10 * i).ToArray(), "2000 1\n1810 2\n", [1, 2], out _);
         var list = h.Find<LeaderboardKeys>()!.list!;
         var view = ((RectTransform)list.transform).GetScreenRect();
         var last = (RectTransform)Rows(h)[19].transform;

@@ -5,25 +5,12 @@ namespace Ironmarch.Tests.Scores;
 
 public class TableReplayTests
 {
-    static Harness Start(string? dataPath = null)
-    {
-        var h = new Harness(e =>
-        {
-            e.GamesServices = new ScriptedGamesServices(e);
-            e.SceneDirector.Add("First", () => GameManagerContent.Create());
-            e.SceneDirector.Add(GameOverScene.Name, GameOverScene.Build);
-        }, dataPath: dataPath);
-        h.Load();
-        h.Step();
-        return h;
-    }
-
     static GameManager GM => GameManager.Instance!;
 
     static string LinksFile(Harness h) => Path.Combine(h.DataPath, TableReplays.FileName);
 
-    // A recorded run that ends at once with this score; the results screen shows a second later.
-    static string Run(Harness h, int score)
+    /// <summary>A recorded run that ends at once with this score, up to the results a second later; its replay file.</summary>
+    internal static string Run(Harness h, int score)
     {
         GM.BeginRun();
         h.Step(3);
@@ -62,7 +49,7 @@ public class TableReplayTests
     [InlineData("run 700; run 600; damage player; run 600", "600:3")]
     public void Each_row_keeps_the_replay_of_the_run_that_made_it(string script, string expected)
     {
-        using var h = Start();
+        using var h = ScoreTableTests.Start();
         var runs = new List<string>();
         foreach (var raw in script.Split(';'))
         {
@@ -107,7 +94,7 @@ public class TableReplayTests
     [Fact]
     public void A_row_falling_off_the_table_takes_its_link_with_it_and_leaves_its_tie_partner_its_own()
     {
-        using var h = Start();
+        using var h = ScoreTableTests.Start();
         for (int i = 0; i < 18; i++) GM.highScores[i] = 1000 - i;
         SaveSystem.SavePlayer(new PlayerData(GM.highScoreNames, GM.highScores));
         string older = Run(h, 100), newer = Run(h, 100); // rows 18 and 19
