@@ -30,10 +30,13 @@ public class ReplayMark : Behaviour
         gameObject.SetActive(path != null);
     }
 
-    /// <summary>Asks the host to play the replay (bound to the control's click).</summary>
+    /// <summary>Clicks like every button and asks the host to play the replay (bound to the control's click).</summary>
     public void Play()
     {
-        if (path != null) Engine.Current.RequestReplay(path);
+        if (path == null) return;
+        // Here rather than beside the listener: a leaderboard row is a template copy, with no screen to wire it to.
+        FXSoundSystem.Instance?.PlayClickSound();
+        Engine.Current.RequestReplay(path);
     }
 
     // The last run's file once its recording has ended (a run still recorded has nothing to watch yet).

@@ -51,7 +51,6 @@ public static class GameOverScene
         var replay = watch.gameObject.AddComponent<ReplayMark>();
         replay.showsLastRun = true;
         watch.onClick.AddListener(replay.Play);
-        watch.onClick.AddListener(effects.PlayClickSound);
         var menu = ui.Button(column, "Menu", "MENU", () => nav.GoToScene(0), ButtonHeight);
         menu.onClick.AddListener(effects.PlayClickSound);
 

@@ -9,6 +9,8 @@ public class ReplayControlsTests
 
     static Button Watch => GameObject.Find("GameOverCanvas")!.transform.Find("Panel/Column/Watch")!.GetComponent<Button>()!;
 
+    static int Clicks(Harness h) => AudioSystem.For(h.Engine).Log.Count(e => e.kind == AudioEventKind.PlayOneShot && e.clip?.name == "uiClick");
+
     static void Press(Harness h, Button button, string by)
     {
         if (by == "pointer")
@@ -33,9 +35,11 @@ public class ReplayControlsTests
         Assert.True(Watch.gameObject.activeInHierarchy);
         Assert.Null(h.Engine.TakeReplayRequest());
 
+        int before = Clicks(h);
         Press(h, Watch, by);
 
         Assert.Equal(file, h.Engine.TakeReplayRequest());
+        Assert.Equal(1, Clicks(h) - before);
         Assert.True(File.Exists(file));
         Assert.Null(h.Engine.TakeReplayRequest()); // taken once
     }
@@ -110,9 +114,11 @@ public class ReplayControlsTests
     public void A_play_mark_pressed_by_pointer_asks_for_its_rows_replay()
     {
         using var h = Leaderboard(out var files);
+        int before = Clicks(h);
         var mark = MarkOf(Rows(h)[2])!;
         h.Click(EventSystem.WindowPoint((RectTransform)mark.transform));
         Assert.Equal(files[1], h.Engine.TakeReplayRequest());
+        Assert.Equal(1, Clicks(h) - before); // it sounds like every other button
     }
 
     [Fact]
