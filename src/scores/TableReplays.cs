@@ -42,7 +42,11 @@ public static class TableReplays
         var ids = Resolve(table);
         var files = new string?[ids.Length];
         for (int i = 0; i < ids.Length; i++)
-            if (ids[i] > 0 && PathOf(ids[i]) is var path && Exists(path)) files[i] = path;
+        {
+            if (ids[i] <= 0) continue;
+            string path = PathOf(ids[i]);
+            if (Exists(path)) files[i] = path;
+        }
         return files;
     }
 
