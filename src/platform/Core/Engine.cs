@@ -186,6 +186,27 @@ public sealed class Engine : IDisposable
         running.Clear();
     }
 
+    string? replayRequest;
+
+    /// <summary>
+    /// Asks the host to play the replay file at <paramref name="path"/> (a results or leaderboard
+    /// control); the host takes it through <see cref="TakeReplayRequest"/>, and says so itself when
+    /// the file cannot be played. A second request before the host takes the first replaces it.
+    /// </summary>
+    public void RequestReplay(string path)
+    {
+        replayRequest = path;
+        Log.Info($"replay requested: {path}");
+    }
+
+    /// <summary>The replay asked for since the last call, or null; taking it clears the request.</summary>
+    public string? TakeReplayRequest()
+    {
+        var path = replayRequest;
+        replayRequest = null;
+        return path;
+    }
+
     /// <summary>Exceptions reported from game code so far.</summary>
     public int ErrorCount { get; private set; }
 
