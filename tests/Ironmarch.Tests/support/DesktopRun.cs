@@ -49,9 +49,12 @@ public static class DesktopRun
         // xvfb-run -a looks for a free display from its start number (99 by default) and two runs
         // starting together can pick the same one, one server then failing under the other's game:
         // parallel tests (and test runs of other checkouts) start at scattered numbers instead.
+        // The authority file is ours, in the run's folder: xvfb-run then makes no temporary folder
+        // of its own, whose removal now and then failed under load and turned a run's exit code into 5.
         var psi = HasDisplay
             ? new ProcessStartInfo(command, gameArgs)
-            : new ProcessStartInfo(FindOnPath("xvfb-run")!, $"-a -n {Random.Shared.Next(100, 30000)} -s \"-screen 0 1280x720x24\" \"{command}\" {gameArgs}");
+            : new ProcessStartInfo(FindOnPath("xvfb-run")!,
+                $"-a -n {Random.Shared.Next(100, 30000)} -f \"{Path.Combine(work, "Xauthority")}\" -s \"-screen 0 1280x720x24\" \"{command}\" {gameArgs}");
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         var run = Wait(psi, 180, "the desktop run");
         return new Result(run.ExitCode, run.Stdout + run.Stderr, shot, data);
