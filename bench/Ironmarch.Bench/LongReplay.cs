@@ -36,4 +36,23 @@ public static class LongReplay
         Console.Error.WriteLine("no run lasted that long");
         return 1;
     }
+
+    /// <summary>
+    /// The coded size of replay files per minute of play: the whole file, and its frames alone
+    /// (the file less one of the same start with no frames).
+    /// <c>dotnet run -c Release --project bench/Ironmarch.Bench -- replay-size FILE...</c>
+    /// </summary>
+    public static int Size(string[] args)
+    {
+        foreach (var path in args.Skip(1))
+        {
+            var bytes = File.ReadAllBytes(path);
+            var replay = ReplayFile.Read(bytes);
+            int startOnly = ReplayFile.Write(replay.Start, new ReplayRecorder(), replay.Outcome).Length;
+            double minutes = replay.FrameCount / 3600.0;
+            Console.WriteLine($"{path}: {bytes.Length} B, {replay.FrameCount} frames ({minutes:F2} min), {replay.Events.Length} events; "
+                + $"{bytes.Length / minutes:F0} B/min whole, {(bytes.Length - startOnly) / minutes:F0} B/min of frames (start {startOnly} B)");
+        }
+        return 0;
+    }
 }
