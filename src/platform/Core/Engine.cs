@@ -192,6 +192,19 @@ public sealed class Engine : IDisposable
     /// <summary>True once the game asked to quit.</summary>
     public bool QuitRequested { get; private set; }
 
+    string? replayRequest;
+
+    /// <summary>Asks the host to show the replay file at <paramref name="path"/> (as <see cref="DataFiles.PathOf"/> gives it) after this frame.</summary>
+    public void RequestReplay(string path) => replayRequest = path;
+
+    /// <summary>The replay asked for since the last call, or null; the host takes it after each frame.</summary>
+    public string? TakeReplayRequest()
+    {
+        string? path = replayRequest;
+        replayRequest = null;
+        return path;
+    }
+
     /// <summary>Raised when a scene's objects are about to be built.</summary>
     public event Action<Scene>? SceneLoading;
 
