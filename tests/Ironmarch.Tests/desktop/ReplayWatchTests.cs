@@ -200,4 +200,15 @@ public class ReplayWatchTests
         bad[bad.Length / 2] ^= 0x5a;
         return bad;
     }
+
+    [Theory]
+    [InlineData(1280, 720, 1920, 1080, 0, 0, 1920, 1080)]
+    [InlineData(1280, 720, 1280, 1024, 0, 152, 1280, 720)]
+    [InlineData(1280, 720, 800, 800, 0, 175, 800, 450)]
+    [InlineData(1024, 768, 1920, 1080, 240, 0, 1440, 1080)]
+    public void The_recorded_picture_is_letterboxed_into_the_window(int w, int h, int winW, int winH, int x, int y, int fw, int fh)
+    {
+        var r = ReplayOverlay.Fit(w, h, winW, winH);
+        Assert.Equal((x, y, fw, fh), ((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height));
+    }
 }
