@@ -33,8 +33,8 @@ public sealed class ReplayWatch : IDisposable
     public static ReplayWatch? Open(Replay replay, out string? why)
     {
         why = null;
-        // In memory, echoing nothing: a playback's log lines would read as the player's own game.
-        var engine = new Engine(new EngineOptions { Files = ReplaySession.Files(replay), EchoLog = false });
+        // Its log stays in memory with its files; echoed, so a playback that goes wrong is seen.
+        var engine = new Engine(new EngineOptions { Files = ReplaySession.Files(replay) });
         GameScenes.Register(engine);
         try { return new ReplayWatch(engine, ReplaySession.Begin(engine, replay)); }
         catch (FormatException e)
