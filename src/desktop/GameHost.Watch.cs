@@ -7,6 +7,8 @@ namespace Ironmarch.Desktop;
 // Watching a replay in the window: the swap of engines and the letterboxed picture.
 public sealed partial class GameHost
 {
+    const int MaxReplaySide = 8192;
+
     // The replay's engine becomes the one ticked and drawn; the game's keeps its state and goes quiet.
     void BeginWatch(ReplayWatch opened)
     {
@@ -44,28 +46,11 @@ public sealed partial class GameHost
     void DrawWatch(string? shot)
     {
         var e = watch!.Engine;
-        int w = e.Screen.WindowWidth > 0 ? e.Screen.WindowWidth : StartWidth;
-        int h = e.Screen.WindowHeight > 0 ? e.Screen.WindowHeight : StartHeight;
+        // The size comes from the file: one no GPU could hold is drawn at a size it can.
+        int w = e.Screen.WindowWidth > 0 ? Math.Min(e.Screen.WindowWidth, MaxReplaySide) : StartWidth;
+        int h = e.Screen.WindowHeight > 0 ? Math.Min(e.Screen.WindowHeight, MaxReplaySide) : StartHeight;
         int winW = Math.Max(1, Raylib.GetScreenWidth()), winH = Math.Max(1, Raylib.GetScreenHeight());
-        var req = e.Screen.Requested;
-        int renderH = Math.Clamp(req?.height ?? h, 90, Math.Max(90, h));
-        int renderW = Math.Max(1, (int)MathF.Round(renderH * (float)w / h));
-        bool scaled = renderW != w || renderH != h;
-        var view = CameraView.For(e, renderW, renderH) ?? DefaultView(renderW, renderH);
-        if (watchFeel != null) view = watchFeel.Shaken(view, e.TimeState.FrameCount);
-        var background = CameraView.Background(e) ?? DefaultBackground;
-
-        if (scaled)
-        {
-            EnsureWorldTarget(renderW, renderH, e);
-            Raylib.BeginTextureMode(worldTarget);
-            BeginOpaqueBlend();
-            Raylib.ClearBackground(background);
-            foreach (var l in watchLayers) l.DrawWorld(e, view);
-            Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
-        }
-        else FreeWorldTarget();
+        bool scaled = PrepareWorld(e, watchLayers, watchFeel, w, h, out int renderW, out int renderH, out var view, out var background);
 
         var picture = ReplayOverlay.Fit(w, h, winW, winH);
         EnsureReplayTarget(w, h, picture.Width / w);

@@ -331,27 +331,7 @@ public sealed partial class GameHost
     void Draw(string? shot, string? alsoShot)
     {
         int winW = Math.Max(1, Raylib.GetScreenWidth()), winH = Math.Max(1, Raylib.GetScreenHeight());
-        // The requested render resolution keeps the window's shape: only its height counts, and
-        // never more than the window has (a low preset then looks pixelated, not small).
-        var req = engine.Screen.Requested;
-        int renderH = Math.Clamp(req?.height ?? winH, 90, Math.Max(90, winH));
-        int renderW = Math.Max(1, (int)MathF.Round(renderH * (float)winW / winH));
-        bool scaled = renderW != winW || renderH != winH;
-        var view = CameraView.For(engine, renderW, renderH) ?? DefaultView(renderW, renderH);
-        if (feel != null) view = feel.Shaken(view, engine.TimeState.FrameCount);
-        var background = CameraView.Background(engine) ?? DefaultBackground;
-
-        if (scaled)
-        {
-            EnsureWorldTarget(renderW, renderH, engine);
-            Raylib.BeginTextureMode(worldTarget);
-            BeginOpaqueBlend();
-            Raylib.ClearBackground(background);
-            foreach (var l in layers) l.DrawWorld(engine, view);
-            Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
-        }
-        else FreeWorldTarget();
+        bool scaled = PrepareWorld(engine, layers, feel, winW, winH, out int renderW, out int renderH, out var view, out var background);
 
         bool check = pictureCheck != null && !scaled && (shot != null || alsoShot != null);
         if (check)
@@ -383,6 +363,38 @@ public sealed partial class GameHost
         if (shot != null || alsoShot != null) SaveScreenshots(shot, alsoShot, check ? pictureCheck : null);
         Raylib.EndDrawing();
         TextureCache.EndFrame();
+    }
+
+    /// <summary>
+    /// The world of <paramref name="e"/> for a picture of <paramref name="w"/> × <paramref name="h"/>:
+    /// its render size, view (shaken) and background. A lower render resolution is drawn into the
+    /// world target here, and true is returned; at the picture's own size the caller draws it.
+    /// </summary>
+    bool PrepareWorld(Engine e, List<IHostLayer> drawing, ScreenFeelLayer? shake, int w, int h, out int renderW, out int renderH,
+        out WorldView view, out Raylib_cs.Color background)
+    {
+        // The requested render resolution keeps the picture's shape: only its height counts, and
+        // never more than the picture has (a low preset then looks pixelated, not small).
+        var req = e.Screen.Requested;
+        renderH = Math.Clamp(req?.height ?? h, 90, Math.Max(90, h));
+        renderW = Math.Max(1, (int)MathF.Round(renderH * (float)w / h));
+        bool scaled = renderW != w || renderH != h;
+        view = CameraView.For(e, renderW, renderH) ?? DefaultView(renderW, renderH);
+        if (shake != null) view = shake.Shaken(view, e.TimeState.FrameCount);
+        background = CameraView.Background(e) ?? DefaultBackground;
+        if (!scaled)
+        {
+            FreeWorldTarget();
+            return false;
+        }
+        EnsureWorldTarget(renderW, renderH, e);
+        Raylib.BeginTextureMode(worldTarget);
+        BeginOpaqueBlend();
+        Raylib.ClearBackground(background);
+        foreach (var l in drawing) l.DrawWorld(e, view);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        return true;
     }
 
     // The yardstick for --bench: the same world and UI drawing, straight into the window at its
