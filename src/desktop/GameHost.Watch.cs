@@ -35,6 +35,7 @@ public sealed partial class GameHost
         FreeReplayTarget();
         FreeWorldTarget();
         engine.MakeCurrent();
+        inputFeed.CatchUp(engine.Input);
         if (audio != null) audio.Held = false;
     }
 
