@@ -58,7 +58,7 @@ internal static class HeadlessRun
                     return Unplayable;
                 }
                 digest.Step(harness, replay.FrameCount, feed.FeedNext);
-                return Compare(replay.Outcome, GameManager.Instance?.Recording.Outcome ?? default, harness.Engine);
+                return Compare(replay.Outcome, ReplaySession.Outcome(replay), harness.Engine);
             }
             if (GameHost.StartScene(options, GameScenes.Names, out string? noScene) is not int startIndex) return GameHost.Refuse(noScene!);
             harness.Load(startIndex);

@@ -179,7 +179,10 @@ public class GameManager : Behaviour
     public void GameOver()
     {
         FXSoundSystem.Play(SoundCue.GameOver);
+        int replayId = Recording.IsRecording ? Recording.FileId : 0;
         Recording.End(ReplayEnd.GameOver, score, coins, gems, levelsFinished);
+        // The rows' replays as the table stands, before the new score moves rows down.
+        var replays = TableReplays.Resolve(highScores);
         isNewHighScore = false;
         int n = highScores.Length;
         for (int i = 0; i < n; i++)
@@ -201,6 +204,8 @@ public class GameManager : Behaviour
         // this score's row, never the coins and gems the player can spend.
         BankRun(coins, gems);
         SaveSystem.SavePlayer(new PlayerData(highScoreNames, highScores));
+        // After the table: a crash between the two costs the new row its play mark, never a wrong one.
+        if (isNewHighScore) TableReplays.Placed(highScores, replays, scoreIndex, replayId);
         tempScore = score;
         tempCoins = coins;
         tempGems = gems;

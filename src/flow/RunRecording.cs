@@ -39,6 +39,7 @@ public sealed class RunRecording
     readonly List<InputEvent> frameEvents = new(16);
     readonly InputTape onFrame;
     readonly Action<Scene> onSceneLoading;
+    readonly Action onClosing;
     Engine? engine;
     ReplayStart? start;
     string? path, name;
@@ -53,6 +54,7 @@ public sealed class RunRecording
     {
         onFrame = OnFrame;
         onSceneLoading = _ => EndAsLeft();
+        onClosing = EndAsLeft;
     }
 
     /// <summary>A run is being recorded.</summary>
@@ -69,6 +71,12 @@ public sealed class RunRecording
 
     /// <summary>The file of the run being recorded or last recorded (null before the first run).</summary>
     public string? FilePath => path;
+
+    /// <summary>The name of that file in the data folder (null before the first run).</summary>
+    public string? FileName => name;
+
+    /// <summary>The number of <see cref="FilePath"/>'s run, its file's name (0 before the first run).</summary>
+    public int FileId => lastId;
 
     /// <summary>The engine frame of the last write of a replay (0 before the first): a flush makes the file's bytes, the one frame of a run that allocates.</summary>
     public long LastFlushFrame { get; private set; }
@@ -89,7 +97,7 @@ public sealed class RunRecording
         writes = write;
         if (write)
         {
-            lastId = Math.Max(lastId, Prune(e.Files)) + 1;
+            lastId = Math.Max(lastId, Prune(e.Files, TableRuns())) + 1;
             name = Folder + "/" + lastId.ToString("D6", CultureInfo.InvariantCulture) + Extension;
             path = e.Files.PathOf(name);
             start = StartOf(e, seed, difficulty, hero);
@@ -103,6 +111,7 @@ public sealed class RunRecording
         engine = e;
         active = true;
         e.SceneLoading += onSceneLoading;
+        e.Closing += onClosing;
     }
 
     /// <summary>Ends the run being recorded (nothing when none is) and writes its file with this outcome.</summary>
@@ -112,6 +121,7 @@ public sealed class RunRecording
         var outcome = new ReplayOutcome(FrameCount, score, coins, gems, rounds, end);
         engine.Input.Tape -= onFrame;
         engine.SceneLoading -= onSceneLoading;
+        engine.Closing -= onClosing;
         if (writes) Flush(outcome);
         LastOutcome = outcome;
         active = false;
@@ -119,7 +129,7 @@ public sealed class RunRecording
         engine = null;
     }
 
-    // A scene load or a new run while recording: the player left the run without its game over.
+    // A scene load, a new run or the game closing while recording: the player left the run without its game over.
     void EndAsLeft()
     {
         var o = SoFar(ReplayEnd.Quit);
@@ -203,6 +213,14 @@ public sealed class RunRecording
         };
     }
 
+    // The runs the saved table's rows link to: they stay however old they are.
+    static HashSet<int> TableRuns()
+    {
+        var ids = new HashSet<int>(TableReplays.Resolve(SaveSystem.LoadPlayer(SaveFolder.PlayerName).highScores));
+        ids.Remove(0);
+        return ids;
+    }
+
     /// <summary>
     /// Puts the start state a recording took back into the current engine, <paramref name="e"/>
     /// (a fresh one, before the run's scene is built): the save records, the banked coins and
@@ -238,10 +256,11 @@ public sealed class RunRecording
 
     /// <summary>
     /// Deletes the readable replay files older than the newest <see cref="Kept"/> − 1 (the run
-    /// starting now makes them <see cref="Kept"/>) and returns the highest id found. A file that
-    /// does not read is left where it is: it may be worth a look, and the game never deletes one.
+    /// starting now makes them <see cref="Kept"/>), except those of the table's runs
+    /// (<paramref name="linked"/>), and returns the highest id found. A file that does not read is
+    /// left where it is: it may be worth a look, and the game never deletes one.
     /// </summary>
-    static int Prune(DataFiles files)
+    static int Prune(DataFiles files, HashSet<int> linked)
     {
         var ids = new List<(int Id, string Name)>();
         foreach (var file in files.FilesIn(Folder, Extension))
@@ -250,6 +269,7 @@ public sealed class RunRecording
         ids.Sort((a, b) => b.Id.CompareTo(a.Id));
         for (int i = Kept - 1; i < ids.Count; i++)
         {
+            if (linked.Contains(ids[i].Id)) continue;
             try
             {
                 if (ReplayFile.TryRead(files.ReadAllBytes(ids[i].Name), out _, out _)) files.Delete(ids[i].Name);

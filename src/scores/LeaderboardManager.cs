@@ -4,7 +4,8 @@ namespace Ironmarch;
 
 /// <summary>
 /// The leaderboard screen's two views: the local table of 20 (rows built once, then shown and
-/// hidden) and the online board's first page (rebuilt on every load, the player's row tinted).
+/// hidden, a play mark on each row whose replay is kept) and the online board's first page
+/// (rebuilt on every load, the player's row tinted).
 /// </summary>
 public class LeaderboardManager : Behaviour
 {
@@ -54,12 +55,14 @@ public class LeaderboardManager : Behaviour
         isOfflineScoresShown = true;
 
         var player = SaveSystem.LoadPlayer("player");
+        var replays = TableReplays.Files(player.highScores);
         for (int i = 0; i < player.highScores.Length; i++)
         {
             var row = NewRow();
             if (row == null) continue;
             string? name = i < player.highScoreNames.Length ? player.highScoreNames[i] : null;
             row.UpdateScore(name, player.highScores[i], i + 1);
+            row.GetComponentInChildren<ReplayMark>(true)?.Show(replays[i]);
             offlineScoreRows.Add(row);
         }
     }

@@ -17,6 +17,8 @@ public sealed class IconArt
     public Sprite jump { get; }
     /// <summary>The pause button icon.</summary>
     public Sprite pause { get; }
+    /// <summary>The play mark of a replay.</summary>
+    public Sprite play { get; }
     /// <summary>Coin, gem and heart icons for counters.</summary>
     public Sprite coin { get; }
     /// <inheritdoc cref="coin"/>
@@ -38,10 +40,10 @@ public sealed class IconArt
             IconPainter.Bolt, IconPainter.Beam, IconPainter.Blast,
             IconPainter.Attack, IconPainter.Jump, IconPainter.Pause,
             () => IconPainter.Pickup("coin"), () => IconPainter.Pickup("gem"), () => IconPainter.Pickup("heart"),
-            SignArt.Logo,
+            SignArt.Logo, IconPainter.Play,
         };
         string[] names = { "knight skill 1", "knight skill 2", "knight skill 3", "spearman skill 1", "spearman skill 2", "spearman skill 3",
-            "mage skill 1", "mage skill 2", "mage skill 3", "attack", "jump", "pause", "coin", "gem", "heart", "logo" };
+            "mage skill 1", "mage skill 2", "mage skill 3", "attack", "jump", "pause", "coin", "gem", "heart", "logo", "play" };
         for (int i = 0; i < painters.Length; i++) atlas.Add(painters[i](), mid, names[i]);
         var s = atlas.Build();
         skills = new[] { new[] { s[0], s[1], s[2] }, new[] { s[3], s[4], s[5] }, new[] { s[6], s[7], s[8] } };
@@ -52,5 +54,6 @@ public sealed class IconArt
         gem = s[13];
         heart = s[14];
         logo = s[15];
+        play = s[16];
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Ironmarch.Content.Art;
 
-/// <summary>Paints the 32 × 32 button icons: the nine skills, attack, jump, pause and the currency and heart icons.</summary>
+/// <summary>Paints the 32 × 32 button icons: the nine skills, attack, jump, pause, play and the currency and heart icons.</summary>
 public static class IconPainter
 {
     /// <summary>Icon size in pixels.</summary>
@@ -148,6 +148,17 @@ public static class IconPainter
         m.FillRect(8, 6, 6, 20, PixelCanvas.Marker);
         m.FillRect(18, 6, 6, 20, PixelCanvas.Marker);
         c.Stamp(m, new Ramp(Palette.Steel1, Palette.Steel2, Palette.Steel3, Palette.White, true, true));
+        c.Outline(Palette.Ink);
+        return c;
+    }
+
+    /// <summary>Play (a replay): a gold triangle pointing right.</summary>
+    public static PixelCanvas Play()
+    {
+        var c = New();
+        var m = New();
+        m.FillPolygon(new Vector2[] { new(9, 5), new(26, 16), new(9, 27) }, PixelCanvas.Marker);
+        c.Stamp(m, new Ramp(Palette.Gold0, Palette.Gold0, Palette.Gold1, Palette.Gold2, true, true));
         c.Outline(Palette.Ink);
         return c;
     }

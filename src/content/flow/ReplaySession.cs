@@ -69,4 +69,19 @@ public static class ReplaySession
         foreach (var hero in Heroes) if (hero.ToString() == name) return HeroTemplates.Get(hero);
         return null;
     }
+
+    /// <summary>
+    /// The outcome the playback of <paramref name="replay"/> came to, in the current engine, once
+    /// its frames were fed. A run still going after its last recorded frame stopped from outside
+    /// the game (the window closed, the game crashed, a flush was all there was): it ends as the
+    /// recording says it did, never as a game over.
+    /// </summary>
+    public static ReplayOutcome Outcome(Replay replay)
+    {
+        if (GameManager.Instance?.Recording is not { } followed) return default;
+        var outcome = followed.Outcome;
+        if (followed.IsFollowing && replay.Outcome.End is ReplayEnd.Quit or ReplayEnd.Unfinished)
+            outcome = outcome with { End = replay.Outcome.End };
+        return outcome;
+    }
 }

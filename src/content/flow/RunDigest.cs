@@ -14,6 +14,11 @@ public sealed class RunDigest
     // A fighter's object may be reused for a new fighter: each life is told by its creation number.
     readonly HashSet<(Mob, long)> dead = new();
     readonly StringBuilder deaths = new();
+    // The fighters in the object list, in its order (it only grows between removals): late in a
+    // run thousands of spent objects lie in it, and looking at each of them every frame was most
+    // of a verification's time.
+    readonly List<Mob> mobs = new(64);
+    int scanned, version = -1;
 
     /// <summary>
     /// Runs up to <paramref name="frames"/> frames of <paramref name="harness"/> (fewer when the
@@ -33,9 +38,20 @@ public sealed class RunDigest
     /// <summary>Notes the fighters that died in the frame just run; call after every frame.</summary>
     public void Observe(Engine engine)
     {
-        foreach (var go in engine.Objects.All)
+        var objects = engine.Objects;
+        var all = objects.All;
+        if (version != objects.RemovalVersion)
         {
-            if (go.GetComponent<Mob>() is not { isDead: true } mob || !dead.Add((mob, go.creationNumber))) continue;
+            version = objects.RemovalVersion;
+            mobs.Clear();
+            scanned = 0;
+        }
+        for (; scanned < all.Count; scanned++)
+            if (all[scanned].GetComponent<Mob>() is { } found) mobs.Add(found);
+        for (int i = 0; i < mobs.Count; i++)
+        {
+            var mob = mobs[i];
+            if (!mob.isDead || !dead.Add((mob, mob.gameObject.creationNumber))) continue;
             deaths.Append(engine.TimeState.FrameCount).Append(':').Append(Kind(mob)).Append(' ');
         }
     }

@@ -6,7 +6,7 @@ namespace Ironmarch.Content;
 
 /// <summary>
 /// The end-of-run screen: the run's score (reported online), coins and gems, the best score,
-/// the local table of 20 with the name entry for a new high score, and the ways back.
+/// the local table of 20 with the name entry for a new high score, the run's replay and the ways back.
 /// </summary>
 public static class GameOverScene
 {
@@ -14,10 +14,10 @@ public static class GameOverScene
     public const string Name = SceneNames.GameOver;
 
     // Layout, in reference units: the results panel at the left, a line per figure, then the buttons.
-    static readonly Vector2 PanelSize = new(440, 470), PanelAt = new(70, 0);
+    static readonly Vector2 PanelSize = new(440, 534), PanelAt = new(70, 0);
     const float Spacing = 12f, TitleGap = 4f, ButtonsGap = 16f, LineHeight = 34f, ButtonHeight = 52f;
     const int Padding = 28;
-    static readonly Vector2 IconSize = new(30, 30), IconAt = new(-40, 0);
+    static readonly Vector2 IconSize = new(30, 30), IconAt = new(-40, 0), PlayIconAt = new(-62, 0);
 
     /// <summary>Creates the screen.</summary>
     public static void Build()
@@ -43,6 +43,14 @@ public static class GameOverScene
         var again = ui.Button(column, "PlayAgain", "MARCH AGAIN", null, ButtonHeight);
         again.onClick.AddListener(again.gameObject.AddComponent<BtnStart>().PressStart);
         again.onClick.AddListener(effects.PlayClickSound);
+        // Hidden when the run left no replay (its file could not be written).
+        var watch = ui.Button(column, "Watch", "WATCH", null, ButtonHeight);
+        // Dark like the label it stands beside: the gold mark would fade into the button.
+        var play = ui.Image(watch.transform, "Icon", GameArt.Icons.play, ui.theme.buttonText, raycastTarget: false);
+        UiBuilder.Place(play.rectTransform!, UiBuilder.Center, IconSize, PlayIconAt);
+        var replay = watch.gameObject.AddComponent<ReplayMark>();
+        replay.showsLastRun = true;
+        watch.onClick.AddListener(replay.Play);
         var menu = ui.Button(column, "Menu", "MENU", () => nav.GoToScene(0), ButtonHeight);
         menu.onClick.AddListener(effects.PlayClickSound);
 

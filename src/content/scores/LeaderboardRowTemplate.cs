@@ -1,9 +1,13 @@
 using System.Numerics;
+using Ironmarch.Content.Art;
 using Ironmarch.Platform;
 
 namespace Ironmarch.Content;
 
-/// <summary>The leaderboard row: a slate strip (its image is what the player's tint colours) with rank, name and score.</summary>
+/// <summary>
+/// The leaderboard row: a slate strip (its image is what the player's tint colours) with rank, name
+/// and score, and a play mark at the end for a row whose run left a replay.
+/// </summary>
 public static class LeaderboardRowTemplate
 {
     /// <summary>Height of a row in the list.</summary>
@@ -12,7 +16,10 @@ public static class LeaderboardRowTemplate
     // A row's columns, in reference units: the rank right-aligned at the left, the name after it,
     // the score right-aligned at the right (this far in). The results table's rows use the same.
     internal const float RankWidth = 44f, NameX = 60f, NameWidth = 330f, ScoreWidth = 160f;
-    const float ScoreInset = -10f;
+    const float ScoreInset = -54f;
+
+    // The play mark at the row's right end, past the score; a painted icon of 32 at a little under 1:1.
+    static readonly Vector2 PlaySize = new(28, 28), PlayAt = new(-8, 0);
 
     /// <summary>Builds the row template (inert until copied).</summary>
     public static ScoreRow Build()
@@ -33,6 +40,15 @@ public static class LeaderboardRowTemplate
         UiBuilder.Place(name.rectTransform!, UiBuilder.Left, new Vector2(NameWidth, Height), new Vector2(NameX, 0));
         var score = ui.Label(rt, "score", "", 18, TextAnchor.MiddleRight, GameUi.Cream);
         UiBuilder.Place(score.rectTransform!, UiBuilder.Right, new Vector2(ScoreWidth, Height), new Vector2(ScoreInset, 0));
+
+        // Hidden until the screen gives the row a replay to play.
+        var play = ui.Image(rt, "Play", GameArt.Icons.play, Color.white);
+        UiBuilder.Place(play.rectTransform!, UiBuilder.Right, PlaySize, PlayAt);
+        var button = play.gameObject.AddComponent<Button>();
+        button.targetGraphic = play;
+        var mark = play.gameObject.AddComponent<ReplayMark>();
+        button.onClick.AddListener(mark.Play);
+        play.gameObject.SetActive(false);
         return row;
     }
 }

@@ -186,24 +186,32 @@ public sealed class Engine : IDisposable
         running.Clear();
     }
 
+    string? replayRequest;
+
+    /// <summary>
+    /// Asks the host to play the replay file at <paramref name="path"/> (a results or leaderboard
+    /// control); the host takes it through <see cref="TakeReplayRequest"/>, and says so itself when
+    /// the file cannot be played. A second request before the host takes the first replaces it.
+    /// </summary>
+    public void RequestReplay(string path)
+    {
+        replayRequest = path;
+        Log.Info($"replay requested: {path}");
+    }
+
+    /// <summary>The replay asked for since the last call, or null; taking it clears the request.</summary>
+    public string? TakeReplayRequest()
+    {
+        var path = replayRequest;
+        replayRequest = null;
+        return path;
+    }
+
     /// <summary>Exceptions reported from game code so far.</summary>
     public int ErrorCount { get; private set; }
 
     /// <summary>True once the game asked to quit.</summary>
     public bool QuitRequested { get; private set; }
-
-    string? replayRequest;
-
-    /// <summary>Asks the host to show the replay file at <paramref name="path"/> (as <see cref="DataFiles.PathOf"/> gives it) after this frame.</summary>
-    public void RequestReplay(string path) => replayRequest = path;
-
-    /// <summary>The replay asked for since the last call, or null; the host takes it after each frame.</summary>
-    public string? TakeReplayRequest()
-    {
-        string? path = replayRequest;
-        replayRequest = null;
-        return path;
-    }
 
     /// <summary>Raised when a scene's objects are about to be built.</summary>
     public event Action<Scene>? SceneLoading;
@@ -347,7 +355,17 @@ public sealed class Engine : IDisposable
     /// Ends this engine's use of its data folder: waits until everything saved so far is on disk.
     /// Hosts call it before they let go of the folder's lock.
     /// </summary>
-    public void Dispose() => Writer.Drain();
+    public void Dispose()
+    {
+        MakeCurrent();
+        // Before the writes drain, so what the game writes as it closes (a run in progress) lands.
+        try { Closing?.Invoke(); }
+        catch (Exception ex) { ReportException(ex, null); }
+        Writer.Drain();
+    }
+
+    /// <summary>Raised once when the engine closes (the window closed, the game quit), before its pending writes finish.</summary>
+    public event Action? Closing;
 }
 
 /// <summary>An exception of game code, rethrown by engines that ask for it.</summary>

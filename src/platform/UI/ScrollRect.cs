@@ -61,6 +61,20 @@ public class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHa
         MoveTo(content.anchoredPosition.Y - eventData.scrollDelta.Y * scrollSensitivity);
     }
 
+    /// <summary>Scrolls the least distance that shows the whole of <paramref name="item"/>, a rectangle inside the content (a row taking the focus).</summary>
+    public void ScrollIntoView(RectTransform item)
+    {
+        if (content == null || View is not { } view) return;
+        float s = content.lossyScale.Y;
+        if (s == 0) return;
+        var r = item.GetScreenRect();
+        var v = view.GetScreenRect();
+        float y = content.anchoredPosition.Y;
+        if (r.yMax > v.yMax) y -= (r.yMax - v.yMax) / s;
+        else if (r.yMin < v.yMin) y += (v.yMin - r.yMin) / s;
+        MoveTo(y);
+    }
+
     void MoveTo(float y)
     {
         if (content == null) return;

@@ -46,7 +46,7 @@ public class ReplayPlaybackTests(Xunit.Abstractions.ITestOutputHelper output)
             h.Step();
         }
         Assert.Equal(0, h.Engine.ErrorCount);
-        return GM.Recording.Outcome;
+        return ReplaySession.Outcome(replay);
     }
 
     // Seed, which run of the engine, the pilot's habits, banked gems (revives through the offer's

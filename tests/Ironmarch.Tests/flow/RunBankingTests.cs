@@ -27,6 +27,22 @@ public class RunBankingTests
     }
 
     [Fact]
+    public void A_recorded_game_over_writes_the_replay_and_the_bank_before_the_table_and_its_links_last()
+    {
+        using var h = PauseTests.Start(withResults: true);
+        var gm = GameManager.Instance!;
+        gm.BeginRun();
+        h.Step(2);
+        gm.coins = 3; gm.score = 120;
+
+        var writes = FileWrites.During(h, gm.GameOver);
+
+        // A crash before the links costs the new row its play mark; none can link a row to another run.
+        Assert.Equal([Path.GetFileName(gm.Recording.FilePath!), KeyValueStore.FileName, SaveFolder.PlayerFile, TableReplays.FileName],
+            writes.Select(w => w.Split(' ')[0]));
+    }
+
+    [Fact]
     public void Game_over_leaves_its_writes_to_the_writer_bank_first_and_the_results_see_them()
     {
         var writer = new BackgroundWriter(WriterMode.Stepped);

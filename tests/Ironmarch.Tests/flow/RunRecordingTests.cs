@@ -75,6 +75,29 @@ public class RunRecordingTests
     }
 
     [Fact]
+    public void A_run_closed_before_its_first_flush_is_written_as_left()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "ironmarch-tests", Guid.NewGuid().ToString("N"));
+        string path;
+        int frames;
+        try
+        {
+            using (var h = new Harness(e => { GameScenes.Register(e); Autopilot.Attach(e); }, seed: 13, dataPath: folder))
+            {
+                h.Load();
+                Assert.True(h.StepUntil(() => GM.Recording.IsRecording, 3000));
+                h.Step(300);
+                path = GM.Recording.FilePath!;
+                frames = GM.Recording.FrameCount;
+                Assert.False(File.Exists(path));
+            } // the window closes: the engine goes
+            var replay = ReadBack(path);
+            Assert.Equal((ReplayEnd.Quit, frames), (replay.Outcome.End, replay.Outcome.Frames));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
     public void Focus_changes_are_recorded_at_their_frames()
     {
         using var h = Pilot();

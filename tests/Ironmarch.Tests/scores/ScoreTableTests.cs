@@ -5,7 +5,8 @@ namespace Ironmarch.Tests.Scores;
 
 public class ScoreTableTests
 {
-    static Harness Start()
+    /// <summary>The game manager's scene and the results, on the first.</summary>
+    internal static Harness Start()
     {
         var h = new Harness(e =>
         {

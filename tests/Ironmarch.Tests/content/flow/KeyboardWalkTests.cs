@@ -69,6 +69,8 @@ public class KeyboardWalkTests
         Assert.Equal("Kay", SaveSystem.LoadPlayer("player").highScoreNames[0]);
         Assert.Equal("PlayAgain", Focused());
         h.Key(KeyCode.DownArrow);
+        Assert.Equal("Watch", Focused()); // the run's replay
+        h.Key(KeyCode.DownArrow);
         Assert.Equal("Menu", Focused());
         h.Key(KeyCode.Return);
         h.Step(2);

@@ -96,7 +96,7 @@ public class MemoryFolderRunTests
             Assert.Equal(ReplayEnd.Quit, ReplayFile.Read(left).Outcome.End);
             var inMemory = memory.Snapshot();
             Assert.Equal(
-                [OptionsFile.FileName, SaveFolder.PlayerFile, "replays/000001.imr", "replays/000002.imr", SaveFolder.SettingsFile, KeyValueStore.FileName],
+                [OptionsFile.FileName, SaveFolder.PlayerFile, "replays/000001.imr", "replays/000002.imr", SaveFolder.SettingsFile, KeyValueStore.FileName, TableReplays.FileName],
                 inMemory.Keys);
 
             // The same bytes as the same game on disk; there its log lines went to a file as well.

@@ -1,0 +1,68 @@
+using Ironmarch.Platform;
+using Ironmarch.Tests.Support;
+
+namespace Ironmarch.Tests.Desktop;
+
+public class VerifyCommandTests
+{
+    static readonly string Golden = Path.Combine(AppContext.BaseDirectory, "flow", "replays", "golden.imr");
+
+    // The golden replay with another start or a claimed outcome, its frames as they were.
+    static byte[] Rewritten(Func<ReplayStart, ReplayStart>? start = null, Func<ReplayOutcome, ReplayOutcome>? outcome = null)
+    {
+        var replay = ReplayFile.Read(File.ReadAllBytes(Golden));
+        var recorder = new ReplayRecorder();
+        for (int f = 0; f < replay.FrameCount; f++) recorder.Append(replay.EventsOf(f));
+        return ReplayFile.Write(start?.Invoke(replay.Start) ?? replay.Start, recorder, outcome?.Invoke(replay.Outcome) ?? replay.Outcome);
+    }
+
+    static ReplayStart With(ReplayStart s, string? version = null, ulong? hash = null) => new()
+    {
+        GameVersion = version ?? s.GameVersion, DataHash = hash ?? s.DataHash, Seed = s.Seed, Blobs = s.Blobs, Strings = s.Strings,
+    };
+
+    // Each file with the exit code and the words of the one line that must say why.
+    public static TheoryData<string, int, string> Cases => new()
+    {
+        { "the golden replay", 0, "reproduced" },
+        { "a score the run did not make", 1, "not reproduced" },
+        { "another version's replay", 2, "made by Ironmarch 0.9.0" },
+        { "a replay of other game data", 2, "other game data" },
+        { "not a replay", 2, "Not a replay file" },
+        { "a replay cut short", 2, "damaged" },
+        { "no such file", 2, "cannot be read" },
+        { "a folder", 2, "cannot be read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Verify_answers_with_its_exit_code_and_one_clear_line(string file, int exitCode, string says)
+    {
+        string work = Path.Combine(Path.GetTempPath(), "ironmarch-verify", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(work);
+        try
+        {
+            string path = Path.Combine(work, "run.imr");
+            byte[] golden = File.ReadAllBytes(Golden);
+            switch (file)
+            {
+                case "the golden replay": path = Golden; break;
+                case "a score the run did not make": File.WriteAllBytes(path, Rewritten(outcome: o => o with { Score = o.Score + 10 })); break;
+                case "another version's replay": File.WriteAllBytes(path, Rewritten(start: s => With(s, version: "0.9.0"))); break;
+                case "a replay of other game data": File.WriteAllBytes(path, Rewritten(start: s => With(s, hash: s.DataHash ^ 1))); break;
+                case "not a replay": File.WriteAllText(path, "PK\u0003\u0004 an archive, say"); break;
+                case "a replay cut short": File.WriteAllBytes(path, golden[..(golden.Length / 2)]); break;
+                case "no such file": break;
+                case "a folder": Directory.CreateDirectory(path); break;
+            }
+            var run = DesktopRun.RunWithoutDisplay(["--verify", path]);
+            string output = run.Stdout + run.Stderr;
+            Assert.True(run.ExitCode == exitCode, $"exit code {run.ExitCode}\n{output}");
+            Assert.Contains(says, output);
+            Assert.DoesNotContain("Unhandled exception", output);
+            // A refusal is one line; a verification says the two outcomes and its verdict.
+            Assert.Equal(exitCode == 2 ? 1 : 3, output.ReplaceLineEndings("\n").TrimEnd('\n').Split('\n').Length);
+        }
+        finally { Directory.Delete(work, recursive: true); }
+    }
+}
