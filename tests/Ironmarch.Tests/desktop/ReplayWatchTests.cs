@@ -153,6 +153,40 @@ public class ReplayWatchTests
         Assert.Equal(new RunDigest().Text(twin.Engine), after);
     }
 
+    // The whole way a player takes: WATCH on the results of the run just played, the host's
+    // request, the playback to its end, then back on the results as they were.
+    [Fact]
+    public void Watch_on_the_results_plays_the_run_just_ended_and_comes_back_to_them()
+    {
+        using var h = new Harness(e => { GameScenes.Register(e); Autopilot.Attach(e); }, seed: 21);
+        h.Load();
+        Assert.True(h.StepUntil(() => GameManager.Instance!.Recording.IsRecording, 60 * 60));
+        Assert.True(h.StepUntil(() => !GameManager.Instance!.Recording.IsRecording, 60 * 60 * 20));
+        var played = GameManager.Instance!.Recording.Outcome;
+        Button? button = null;
+        Assert.True(h.StepUntil(() => (button = GameObject.Find("GameOverCanvas")?.transform.Find("Panel/Column/Watch")?.GetComponent<Button>()) is { gameObject.activeInHierarchy: true }, 180));
+        // Pressed as its click would (the name entry of a new best run is over the buttons here).
+        button!.GetComponent<ReplayMark>()!.Play();
+        string? path = h.Engine.TakeReplayRequest();
+        Assert.NotNull(path);
+        long frame = h.Frame;
+        string results = new RunDigest().Text(h.Engine);
+
+        using (var watch = ReplayWatch.Request(h.Engine, path!))
+        {
+            Assert.NotNull(watch);
+            Tap(watch!, KeyCode.Alpha4);
+            while (!watch!.Finished) watch.Advance(1);
+            watch.Engine.MakeCurrent();
+            Assert.Equal(played, GameManager.Instance!.Recording.Outcome);
+        }
+        h.Engine.MakeCurrent();
+
+        Assert.Equal(frame, h.Frame);
+        Assert.Equal(results, new RunDigest().Text(h.Engine));
+        Assert.True(button.gameObject.activeInHierarchy);
+    }
+
     static string WriteReplay(Harness h, byte[] bytes)
     {
         string path = Path.Combine(h.DataPath, "watch-" + Guid.NewGuid().ToString("N") + ".imr");
