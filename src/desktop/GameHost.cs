@@ -8,7 +8,8 @@ namespace Ironmarch.Desktop;
 /// <summary>
 /// The desktop window: runs game frames at a fixed 60 Hz from an accumulator, feeds input,
 /// draws the world (through a render target, scaled up with nearest-neighbour filtering, only
-/// when a lower render resolution is asked for), then the overlays at window resolution.
+/// when a lower render resolution is asked for), then the overlays at window resolution. A
+/// replay being watched takes the game's place, in an engine and layers of its own, until it is left.
 /// </summary>
 public sealed partial class GameHost
 {
@@ -186,7 +187,7 @@ public sealed partial class GameHost
     /// and world text over the sprites; the collider overlay, the hurt flash, then the UI on top of everything.
     /// Made after the window opens; none touches the GPU before its first frame.
     /// </summary>
-    /// <paramref name="device"/>: the game's sound layer, whose device a replay's layers play through.
+    /// <param name="device">The game's sound layer, whose device a replay's layers play through; null for the game's own.</param>
     public static IHostLayer[] CreateLayers(AudioLayer? device = null) =>
     [
         new SpriteLayer(),
