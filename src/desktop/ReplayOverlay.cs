@@ -166,7 +166,8 @@ public sealed class ReplayOverlay
         x = MathF.Round(x); y = MathF.Round(y); w = MathF.Round(w); h = MathF.Round(h);
         if (edge) Raylib.DrawRectangleRec(new Rectangle(x - k, y - k, w + 2 * k, h + 2 * k), Ink);
         Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), face);
-        if (edge) Raylib.DrawRectangleRec(new Rectangle(x, y, w, k), face.Equals(Panel) ? Edge : Lighter(face));
+        bool panel = face.R == Panel.R && face.G == Panel.G && face.B == Panel.B; // field by field: Equals would box
+        if (edge) Raylib.DrawRectangleRec(new Rectangle(x, y, w, k), panel ? Edge : Lighter(face));
     }
 
     static void Chip(string s, float x, float y, float px, int k, RColor face, RColor ink)

@@ -3,6 +3,7 @@ using Ironmarch.Content;
 using Ironmarch.Desktop;
 using Ironmarch.Platform;
 using Ironmarch.Tests.Flow;
+using Ironmarch.Tests.Support;
 
 namespace Ironmarch.Tests.Desktop;
 
@@ -112,6 +113,17 @@ public class ReplayWatchTests
         Assert.Equal(0, watch.Advance(4));
         Assert.True(watch.Left);
         Assert.Equal(1, watch.Frame);
+    }
+
+    [Fact]
+    public void A_watched_frame_allocates_nothing_playing_or_paused()
+    {
+        using var watch = Open(Run.Value);
+        for (int i = 0; i < 300; i++) watch.Advance(1);
+        Assert.Equal(0, Allocations.Least(5, () => { for (int i = 0; i < 60; i++) watch.Advance(1); }));
+        Tap(watch, KeyCode.P);
+        watch.Advance(1);
+        Assert.Equal(0, Allocations.Least(5, () => { for (int i = 0; i < 60; i++) watch.Advance(1); }));
     }
 
     static Harness Home()
