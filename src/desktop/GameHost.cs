@@ -8,9 +8,10 @@ namespace Ironmarch.Desktop;
 /// <summary>
 /// The desktop window: runs game frames at a fixed 60 Hz from an accumulator, feeds input,
 /// draws the world (through a render target, scaled up with nearest-neighbour filtering, only
-/// when a lower render resolution is asked for), then the overlays at window resolution.
+/// when a lower render resolution is asked for), then the overlays at window resolution. A
+/// replay being watched takes the game's place, in an engine and layers of its own, until it is left.
 /// </summary>
-public sealed class GameHost
+public sealed partial class GameHost
 {
     const float GameFrame = 1f / 60f;
     const int MaxCatchUpFrames = 5;
@@ -30,6 +31,16 @@ public sealed class GameHost
     int worldW, worldH;
     PictureCheck? pictureCheck;
     string? pendingShot;
+    // A replay being watched: its own engine and layers, drawn at its recorded size into its own
+    // target, letterboxed; the player's engine waits, not ticked, until it ends.
+    ReplayWatch? watch;
+    readonly List<IHostLayer> watchLayers = new();
+    ScreenFeelLayer? watchFeel;
+    AudioLayer? audio, watchAudio;
+    readonly ReplayOverlay replayOverlay = new();
+    RenderTexture2D replayTarget;
+    int replayW, replayH;
+    float replayScale;
 
     /// <summary>A host for the parsed command line.</summary>
     public GameHost(HostOptions options) => this.options = options;
@@ -54,6 +65,15 @@ public sealed class GameHost
             // The start scene is checked by name before anything opens, so a wrong --scene is refused
             // without a window.
             if (StartScene(options, GameScenes.Names, out string? noScene) is not int startIndex) return Refuse(noScene!);
+            // A replay asked for on the command line is read and set up before a window opens: one
+            // that cannot be played is refused like any other start.
+            ReplayWatch? startWatch = null;
+            if (options.Replay != null)
+            {
+                string? unplayable = HeadlessRun.Load(options.Replay, out var replay);
+                if (unplayable == null) startWatch = ReplayWatch.Open(replay!, out unplayable);
+                if (unplayable != null) return Refuse($"{options.Replay}: {unplayable}");
+            }
             Task<Engine> built;
             using (var display = DisplayProbe.Connect(out string? noDisplay))
             {
@@ -86,6 +106,8 @@ public sealed class GameHost
             display.Restore(hz, monitorRect);
             layers.AddRange(CreateLayers());
             feel = layers.OfType<ScreenFeelLayer>().FirstOrDefault();
+            audio = layers.OfType<AudioLayer>().FirstOrDefault();
+            if (startWatch != null) BeginWatch(startWatch);
             if (options.PictureCheck) pictureCheck = new PictureCheck();
 
             try
@@ -96,6 +118,7 @@ public sealed class GameHost
             finally
             {
                 display.Flush();
+                EndWatch(); // its sounds play through the game's audio device: gone before it
                 foreach (var l in layers) l.Dispose();
                 TextureCache.Clear();
                 FreeWorldTarget();
@@ -131,7 +154,8 @@ public sealed class GameHost
         CrashReport.Arm(e); // before the menu is built: it shows where the last crash's report is
         GameScenes.Register(e);
         if (options.Autoplay) Autopilot.Attach(e);
-        e.LoadFirstScene(startIndex);
+        // Watching from the command line shows only the replay: the game's own scene is never needed.
+        if (options.Replay == null) e.LoadFirstScene(startIndex);
         return e;
     }
 
@@ -163,10 +187,11 @@ public sealed class GameHost
     /// and world text over the sprites; the collider overlay, the hurt flash, then the UI on top of everything.
     /// Made after the window opens; none touches the GPU before its first frame.
     /// </summary>
-    public static IHostLayer[] CreateLayers() =>
+    /// <param name="device">The game's sound layer, whose device a replay's layers play through; null for the game's own.</param>
+    public static IHostLayer[] CreateLayers(AudioLayer? device = null) =>
     [
         new SpriteLayer(),
-        new AudioLayer(),
+        new AudioLayer(device),
         new ShapeLayer(),
         new ColliderOverlay(),
         new ScreenFeelLayer(),
@@ -182,14 +207,31 @@ public sealed class GameHost
         double busy = 0, busyRaw = 0;
         long tickBytes = 0, drawBytes = 0;
         int drawnRaw = 0;
-        while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+        while (!Raylib.WindowShouldClose())
         {
-            engine.MakeCurrent();
-            inputFeed.Feed(engine.Input);
-            engine.Input.SetFocused(HasFocus(framesRun));
-            display.Update(inputFeed.FullScreenToggled);
-            engine.Screen.WindowWidth = Raylib.GetScreenWidth();
-            engine.Screen.WindowHeight = Raylib.GetScreenHeight();
+            if (watch is { Left: true })
+            {
+                if (options.Replay != null) break; // opened to watch one replay: leaving it is leaving
+                EndWatch();
+            }
+            if (watch == null && engine.QuitRequested) break;
+            if (watch != null)
+            {
+                // The devices play only the playback keys; the playback engine hears nothing of
+                // them, nor of the window's focus or size (its recorded events set those).
+                watch.Engine.MakeCurrent();
+                inputFeed.Feed(watch.Live);
+                display.Update(inputFeed.FullScreenToggled);
+            }
+            else
+            {
+                engine.MakeCurrent();
+                inputFeed.Feed(engine.Input);
+                engine.Input.SetFocused(HasFocus(framesRun));
+                display.Update(inputFeed.FullScreenToggled);
+                engine.Screen.WindowWidth = Raylib.GetScreenWidth();
+                engine.Screen.WindowHeight = Raylib.GetScreenHeight();
+            }
 
             int due;
             if (options.Frames != null)
@@ -205,21 +247,34 @@ public sealed class GameHost
             }
             long start = clock.ElapsedTicks;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < due && !engine.QuitRequested; i++)
+            if (watch != null)
             {
-                engine.Tick(GameFrame);
-                framesRun++;
+                watch.Advance(due);
+                framesRun += due; // the budget counts the player's frames, whatever the replay's speed
+                watch.Engine.TakeReplayRequest(); // a replay does not open replays
+                // Silent while held, skipped through or over: sound at another pace than the picture's is noise.
+                watchAudio!.Held = watch.Paused || watch.Skipping || watch.Finished;
+            }
+            else
+            {
+                for (int i = 0; i < due && !engine.QuitRequested; i++)
+                {
+                    engine.Tick(GameFrame);
+                    framesRun++;
+                }
             }
             long ticked = GC.GetAllocatedBytesForCurrentThread();
             if (framesRun >= options.CrashAtFrame) throw new DiagnosticCrashException(framesRun);
-            foreach (var l in layers) l.AfterFrames(engine);
+            if (watch != null) foreach (var l in watchLayers) l.AfterFrames(watch.Engine);
+            else foreach (var l in layers) l.AfterFrames(engine);
 
             bool last = options.Frames is int budget && framesRun >= budget;
             string? tourShot = pendingShot != null && options.TourDir != null ? Path.Combine(options.TourDir, pendingShot + ".png") : null;
             pendingShot = null;
             // The yardstick takes every other frame, so both see the same stretch of play and the same machine.
-            bool raw = options.RawFrame && (framesRun & 1) == 1;
-            if (raw) DrawRaw(tourShot, last ? options.Screenshot : null);
+            bool raw = options.RawFrame && (framesRun & 1) == 1 && watch == null;
+            if (watch != null) DrawWatch(last ? options.Screenshot : null);
+            else if (raw) DrawRaw(tourShot, last ? options.Screenshot : null);
             else Draw(tourShot, last ? options.Screenshot : null);
             if (!drawnAny)
             {
@@ -241,9 +296,15 @@ public sealed class GameHost
                 }
             }
             if (last) break;
+            // Asked for in this frame: the picture drawn is the game's, the next one the replay's.
+            if (watch == null && engine.TakeReplayRequest() is { } path && ReplayWatch.Request(engine, path) is { } opened) BeginWatch(opened);
         }
         // Closed or quit without a frame budget: the state has not moved since the last frame, so drawing it again shows the same picture.
-        if (options.Screenshot != null && options.Frames == null) Draw(options.Screenshot, null);
+        if (options.Screenshot != null && options.Frames == null)
+        {
+            if (watch != null) DrawWatch(options.Screenshot);
+            else Draw(options.Screenshot, null);
+        }
         if (options.Bench && drawn > 0)
         {
             Console.WriteLine($"frame time: mean {busy / drawn:F2} ms over {drawn} drawn frames (game frames and drawing, no frame limiter)");
@@ -271,27 +332,7 @@ public sealed class GameHost
     void Draw(string? shot, string? alsoShot)
     {
         int winW = Math.Max(1, Raylib.GetScreenWidth()), winH = Math.Max(1, Raylib.GetScreenHeight());
-        // The requested render resolution keeps the window's shape: only its height counts, and
-        // never more than the window has (a low preset then looks pixelated, not small).
-        var req = engine.Screen.Requested;
-        int renderH = Math.Clamp(req?.height ?? winH, 90, Math.Max(90, winH));
-        int renderW = Math.Max(1, (int)MathF.Round(renderH * (float)winW / winH));
-        bool scaled = renderW != winW || renderH != winH;
-        var view = CameraView.For(engine, renderW, renderH) ?? DefaultView(renderW, renderH);
-        if (feel != null) view = feel.Shaken(view, engine.TimeState.FrameCount);
-        var background = CameraView.Background(engine) ?? DefaultBackground;
-
-        if (scaled)
-        {
-            EnsureWorldTarget(renderW, renderH);
-            Raylib.BeginTextureMode(worldTarget);
-            BeginOpaqueBlend();
-            Raylib.ClearBackground(background);
-            foreach (var l in layers) l.DrawWorld(engine, view);
-            Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
-        }
-        else FreeWorldTarget();
+        bool scaled = PrepareWorld(engine, layers, feel, winW, winH, out int renderW, out int renderH, out var view, out var background);
 
         bool check = pictureCheck != null && !scaled && (shot != null || alsoShot != null);
         if (check)
@@ -325,6 +366,38 @@ public sealed class GameHost
         TextureCache.EndFrame();
     }
 
+    /// <summary>
+    /// The world of <paramref name="e"/> for a picture of <paramref name="w"/> × <paramref name="h"/>:
+    /// its render size, view (shaken) and background. A lower render resolution is drawn into the
+    /// world target here, and true is returned; at the picture's own size the caller draws it.
+    /// </summary>
+    bool PrepareWorld(Engine e, List<IHostLayer> drawing, ScreenFeelLayer? shake, int w, int h, out int renderW, out int renderH,
+        out WorldView view, out Raylib_cs.Color background)
+    {
+        // The requested render resolution keeps the picture's shape: only its height counts, and
+        // never more than the picture has (a low preset then looks pixelated, not small).
+        var req = e.Screen.Requested;
+        renderH = Math.Clamp(req?.height ?? h, 90, Math.Max(90, h));
+        renderW = Math.Max(1, (int)MathF.Round(renderH * (float)w / h));
+        bool scaled = renderW != w || renderH != h;
+        view = CameraView.For(e, renderW, renderH) ?? DefaultView(renderW, renderH);
+        if (shake != null) view = shake.Shaken(view, e.TimeState.FrameCount);
+        background = CameraView.Background(e) ?? DefaultBackground;
+        if (!scaled)
+        {
+            FreeWorldTarget();
+            return false;
+        }
+        EnsureWorldTarget(renderW, renderH, e);
+        Raylib.BeginTextureMode(worldTarget);
+        BeginOpaqueBlend();
+        Raylib.ClearBackground(background);
+        foreach (var l in drawing) l.DrawWorld(e, view);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        return true;
+    }
+
     // The yardstick for --bench: the same world and UI drawing, straight into the window at its
     // size, with none of the host's own work around it.
     void DrawRaw(string? shot, string? alsoShot)
@@ -352,12 +425,12 @@ public sealed class GameHost
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
-    void EnsureWorldTarget(int rw, int rh)
+    void EnsureWorldTarget(int rw, int rh, Engine of)
     {
         if (rw == worldW && rh == worldH) return;
         FreeWorldTarget();
         worldTarget = Raylib.LoadRenderTexture(rw, rh);
-        Raylib.SetTextureFilter(worldTarget.Texture, engine.Screen.Quality.smoothScaling ? TextureFilter.Bilinear : TextureFilter.Point);
+        Raylib.SetTextureFilter(worldTarget.Texture, of.Screen.Quality.smoothScaling ? TextureFilter.Bilinear : TextureFilter.Point);
         worldW = rw; worldH = rh;
     }
 

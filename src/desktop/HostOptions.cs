@@ -155,6 +155,7 @@ public sealed class HostOptions
             if (o.Error != null) break;
         }
         if (o.Error == null && o.Verify != null) o.Error = VerifyProblem(o);
+        if (o.Error == null && o.Replay != null) o.Error = ReplayProblem(o);
         if (o.Error == null && o.Headless) o.Error = HeadlessProblem(o);
         if (o.Error == null && o.RawFrame && !o.Bench) o.Error = "--raw-frame is the yardstick of --bench: give --bench too";
         return o;
@@ -185,6 +186,15 @@ public sealed class HostOptions
             : o.DataDir != null ? "--verify touches no data folder: leave out --data-dir"
             : null;
     }
+
+    // Watching shows the recorded run from its own start: nothing else may steer it.
+    static string? ReplayProblem(HostOptions o) =>
+        o.Headless ? "--replay needs the window; --verify re-simulates without one"
+        : o.Autoplay ? "--replay plays the recorded input: leave out --autoplay"
+        : o.Seed != null ? "--replay plays the replay's own seed: leave out --seed"
+        : o.Scene != null ? "--replay starts where the replay starts: leave out --scene"
+        : o.TourDir != null ? "--tour walks the game's screens, not a replay: leave out --replay"
+        : null;
 
     static (int, int)? ParseSize(string s)
     {

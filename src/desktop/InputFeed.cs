@@ -109,6 +109,35 @@ public sealed class InputFeed
         input.SetTouches(touches);
     }
 
+    /// <summary>
+    /// Releases in <paramref name="input"/> the keys, pad buttons and pointer buttons it holds that
+    /// are up now. An engine that was not fed for a while (a replay was watched) missed their
+    /// release, and a key it believes held would swallow its next press.
+    /// </summary>
+    public void CatchUp(InputState input)
+    {
+        CatchUpKeys(input);
+        bool pad = Raylib.IsGamepadAvailable(0);
+        foreach (var (ours, b) in buttons)
+            if (input.GetKey(ours) && !(pad && Raylib.IsGamepadButtonDown(0, b))) input.SetKey(ours, false);
+        for (int i = 0; i < mouse.Length; i++)
+            if (input.GetMouseButton(i) && !Raylib.IsMouseButtonDown(mouse[i])) input.SetPointerButton(i, false);
+    }
+
+    /// <summary>The keyboard's share of <see cref="CatchUp"/>.</summary>
+    public void CatchUpKeys(InputState input)
+    {
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var ours = keys[i].ours;
+            if (!input.GetKey(ours)) continue;
+            // Enter and the keypad's Enter are one key to the game: up only when both are.
+            bool down = false;
+            foreach (var (o, rl) in keys) down |= o == ours && keyboard.IsDown(rl);
+            if (!down) input.SetKey(ours, false);
+        }
+    }
+
     /// <summary>Reads this frame's key presses and releases into <paramref name="input"/>, less the host's own.</summary>
     public void FeedKeys(InputState input)
     {

@@ -34,7 +34,39 @@ public sealed class AudioLayer : IHostLayer
     short[] chunk16 = new short[StreamFrames * 2];
     readonly HashSet<AudioClip> making = new(ReferenceEqualityComparer.Instance);
     int batches;
-    bool tried, ready;
+    bool tried, ready, held;
+    // A layer that plays a second engine through this one's device, which it never opens or closes itself.
+    readonly AudioLayer? device;
+
+    /// <summary>A layer with a device of its own, or one that plays through <paramref name="device"/>'s (a replay beside the game).</summary>
+    public AudioLayer(AudioLayer? device = null) => this.device = device;
+
+    /// <summary>
+    /// Holds every voice where it is and starts none while set (the engine is away or not played
+    /// at its pace); cleared, the voices its engine has not paused go on.
+    /// </summary>
+    public bool Held
+    {
+        get => held;
+        set
+        {
+            if (held == value) return;
+            held = value;
+            foreach (var p in playing.Values)
+            {
+                if (p.paused) continue;
+                if (p.isStream)
+                {
+                    if (value) Raylib.PauseAudioStream(p.stream); else Raylib.ResumeAudioStream(p.stream);
+                }
+                else if (p.sounds!.owner[p.alias] == p.id)
+                {
+                    var s = p.sounds.aliases[p.alias];
+                    if (value) Raylib.PauseSound(s); else Raylib.ResumeSound(s);
+                }
+            }
+        }
+    }
 
     /// <inheritdoc/>
     public void AfterFrames(Engine engine)
@@ -42,12 +74,18 @@ public sealed class AudioLayer : IHostLayer
         var sys = engine.GetStage<AudioSystem>();
         if (sys == null) return;
         var voices = sys.Voices;
+        if (held) return;
         if (!tried)
         {
             // Opening the device takes a while: the first frame is shown first, the music starts one frame later.
             if (voices.Count == 0 || batches++ == 0) return;
             tried = true;
-            Open();
+            if (device == null) Open();
+            else
+            {
+                if (!device.tried) { device.tried = true; device.Open(); }
+                ready = device.ready;
+            }
         }
         if (!ready) return;
         foreach (var p in playing.Values) p.seen = false;
@@ -202,7 +240,7 @@ public sealed class AudioLayer : IHostLayer
         playing.Clear();
         foreach (var cs in bank.Values) cs.Dispose();
         bank.Clear();
-        Raylib.CloseAudioDevice();
+        if (device == null) Raylib.CloseAudioDevice();
         ready = false;
     }
 }

@@ -50,6 +50,38 @@ public class InputFeedTests
         Assert.Equal(!host, h.Input.GetKeyUp(gameKey));
     }
 
+    // Keys let go while another engine had the devices (a replay was watched): the game that comes
+    // back must not believe them held, or their next press would be lost.
+    [Fact]
+    public void Catching_up_releases_the_keys_let_go_while_away_and_keeps_the_held_ones()
+    {
+        using var h = new Harness();
+        var keyboard = new ScriptedKeyboard();
+        var feed = new InputFeed(keyboard);
+        keyboard.Press(KeyboardKey.Enter);
+        keyboard.Press(KeyboardKey.D);
+        keyboard.Press(KeyboardKey.KpEnter);
+        feed.FeedKeys(h.Input);
+        h.Step();
+        keyboard.NextFrame();
+
+        // Away: Enter goes up on the main block, the keypad's is still down, then up too; D stays.
+        keyboard.Held.Remove(KeyboardKey.Enter);
+        feed.CatchUpKeys(h.Input);
+        h.Step();
+        Assert.True(h.Input.GetKey(KeyCode.Return), "the keypad's Enter still holds it");
+        keyboard.Held.Remove(KeyboardKey.KpEnter);
+        feed.CatchUpKeys(h.Input);
+        h.Step();
+        Assert.False(h.Input.GetKey(KeyCode.Return));
+        Assert.True(h.Input.GetKey(KeyCode.D));
+
+        keyboard.Press(KeyboardKey.Enter);
+        feed.FeedKeys(h.Input);
+        h.Step();
+        Assert.True(h.Input.GetKeyDown(KeyCode.Return), "the first press after coming back is a press");
+    }
+
     [Fact]
     public void Alt_and_Enter_on_the_menu_leaves_the_focused_button_alone_and_Enter_alone_presses_it()
     {

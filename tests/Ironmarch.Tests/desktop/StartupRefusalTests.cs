@@ -42,6 +42,10 @@ public class StartupRefusalTests : IDisposable
     [InlineData("--headless|--frames|5|--picture-check", null, "--picture-check needs the window, not --headless")]
     [InlineData("--headless|--frames|5|--data-dir|{file}", null, "data folder \"{file}\" (from --data-dir): it is a file, not a folder")]
     [InlineData("--headless|--frames|5|--scene|Nowhere", null, "no scene \"Nowhere\"")]
+    [InlineData("--data-dir|{data}|--replay|{file}", null, "{file}: Not a replay file.")]
+    [InlineData("--data-dir|{data}|--replay|{data}/none.imr", null, "{data}/none.imr: cannot be read")]
+    [InlineData("--replay|{file}|--autoplay", null, "--replay plays the recorded input: leave out --autoplay")]
+    [InlineData("--replay|{file}|--scene|Sandbox", null, "--replay starts where the replay starts: leave out --scene")]
     public void A_start_that_cannot_be_made_says_why_in_one_line(string args, string? dataDirEnv, string expected)
     {
         var run = DesktopRun.RunWithoutDisplay(args.Split('|').Select(Fill), dataDirEnv == null ? null : Fill(dataDirEnv));

@@ -8,7 +8,11 @@ public class ReplayPlaybackTests(Xunit.Abstractions.ITestOutputHelper output)
     static GameManager GM => GameManager.Instance!;
 
     // The pilot's runs from the menu, as a player's; the replay of run number `run` of the engine.
-    static Replay Record(int seed, int run = 1, bool revives = false, bool takesTurns = false, int gems = 0, int focusLostAt = -1)
+    internal static Replay Record(int seed, int run = 1, bool revives = false, bool takesTurns = false, int gems = 0, int focusLostAt = -1) =>
+        ReplayFile.Read(RecordFile(seed, run, revives, takesTurns, gems, focusLostAt));
+
+    // The same, as the file the game wrote.
+    internal static byte[] RecordFile(int seed, int run = 1, bool revives = false, bool takesTurns = false, int gems = 0, int focusLostAt = -1)
     {
         using var h = new Harness(e => { GameScenes.Register(e); Autopilot.Attach(e, revives, takesTurns); }, seed: seed);
         h.Load();
@@ -28,7 +32,7 @@ public class ReplayPlaybackTests(Xunit.Abstractions.ITestOutputHelper output)
             }
             Assert.True(h.StepUntil(() => !GM.Recording.IsRecording, 60 * 60 * 20));
         }
-        return ReplayFile.Read(File.ReadAllBytes(GM.Recording.FilePath!));
+        return File.ReadAllBytes(GM.Recording.FilePath!);
     }
 
     static ReplayOutcome Play(Replay replay)

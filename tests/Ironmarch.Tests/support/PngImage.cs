@@ -41,11 +41,14 @@ public sealed class PngImage
     }
 
     /// <summary>Number of pixels close to <paramref name="rgb"/> (0xRRGGBB) within <paramref name="tolerance"/> per channel.</summary>
-    public int CountNear(uint rgb, int tolerance = 8)
+    public int CountNear(uint rgb, int tolerance = 8) => CountNear(rgb, 0, 0, Width, Height, tolerance);
+
+    /// <summary>The same within the rectangle from (<paramref name="x0"/>, <paramref name="y0"/>) up to, not including, (<paramref name="x1"/>, <paramref name="y1"/>).</summary>
+    public int CountNear(uint rgb, int x0, int y0, int x1, int y1, int tolerance = 8)
     {
         int n = 0;
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
             {
                 uint p = Pixel(x, y) >> 8;
                 if (Math.Abs((int)(p >> 16) - (int)(rgb >> 16)) <= tolerance
