@@ -49,9 +49,18 @@ public static class LongReplay
             var bytes = File.ReadAllBytes(path);
             var replay = ReplayFile.Read(bytes);
             int startOnly = ReplayFile.Write(replay.Start, new ReplayRecorder(), replay.Outcome).Length;
+            var recorder = new ReplayRecorder();
+            for (int f = 0; f < replay.FrameCount; f++) recorder.Append(replay.EventsOf(f));
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            int flushBytes = ReplayFile.Write(replay.Start, recorder, replay.Outcome, ReplayFile.FlushQuality).Length;
+            double flushMs = clock.Elapsed.TotalMilliseconds;
+            clock.Restart();
+            int finalBytes = ReplayFile.Write(replay.Start, recorder, replay.Outcome).Length;
+            double finalMs = clock.Elapsed.TotalMilliseconds;
             double minutes = replay.FrameCount / 3600.0;
             Console.WriteLine($"{path}: {bytes.Length} B, {replay.FrameCount} frames ({minutes:F2} min), {replay.Events.Length} events; "
-                + $"{bytes.Length / minutes:F0} B/min whole, {(bytes.Length - startOnly) / minutes:F0} B/min of frames (start {startOnly} B)");
+                + $"{bytes.Length / minutes:F0} B/min whole, {(bytes.Length - startOnly) / minutes:F0} B/min of frames (start {startOnly} B); "
+                + $"written again: {finalBytes} B in {finalMs:F2} ms, at the flush's quality {flushBytes} B in {flushMs:F2} ms");
         }
         return 0;
     }

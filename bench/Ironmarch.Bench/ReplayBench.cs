@@ -44,5 +44,8 @@ public class ReplayBench
 
     [Benchmark] public byte[] WriteTenMinutes() => ReplayFile.Write(start, whole, default);
 
+    /// <summary>The same as a flush in the middle of a run writes it.</summary>
+    [Benchmark] public byte[] FlushTenMinutes() => ReplayFile.Write(start, whole, default, ReplayFile.FlushQuality);
+
     [Benchmark] public Replay ReadTenMinutes() => ReplayFile.Read(file);
 }

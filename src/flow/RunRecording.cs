@@ -40,6 +40,13 @@ public sealed class RunRecording
     readonly InputTape onFrame;
     readonly Action<Scene> onSceneLoading;
     readonly Action onClosing;
+    readonly Action<Scene> onRefineScene;
+    readonly Action onRefineClose;
+    // A run that ended in a game over, written fast on that frame, waiting to be written well.
+    ReplayStart? refineStart;
+    Engine? refineEngine;
+    string? refineName;
+    ReplayOutcome refineOutcome;
     Engine? engine;
     ReplayStart? start;
     string? path, name;
@@ -55,6 +62,8 @@ public sealed class RunRecording
         onFrame = OnFrame;
         onSceneLoading = _ => EndAsLeft();
         onClosing = EndAsLeft;
+        onRefineScene = _ => Refine();
+        onRefineClose = Refine;
     }
 
     /// <summary>A run is being recorded.</summary>
@@ -93,6 +102,7 @@ public sealed class RunRecording
     public void Begin(int seed, int difficulty, string hero, bool write = true)
     {
         EndAsLeft();
+        Refine();
         var e = Engine.Current;
         writes = write;
         if (write)
@@ -122,7 +132,20 @@ public sealed class RunRecording
         engine.Input.Tape -= onFrame;
         engine.SceneLoading -= onSceneLoading;
         engine.Closing -= onClosing;
-        if (writes) Flush(outcome);
+        if (writes)
+        {
+            // The game-over frame has a budget of a millisecond and a long mouse-driven run takes
+            // several to compress well: that frame writes it fast, and the next scene load (or the
+            // game closing) writes the same replay again, smaller.
+            bool hurried = end == ReplayEnd.GameOver;
+            Flush(outcome, hurried ? ReplayFile.FlushQuality : ReplayFile.FinalQuality);
+            if (hurried && start != null && name != null)
+            {
+                (refineStart, refineEngine, refineName, refineOutcome) = (start, engine, name, outcome);
+                engine.SceneLoading += onRefineScene;
+                engine.Closing += onRefineClose;
+            }
+        }
         LastOutcome = outcome;
         active = false;
         start = null;
@@ -162,24 +185,44 @@ public sealed class RunRecording
         if (sinceFlush >= FlushInterval)
         {
             sinceFlush = 0;
-            Flush(SoFar(ReplayEnd.Unfinished));
+            Flush(SoFar(ReplayEnd.Unfinished), ReplayFile.FlushQuality);
         }
     }
 
+    // Writes the last game over's replay at the final quality, once (the recorder still holds it).
+    void Refine()
+    {
+        if (refineStart == null || refineEngine == null || refineName == null) return;
+        var e = refineEngine;
+        e.SceneLoading -= onRefineScene;
+        e.Closing -= onRefineClose;
+        // A file taken away in the meantime (by hand, say) is not brought back.
+        if (e.Files.FileExists(refineName) || e.Files.TryGetPending(refineName, out _))
+            Write(e, refineName, refineStart, refineOutcome, ReplayFile.FinalQuality);
+        refineStart = null;
+        refineEngine = null;
+        refineName = null;
+    }
+
     // The whole file each time: the writer keeps only the newest content of a path it still holds.
-    void Flush(ReplayOutcome outcome)
+    void Flush(ReplayOutcome outcome, int quality)
     {
         if (start == null || engine == null || name == null) return;
+        Write(engine, name, start, outcome, quality);
+    }
+
+    void Write(Engine e, string file, ReplayStart s, ReplayOutcome outcome, int quality)
+    {
         byte[] bytes;
-        try { bytes = ReplayFile.Write(start, recorder, outcome); }
+        try { bytes = ReplayFile.Write(s, recorder, outcome, quality); }
         catch (ArgumentException ex)
         {
             Log.Error($"replay not recorded: {ex.Message}");
             return;
         }
-        engine.Files.CreateFolder(Folder);
-        engine.Files.Write(name, bytes, WriteFailed);
-        LastFlushFrame = engine.TimeState.FrameCount;
+        e.Files.CreateFolder(Folder);
+        e.Files.Write(file, bytes, WriteFailed);
+        LastFlushFrame = e.TimeState.FrameCount;
     }
 
     static ReplayStart StartOf(Engine e, int seed, int difficulty, string hero)

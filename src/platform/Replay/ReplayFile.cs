@@ -59,9 +59,16 @@ public static class ReplayFile
 
     internal const byte EmptyRun = 0, SameValue = 0;
 
-    // Quality 11 saves only 4% more on a dragged stick and takes 30 times as long, too long for
-    // a flush in the middle of a run.
-    const int Quality = 6;
+    // Quality 11 saves only 4% more on a dragged stick and takes 30 times as long.
+    /// <summary>The quality of a finished file.</summary>
+    public const int FinalQuality = 6;
+
+    /// <summary>
+    /// The quality of a flush in the middle of a run: it is on the game thread, and late in a long
+    /// mouse-driven run the whole file at the final quality takes a good part of a frame, for a
+    /// file that only stands until the run's end writes it again.
+    /// </summary>
+    public const int FlushQuality = 0;
 
     static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
@@ -75,7 +82,7 @@ public static class ReplayFile
     /// the caller's fault, rather than written as a file no one can read.
     /// </summary>
     /// <exception cref="ArgumentException">A start entry, name or value is over its cap.</exception>
-    public static byte[] Write(ReplayStart start, ReplayRecorder recorder, ReplayOutcome outcome)
+    public static byte[] Write(ReplayStart start, ReplayRecorder recorder, ReplayOutcome outcome, int quality = FinalQuality)
     {
         CheckStart(start);
         var coded = recorder.Coded();
@@ -111,7 +118,7 @@ public static class ReplayFile
         Span<byte> version = stackalloc byte[2];
         BinaryPrimitives.WriteUInt16LittleEndian(version, FormatVersion);
         file.Write(version);
-        using (var brotli = new BrotliStream(file, new BrotliCompressionOptions { Quality = Quality }, leaveOpen: true))
+        using (var brotli = new BrotliStream(file, new BrotliCompressionOptions { Quality = Math.Clamp(quality, 0, 11) }, leaveOpen: true))
             brotli.Write(body.Written);
         return file.ToArray();
     }

@@ -113,11 +113,20 @@ public class ReplayCorpusTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_golden_run_records_to_the_checked_in_file_byte_for_byte()
+    public void The_golden_run_records_the_checked_in_replay_again()
     {
         if (Recording) RecordCheckedIn();
-        Assert.Equal(File.ReadAllBytes(Fixture("golden.imr")), RecordGolden());
+        var stored = ReplayFile.Read(File.ReadAllBytes(Fixture("golden.imr")));
+        var again = ReplayFile.Read(RecordGolden());
+        Assert.Equal((stored.Start.GameVersion, stored.Start.DataHash, stored.Start.Seed, stored.Outcome), (again.Start.GameVersion, again.Start.DataHash, again.Start.Seed, again.Outcome));
+        Assert.Equal(stored.Start.Strings, again.Start.Strings);
+        Assert.Equal(stored.Start.Blobs.Select(b => (b.Key, Convert.ToHexString(b.Value))), again.Start.Blobs.Select(b => (b.Key, Convert.ToHexString(b.Value))));
+        Assert.Equal(stored.FrameStarts, again.FrameStarts);
+        Assert.Equal(stored.Events.Select(Bits), again.Events.Select(Bits));
     }
+
+    static string Bits(InputEvent e) =>
+        $"{e.Kind} {e.Code} {BitConverter.SingleToUInt32Bits(e.X):X8} {BitConverter.SingleToUInt32Bits(e.Y):X8}";
 
     [Fact]
     public void The_golden_replay_verifies_in_another_process()

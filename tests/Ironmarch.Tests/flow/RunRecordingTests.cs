@@ -43,6 +43,30 @@ public class RunRecordingTests
     }
 
     [Fact]
+    public void The_game_over_frame_writes_the_replay_fast_and_the_next_scene_writes_it_small()
+    {
+        using var h = Pilot();
+        Assert.True(h.StepUntil(() => GM.Recording.IsRecording, 3000));
+        Assert.True(h.StepUntil(() => !GM.Recording.IsRecording, 60 * 60 * 3));
+        string path = GM.Recording.FilePath!;
+        byte[] fast = File.ReadAllBytes(path);
+        Assert.True(h.StepUntil(() => !File.ReadAllBytes(path).AsSpan().SequenceEqual(fast), 120), "written once only");
+        byte[] small = File.ReadAllBytes(path);
+
+        Assert.True(small.Length < fast.Length, $"{small.Length} B after {fast.Length} B");
+        var (a, b) = (ReadBack(path), ReplayFile.Read(fast));
+        Assert.Equal((a.Outcome, a.Start.Seed, a.FrameStarts, a.Events), (b.Outcome, b.Start.Seed, b.FrameStarts, b.Events), new ReplayContent());
+    }
+
+    sealed class ReplayContent : IEqualityComparer<(ReplayOutcome, int, int[], InputEvent[])>
+    {
+        public bool Equals((ReplayOutcome, int, int[], InputEvent[]) x, (ReplayOutcome, int, int[], InputEvent[]) y) =>
+            x.Item1 == y.Item1 && x.Item2 == y.Item2 && x.Item3.SequenceEqual(y.Item3) && x.Item4.SequenceEqual(y.Item4);
+
+        public int GetHashCode((ReplayOutcome, int, int[], InputEvent[]) obj) => obj.Item2;
+    }
+
+    [Fact]
     public void A_run_in_progress_is_flushed_every_thirty_seconds()
     {
         using var h = Pilot();
