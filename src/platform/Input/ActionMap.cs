@@ -15,18 +15,12 @@ namespace Ironmarch.Platform;
 /// the UI stage nothing changes the actions for the rest of the frame: the engine raises
 /// <see cref="FrameReady"/> there, the one place where a frame's action state is final.
 /// <para>
-/// Recording a run works at either level. Below this layer: every device event reaches the
-/// engine through <see cref="InputState"/>'s setters (the host's feed, the pilot, tests and the
-/// focus alike), so a recording keeps those events per frame plus the bindings in its start
-/// state (the options file's <see cref="OptionsFile.Snapshot"/>); played into a fresh engine they
-/// give the same actions, the menus' use of them and the on-screen controls (driven by the
-/// recorded pointer) included. At this level: <see cref="Capture"/> in <see cref="FrameReady"/>
-/// gives each frame's final actions in a few bytes (held and pressed bits, walk axis, on-screen
-/// stick), and <see cref="Play"/> before each frame of a playback makes the actions exactly
-/// those, whatever the devices do. A press a menu used stays pressed for that menu in the
-/// frame (only the other actions on its keys lose it), so a captured frame serves the menus and
-/// the game alike. Pointer presses on other widgets (the pause control, the revive offer's
-/// buttons) are not actions: a recording at this level keeps them beside the frames.
+/// A run is recorded below this layer (<see cref="InputState.Tape"/>): every device event reaches
+/// the engine through <see cref="InputState"/>'s setters (the host's feed, the pilot, tests and the
+/// focus alike), so a replay keeps those events per frame plus the bindings in its start state;
+/// played into a fresh engine they give the same actions, the menus' use of them and the
+/// on-screen controls. <see cref="Capture"/> and <see cref="Play"/> drive this layer directly
+/// with a frame's final actions (tests of the action layer use them).
 /// </para>
 /// </remarks>
 public sealed partial class ActionMap
