@@ -58,19 +58,7 @@ public class ReplayCorpusTests(ITestOutputHelper output)
         return files;
     }
 
-    static ReplayOutcome Play(Replay replay)
-    {
-        Assert.Null(ReplaySession.Refusal(replay));
-        using var h = new Harness(GameScenes.Register, seed: 1, files: ReplaySession.Files(replay));
-        var feed = ReplaySession.Begin(h.Engine, replay);
-        while (!feed.Finished)
-        {
-            feed.FeedNext(h.Engine);
-            h.Step();
-        }
-        Assert.Equal(0, h.Engine.ErrorCount);
-        return ReplaySession.Outcome(replay);
-    }
+    static ReplayOutcome Play(Replay replay) => ReplayPlaybackTests.Play(replay);
 
     static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, Folder, name);
 

@@ -35,7 +35,8 @@ public class ReplayPlaybackTests(Xunit.Abstractions.ITestOutputHelper output)
         return File.ReadAllBytes(GM.Recording.FilePath!);
     }
 
-    static ReplayOutcome Play(Replay replay)
+    /// <summary>Plays <paramref name="replay"/> in a fresh engine, as --verify does, to its outcome.</summary>
+    internal static ReplayOutcome Play(Replay replay)
     {
         Assert.Null(ReplaySession.Refusal(replay));
         using var h = new Harness(GameScenes.Register, seed: 999, files: ReplaySession.Files(replay));
