@@ -303,8 +303,10 @@ public sealed class Engine : IDisposable
     {
         var r = new StateReader(clock.ToArray());
         TimeState.Restore(ref r);
-        fixedAccumulator = r.Double();
+        double accumulator = r.Double();
         if (!r.AtEnd) throw new FormatException("bytes after the clock");
+        if (!double.IsFinite(accumulator) || accumulator < 0 || accumulator > 1) throw new FormatException("a clock no frame could have left");
+        fixedAccumulator = accumulator;
     }
 
     void RunFixedSteps()

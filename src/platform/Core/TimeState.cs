@@ -59,12 +59,21 @@ public sealed class TimeState
 
     internal void Restore(ref StateReader r)
     {
-        FrameCount = r.Long();
-        ScaledTime = r.Double();
-        UnscaledTime = r.Double();
-        DeltaTime = r.Float();
-        UnscaledDeltaTime = r.Float();
-        TimeScale = r.Float();
-        MaximumDeltaTime = r.Float();
+        long frames = r.Long();
+        double scaled = r.Double(), unscaled = r.Double();
+        float dt = r.Float(), unscaledDt = r.Float(), timeScale = r.Float(), maxDt = r.Float();
+        // A clock from a file: what no frame could have left is refused, not run.
+        if (frames < 0 || !Finite(scaled) || !Finite(unscaled) || !Finite(dt) || !Finite(unscaledDt)
+            || !Finite(timeScale) || !(maxDt > 0) || !float.IsFinite(maxDt))
+            throw new FormatException("a clock no frame could have left");
+        FrameCount = frames;
+        ScaledTime = scaled;
+        UnscaledTime = unscaled;
+        DeltaTime = dt;
+        UnscaledDeltaTime = unscaledDt;
+        TimeScale = timeScale;
+        MaximumDeltaTime = maxDt;
     }
+
+    static bool Finite(double v) => double.IsFinite(v) && v >= 0;
 }

@@ -16,10 +16,18 @@ public class VerifyCommandTests
         return ReplayFile.Write(start?.Invoke(replay.Start) ?? replay.Start, recorder, outcome?.Invoke(replay.Outcome) ?? replay.Outcome);
     }
 
-    static ReplayStart With(ReplayStart s, string? version = null, ulong? hash = null) => new()
+    static ReplayStart With(ReplayStart s, string? version = null, ulong? hash = null, string? blob = null, Func<byte[], byte[]>? edit = null) => new()
     {
-        GameVersion = version ?? s.GameVersion, DataHash = hash ?? s.DataHash, Seed = s.Seed, Blobs = s.Blobs, Strings = s.Strings,
+        GameVersion = version ?? s.GameVersion, DataHash = hash ?? s.DataHash, Seed = s.Seed, Strings = s.Strings,
+        Blobs = s.Blobs.Select(b => b.Key == blob ? new KeyValuePair<string, byte[]>(b.Key, edit!(b.Value)) : b).ToList(),
     };
+
+    static byte[] NotANumberAt(byte[] bytes, int at)
+    {
+        var copy = (byte[])bytes.Clone();
+        BitConverter.TryWriteBytes(copy.AsSpan(at), double.NaN);
+        return copy;
+    }
 
     // Each file with the exit code and the words of the one line that must say why.
     public static TheoryData<string, int, string> Cases => new()
@@ -28,6 +36,8 @@ public class VerifyCommandTests
         { "a score the run did not make", 1, "not reproduced" },
         { "another version's replay", 2, "made by Ironmarch 0.9.0" },
         { "a replay of other game data", 2, "other game data" },
+        { "a clock no frame could have left", 2, "does not read" },
+        { "a device state cut short", 2, "does not read" },
         { "not a replay", 2, "Not a replay file" },
         { "a replay cut short", 2, "damaged" },
         { "no such file", 2, "cannot be read" },
@@ -50,6 +60,8 @@ public class VerifyCommandTests
                 case "a score the run did not make": File.WriteAllBytes(path, Rewritten(outcome: o => o with { Score = o.Score + 10 })); break;
                 case "another version's replay": File.WriteAllBytes(path, Rewritten(start: s => With(s, version: "0.9.0"))); break;
                 case "a replay of other game data": File.WriteAllBytes(path, Rewritten(start: s => With(s, hash: s.DataHash ^ 1))); break;
+                case "a clock no frame could have left": File.WriteAllBytes(path, Rewritten(start: s => With(s, blob: "clock", edit: c => NotANumberAt(c, 8)))); break;
+                case "a device state cut short": File.WriteAllBytes(path, Rewritten(start: s => With(s, blob: "input", edit: c => c[..10]))); break;
                 case "not a replay": File.WriteAllText(path, "PK\u0003\u0004 an archive, say"); break;
                 case "a replay cut short": File.WriteAllBytes(path, golden[..(golden.Length / 2)]); break;
                 case "no such file": break;
