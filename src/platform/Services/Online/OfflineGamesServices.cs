@@ -19,7 +19,26 @@ public sealed class OfflineGamesServices : IGamesServices
     public string? LocalUserId => null;
 
     /// <inheritdoc/>
+    public string? LocalUserName => null;
+
+    /// <inheritdoc/>
     public void Authenticate(Action<bool> completed) => engine.Post(() => completed(false));
+
+    /// <inheritdoc/>
+    public void SubmitRun(RunSubmission run, Action<SubmissionResult> completed) =>
+        engine.Post(() => completed(new SubmissionResult(SubmissionState.NotSent, "offline")));
+
+    /// <inheritdoc/>
+    public OnlineRun? NextRun(bool daily) => null;
+
+    /// <inheritdoc/>
+    public void LoadDaily(Action<DailyRun?> completed) => engine.Post(() => completed(null));
+
+    /// <inheritdoc/>
+    public void LoadReplay(string replayId, Action<byte[]?> completed) => engine.Post(() => completed(null));
+
+    /// <inheritdoc/>
+    public void Rename(string name, Action<bool> completed) => engine.Post(() => completed(false));
 
     /// <inheritdoc/>
     public void ReportScore(long score, string leaderboardId, Action<bool> completed) => engine.Post(() => completed(false));

@@ -45,6 +45,30 @@ public sealed class ScriptedGamesServices : IGamesServices
     /// <summary>Every score reported, in order.</summary>
     public List<(string leaderboardId, long score)> Reports { get; } = new();
 
+    /// <summary>The signed-in player's name.</summary>
+    public string PlayerName { get; set; } = "Player";
+
+    /// <summary>Every run submitted, in order.</summary>
+    public List<RunSubmission> Submissions { get; } = new();
+
+    /// <summary>The answer every submission gets.</summary>
+    public SubmissionResult SubmissionAnswer { get; set; } = new(SubmissionState.Queued);
+
+    /// <summary>The next run counter <see cref="NextRun"/> gives (then one more).</summary>
+    public long NextCounter { get; set; } = 1;
+
+    /// <summary>Today's Daily run (null: the service cannot give it).</summary>
+    public DailyRun? Daily { get; set; }
+
+    /// <summary>Replays by id that <see cref="LoadReplay"/> gives.</summary>
+    public Dictionary<string, byte[]> Replays { get; } = new();
+
+    /// <summary>Names the player renamed to, in order.</summary>
+    public List<string> Renames { get; } = new();
+
+    /// <summary>The score service's rows by board id and period, best first; a board listed here answers from them.</summary>
+    public Dictionary<(string board, TimeScope scope), List<LeaderboardScore>> Boards { get; } = new();
+
     /// <summary>How often the service's own leaderboard screen was asked for.</summary>
     public int LeaderboardUiShown { get; private set; }
 
@@ -53,6 +77,48 @@ public sealed class ScriptedGamesServices : IGamesServices
 
     /// <inheritdoc/>
     public string? LocalUserId => signedIn ? PlayerId : null;
+
+    /// <inheritdoc/>
+    public string? LocalUserName => signedIn ? PlayerName : null;
+
+    /// <inheritdoc/>
+    public void SubmitRun(RunSubmission run, Action<SubmissionResult> completed)
+    {
+        Submissions.Add(run);
+        var answer = signedIn ? SubmissionAnswer : new SubmissionResult(SubmissionState.NotSent, "not signed in");
+        engine.Post(() => completed(answer));
+    }
+
+    /// <inheritdoc/>
+    public OnlineRun? NextRun(bool daily)
+    {
+        if (!signedIn) return null;
+        if (daily) return Daily is { } d ? new OnlineRun(d.Seed, 0, d.Day) : null;
+        long counter = NextCounter++;
+        return new OnlineRun(RunSeeds.ForRun(PlayerId, counter), counter);
+    }
+
+    /// <inheritdoc/>
+    public void LoadDaily(Action<DailyRun?> completed)
+    {
+        var daily = signedIn ? Daily : null;
+        engine.Post(() => completed(daily));
+    }
+
+    /// <inheritdoc/>
+    public void LoadReplay(string replayId, Action<byte[]?> completed)
+    {
+        byte[]? bytes = signedIn && Replays.TryGetValue(replayId, out var b) ? b : null;
+        engine.Post(() => completed(bytes));
+    }
+
+    /// <inheritdoc/>
+    public void Rename(string name, Action<bool> completed)
+    {
+        bool ok = signedIn;
+        if (ok) { Renames.Add(name); PlayerName = name; }
+        engine.Post(() => completed(ok));
+    }
 
     /// <inheritdoc/>
     public void Authenticate(Action<bool> completed)
@@ -100,10 +166,25 @@ public sealed class ScriptedGamesServices : IGamesServices
         public void LoadScores(Action<bool> completed)
         {
             // Answer only what was asked for, so a query for the wrong board or scope shows in tests.
-            bool ok = service.signedIn && !service.FailScoreLoads && id == service.BoardId;
-            bool covered = timeScope == service.BoardTimeScope && userScope == service.BoardUserScope;
             var page = new List<LeaderboardScore>();
             LeaderboardScore? own = null;
+            if (service.Boards.TryGetValue((id, timeScope), out var rows))
+            {
+                bool answered = service.signedIn && !service.FailScoreLoads;
+                foreach (var row in rows)
+                {
+                    if (row.userID == service.PlayerId) own = row;
+                    if (page.Count < service.PageSize) page.Add(row);
+                }
+                service.engine.Post(() =>
+                {
+                    if (answered) { loaded = page.ToArray(); mine = own; }
+                    completed(answered);
+                });
+                return;
+            }
+            bool ok = service.signedIn && !service.FailScoreLoads && id == service.BoardId;
+            bool covered = timeScope == service.BoardTimeScope && userScope == service.BoardUserScope;
             for (int i = 0; covered && i < service.Board.Count; i++)
             {
                 var (user, score) = service.Board[i];
