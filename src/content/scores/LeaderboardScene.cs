@@ -5,8 +5,8 @@ using Ironmarch.Platform;
 namespace Ironmarch.Content;
 
 /// <summary>
-/// The leaderboard screen: a local and an online view toggle, the rows in a scroll list, the
-/// loading panel over the list and the way back to the menu.
+/// The leaderboard screen: a local and an online view toggle, the online view's board and period
+/// tabs, the rows in a scroll list, the loading panel over the list and the way back to the menu.
 /// </summary>
 public static class LeaderboardScene
 {
@@ -17,10 +17,13 @@ public static class LeaderboardScene
     public static readonly Color PlayerTint = GameUi.Sky;
 
     // Layout, in reference units: one panel in the middle holding the title, the view toggles,
-    // the list and the way back.
-    static readonly Vector2 PanelSize = new(640, 640), ToggleSize = new(180, 40);
+    // the online tabs, the list and the way back.
+    static readonly Vector2 PanelSize = new(640, 680), ToggleSize = new(180, 40);
     const float Spacing = 10f, ListHeight = 420f, RowSpacing = 3f, BackHeight = 48f;
     const int Padding = 24;
+    // The online tabs: the boards at the left, the periods at the right, in one strip of small type.
+    const float TabsHeight = 30f, TabSpacing = 4f, BoardsWidth = 316f, PeriodsWidth = 266f;
+    const int TabTextSize = 16;
 
     /// <summary>Creates the screen.</summary>
     public static void Build()
@@ -48,6 +51,28 @@ public static class LeaderboardScene
         local.onValueChanged.AddListener(on => { if (on) effects.PlayClickSound(); });
         online.onValueChanged.AddListener(on => { if (on) effects.PlayClickSound(); });
 
+        // Kept in the column in both views, so the list never moves; only the online view shows the tabs.
+        var strip = UiBuilder.Node(column, "OnlineTabs");
+        strip.sizeDelta = new Vector2(0, TabsHeight);
+        var tabs = UiBuilder.Fill(UiBuilder.Node(strip, "Tabs"));
+        manager.board = LeaderboardManager.DefaultBoard();
+        var boards = TabBar(ui, tabs, "Boards", UiBuilder.Left, BoardsWidth);
+        var boardTabs = new Toggle[LeaderboardManager.OnlineBoards.Length];
+        for (int i = 0; i < boardTabs.Length; i++)
+        {
+            var (id, label) = LeaderboardManager.OnlineBoards[i];
+            boardTabs[i] = Tab(ui, boards, label, id == manager.board, effects, () => manager.SelectBoard(id));
+        }
+        var periods = TabBar(ui, tabs, "Periods", UiBuilder.Right, PeriodsWidth);
+        var periodTabs = new Toggle[LeaderboardManager.OnlinePeriods.Length];
+        for (int i = 0; i < periodTabs.Length; i++)
+        {
+            var (scope, label) = LeaderboardManager.OnlinePeriods[i];
+            periodTabs[i] = Tab(ui, periods, label, scope == manager.timeScope, effects, () => manager.SelectScope(scope));
+        }
+        tabs.gameObject.SetActive(false);
+        manager.onlineTabs = tabs.gameObject;
+
         var list = ui.ScrollList(column, "Scores", ListHeight, out var content, spacing: RowSpacing);
         ((RectTransform)list.transform).sizeDelta = new Vector2(0, ListHeight);
         manager.scoreCanvas = content;
@@ -74,6 +99,30 @@ public static class LeaderboardScene
         keys.onlineToggle = online;
         keys.list = list;
         keys.navigation = nav;
+        keys.boardTabs = boardTabs;
+        keys.periodTabs = periodTabs;
+    }
+
+    static ToggleGroup TabBar(UiBuilder ui, Transform parent, string name, Vector2 side, float width)
+    {
+        var bar = ui.ToggleGroup(parent, name, allowSwitchOff: false, height: TabsHeight);
+        bar.GetComponent<HorizontalLayoutGroup>()!.spacing = TabSpacing;
+        UiBuilder.Place((RectTransform)bar.transform, side, new Vector2(width, TabsHeight));
+        return bar;
+    }
+
+    // A tab that, coming on, clicks and shows its board or period.
+    static Toggle Tab(UiBuilder ui, ToggleGroup bar, string label, bool isOn, FXSoundSystem effects, Action select)
+    {
+        var tab = ui.Tab(bar, label, label, isOn, new Vector2(0, TabsHeight));
+        if (tab.transform.Find("Label")?.GetComponent<Text>() is { } text) text.fontSize = TabTextSize;
+        tab.onValueChanged.AddListener(on =>
+        {
+            if (!on) return;
+            effects.PlayClickSound();
+            select();
+        });
+        return tab;
     }
 
     // A view toggle with its "isOn" animator; its value changes run OnToggle, as the editor binds it.
