@@ -22,7 +22,7 @@ public static class LeaderboardScene
     const float Spacing = 10f, ListHeight = 420f, RowSpacing = 3f, BackHeight = 48f;
     const int Padding = 24;
     // The online tabs: the boards at the left, the periods at the right, in one strip of small type.
-    const float TabsHeight = 30f, TabSpacing = 4f, BoardsWidth = 316f, PeriodsWidth = 266f;
+    const float TabsHeight = 30f, TabSpacing = 3f, TabPadding = 5f;
     const int TabTextSize = 16;
 
     /// <summary>Creates the screen.</summary>
@@ -56,20 +56,22 @@ public static class LeaderboardScene
         strip.sizeDelta = new Vector2(0, TabsHeight);
         var tabs = UiBuilder.Fill(UiBuilder.Node(strip, "Tabs"));
         manager.board = LeaderboardManager.DefaultBoard();
-        var boards = TabBar(ui, tabs, "Boards", UiBuilder.Left, BoardsWidth);
         var boardTabs = new Toggle[LeaderboardManager.OnlineBoards.Length];
+        var boards = TabBar(tabs, "Boards");
         for (int i = 0; i < boardTabs.Length; i++)
         {
             var (id, label) = LeaderboardManager.OnlineBoards[i];
             boardTabs[i] = Tab(ui, boards, label, id == manager.board, effects, () => manager.SelectBoard(id));
         }
-        var periods = TabBar(ui, tabs, "Periods", UiBuilder.Right, PeriodsWidth);
+        LayTabs(boards, boardTabs, UiBuilder.Left);
         var periodTabs = new Toggle[LeaderboardManager.OnlinePeriods.Length];
+        var periods = TabBar(tabs, "Periods");
         for (int i = 0; i < periodTabs.Length; i++)
         {
             var (scope, label) = LeaderboardManager.OnlinePeriods[i];
             periodTabs[i] = Tab(ui, periods, label, scope == manager.timeScope, effects, () => manager.SelectScope(scope));
         }
+        LayTabs(periods, periodTabs, UiBuilder.Right);
         tabs.gameObject.SetActive(false);
         manager.onlineTabs = tabs.gameObject;
 
@@ -103,19 +105,36 @@ public static class LeaderboardScene
         keys.periodTabs = periodTabs;
     }
 
-    static ToggleGroup TabBar(UiBuilder ui, Transform parent, string name, Vector2 side, float width)
+    static ToggleGroup TabBar(Transform parent, string name)
     {
-        var bar = ui.ToggleGroup(parent, name, allowSwitchOff: false, height: TabsHeight);
-        bar.GetComponent<HorizontalLayoutGroup>()!.spacing = TabSpacing;
-        UiBuilder.Place((RectTransform)bar.transform, side, new Vector2(width, TabsHeight));
+        var bar = UiBuilder.Node(parent, name).gameObject.AddComponent<ToggleGroup>();
+        bar.allowSwitchOff = false;
         return bar;
+    }
+
+    // Each tab as wide as its label (a row layout would give "ALL TIME" no more room than "WEEK"),
+    // side by side; the bar sits at that side of the strip.
+    static void LayTabs(ToggleGroup bar, Toggle[] tabs, Vector2 side)
+    {
+        float x = 0;
+        foreach (var tab in tabs)
+        {
+            float width = MathF.Ceiling((tab.transform.Find("Label")?.GetComponent<Text>()?.preferredWidth ?? 0) + 2 * TabPadding);
+            UiBuilder.Place((RectTransform)tab.transform, UiBuilder.Left, new Vector2(width, TabsHeight), new Vector2(x, 0));
+            x += width + TabSpacing;
+        }
+        UiBuilder.Place((RectTransform)bar.transform, side, new Vector2(MathF.Max(0, x - TabSpacing), TabsHeight));
     }
 
     // A tab that, coming on, clicks and shows its board or period.
     static Toggle Tab(UiBuilder ui, ToggleGroup bar, string label, bool isOn, FXSoundSystem effects, Action select)
     {
         var tab = ui.Tab(bar, label, label, isOn, new Vector2(0, TabsHeight));
-        if (tab.transform.Find("Label")?.GetComponent<Text>() is { } text) text.fontSize = TabTextSize;
+        if (tab.transform.Find("Label")?.GetComponent<Text>() is { } text)
+        {
+            text.fontSize = TabTextSize;
+            text.wrap = false;
+        }
         tab.onValueChanged.AddListener(on =>
         {
             if (!on) return;
