@@ -9,7 +9,7 @@ namespace Ironmarch;
 public static class OnlineReplays
 {
     /// <summary>The data folder's folder the downloads are kept in.</summary>
-    public const string Folder = "replays/online";
+    public const string Folder = RunRecording.Folder + "/online";
 
     /// <summary>The prompt when a replay cannot be downloaded.</summary>
     public const string DownloadFailedMessage = "Failed Downloading Replay. Please try again";
@@ -33,7 +33,7 @@ public static class OnlineReplays
     }
 
     /// <summary>The name in the data folder of the replay <paramref name="replayId"/> (a valid id only).</summary>
-    public static string FileName(string replayId) => $"{Folder}/{replayId}.imr";
+    public static string FileName(string replayId) => $"{Folder}/{replayId}{RunRecording.Extension}";
 
     /// <summary>
     /// Downloads <paramref name="replayId"/> and writes it into the data folder; <paramref name="completed"/>

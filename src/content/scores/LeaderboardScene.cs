@@ -56,22 +56,8 @@ public static class LeaderboardScene
         strip.sizeDelta = new Vector2(0, TabsHeight);
         var tabs = UiBuilder.Fill(UiBuilder.Node(strip, "Tabs"));
         manager.board = LeaderboardManager.DefaultBoard();
-        var boardTabs = new Toggle[LeaderboardManager.OnlineBoards.Length];
-        var boards = TabBar(tabs, "Boards");
-        for (int i = 0; i < boardTabs.Length; i++)
-        {
-            var (id, label) = LeaderboardManager.OnlineBoards[i];
-            boardTabs[i] = Tab(ui, boards, label, id == manager.board, effects, () => manager.SelectBoard(id));
-        }
-        LayTabs(boards, boardTabs, UiBuilder.Left);
-        var periodTabs = new Toggle[LeaderboardManager.OnlinePeriods.Length];
-        var periods = TabBar(tabs, "Periods");
-        for (int i = 0; i < periodTabs.Length; i++)
-        {
-            var (scope, label) = LeaderboardManager.OnlinePeriods[i];
-            periodTabs[i] = Tab(ui, periods, label, scope == manager.timeScope, effects, () => manager.SelectScope(scope));
-        }
-        LayTabs(periods, periodTabs, UiBuilder.Right);
+        var boardTabs = TabBar(ui, tabs, "Boards", UiBuilder.Left, LeaderboardManager.OnlineBoards, manager.board, effects, manager.SelectBoard);
+        var periodTabs = TabBar(ui, tabs, "Periods", UiBuilder.Right, LeaderboardManager.OnlinePeriods, manager.timeScope, effects, manager.SelectScope);
         tabs.gameObject.SetActive(false);
         manager.onlineTabs = tabs.gameObject;
 
@@ -105,11 +91,20 @@ public static class LeaderboardScene
         keys.periodTabs = periodTabs;
     }
 
-    static ToggleGroup TabBar(Transform parent, string name)
+    // One tab per item, the current one on, at that side of the strip; a tab coming on selects its item.
+    static Toggle[] TabBar<T>(UiBuilder ui, Transform parent, string name, Vector2 side, (T item, string label)[] items, T current,
+        FXSoundSystem effects, Action<T> select)
     {
         var bar = UiBuilder.Node(parent, name).gameObject.AddComponent<ToggleGroup>();
         bar.allowSwitchOff = false;
-        return bar;
+        var tabs = new Toggle[items.Length];
+        for (int i = 0; i < items.Length; i++)
+        {
+            var (item, label) = items[i];
+            tabs[i] = Tab(ui, bar, label, EqualityComparer<T>.Default.Equals(item, current), effects, () => select(item));
+        }
+        LayTabs(bar, tabs, side);
+        return tabs;
     }
 
     // Each tab as wide as its label (a row layout would give "ALL TIME" no more room than "WEEK"),

@@ -26,6 +26,15 @@ public class OnlineBoardTests
         return h;
     }
 
+    // Signed in, with one board of the ALL TIME period; more scripting after that when given.
+    static Harness SignedIn(string board, LeaderboardScore[] rows, bool online = true, Action<ScriptedGamesServices>? more = null) =>
+        Open(s =>
+        {
+            s.Authenticate(_ => { });
+            s.Boards[(board, TimeScope.AllTime)] = rows.ToList();
+            more?.Invoke(s);
+        }, online);
+
     static void ClickOn(Harness h, Transform widget)
     {
         h.Click(EventSystem.WindowPoint((RectTransform)widget));
@@ -110,11 +119,7 @@ public class OnlineBoardTests
     [Fact]
     public void Tabs_show_with_the_online_view_only_and_their_keys_do_nothing_elsewhere()
     {
-        using var h = Open(s =>
-        {
-            s.Authenticate(_ => { });
-            s.Boards[("easy", TimeScope.AllTime)] = new List<LeaderboardScore> { Row("u1", 100, 1, "Ada") };
-        }, online: false);
+        using var h = SignedIn("easy", [Row("u1", 100, 1, "Ada")], online: false);
         var tabs = Manager(h).onlineTabs!;
         Assert.False(tabs.activeInHierarchy);
         h.Key(KeyCode.E);
@@ -139,11 +144,7 @@ public class OnlineBoardTests
     [Fact]
     public void An_answer_that_comes_after_the_switch_to_the_local_view_builds_no_rows_over_it()
     {
-        using var h = Open(s =>
-        {
-            s.Authenticate(_ => { });
-            s.Boards[("hard", TimeScope.AllTime)] = new List<LeaderboardScore> { Row("u1", 300, 1, "Late") };
-        }, online: false);
+        using var h = SignedIn("hard", [Row("u1", 300, 1, "Late")], online: false);
         // The query is out before the switch back; its answer comes after.
         var manager = Manager(h);
         manager.SelectBoard("hard");
@@ -158,11 +159,7 @@ public class OnlineBoardTests
     public void Play_marks_stand_only_on_rows_whose_replay_id_can_name_a_file()
     {
         string[] ids = { "r-1_A", null!, "../x", new string('a', 200), "a/b", "", "x y", new string('b', 64) };
-        using var h = Open(s =>
-        {
-            s.Authenticate(_ => { });
-            s.Boards[("easy", TimeScope.AllTime)] = ids.Select((id, i) => Row("u" + i, 1000 - i, i + 1, "N" + i, id)).ToList();
-        });
+        using var h = SignedIn("easy", ids.Select((id, i) => Row("u" + i, 1000 - i, i + 1, "N" + i, id)).ToArray());
         var marks = Manager(h).onlineScoreRows.Select(MarkOf).ToList();
         Assert.Equal(new[] { "r-1_A", null, null, null, null, null, null, new string('b', 64) }, marks.Select(m => m?.onlineReplayId));
         Assert.Equal(0, h.Engine.ErrorCount);
@@ -174,12 +171,7 @@ public class OnlineBoardTests
     public void Pressing_a_play_mark_downloads_the_replay_into_the_data_folder_and_asks_the_host_to_play_it(string by)
     {
         byte[] replay = { 1, 2, 3, 4 };
-        using var h = Open(s =>
-        {
-            s.Authenticate(_ => { });
-            s.Replays["run-42"] = replay;
-            s.Boards[("easy", TimeScope.AllTime)] = new List<LeaderboardScore> { Row("u1", 500, 1, "Ada"), Row("u2", 400, 2, "Bren", "run-42") };
-        });
+        using var h = SignedIn("easy", [Row("u1", 500, 1, "Ada"), Row("u2", 400, 2, "Bren", "run-42")], more: s => s.Replays["run-42"] = replay);
         var mark = MarkOf(Manager(h).onlineScoreRows[1])!;
         if (by == "pointer") h.Click(EventSystem.WindowPoint((RectTransform)mark.transform));
         else
@@ -198,12 +190,8 @@ public class OnlineBoardTests
     [Fact]
     public void A_replay_the_service_does_not_give_is_said_in_the_prompt_and_nothing_is_written_or_played()
     {
-        using var h = Open(s =>
-        {
-            s.Authenticate(_ => { });
-            s.Boards[("easy", TimeScope.AllTime)] = new List<LeaderboardScore>();
-            s.Boards[("daily", TimeScope.AllTime)] = new List<LeaderboardScore> { Row("u1", 500, 1, "Ada", "daily-open") };
-        });
+        using var h = SignedIn("daily", [Row("u1", 500, 1, "Ada", "daily-open")],
+            more: s => s.Boards[("easy", TimeScope.AllTime)] = new List<LeaderboardScore>());
         h.Key(KeyCode.Q); // the Daily board: its replays stay closed until the day is over
         var mark = MarkOf(Manager(h).onlineScoreRows.Single())!;
         h.Click(EventSystem.WindowPoint((RectTransform)mark.transform));
@@ -224,11 +212,7 @@ public class OnlineBoardTests
     [InlineData("ünï")]
     public void A_hostile_replay_id_downloads_nothing_and_writes_nothing(string id)
     {
-        using var h = Open(s =>
-        {
-            s.Authenticate(_ => { });
-            s.Replays[id] = new byte[] { 9 };
-        });
+        using var h = SignedIn("easy", [], more: s => s.Replays[id] = new byte[] { 9 });
         string? written = "(not answered)";
         OnlineReplays.Download(id, name => written = name);
         h.Step(4);
