@@ -43,6 +43,9 @@ public class LeaderboardManager : Behaviour
     /// <summary>The online view's board and period tabs: shown with that view only.</summary>
     public GameObject? onlineTabs;
 
+    /// <summary>The local view's caption, in the tabs' place: shown with that view only.</summary>
+    public GameObject? localCaption;
+
     /// <summary>The online boards, as the score service names them and the tabs label them.</summary>
     public static readonly (string id, string label)[] OnlineBoards =
         { ("easy", "EASY"), ("normal", "NORMAL"), ("hard", "HARD"), ("daily", "DAILY") };
@@ -91,6 +94,7 @@ public class LeaderboardManager : Behaviour
         isOnlineViewShown = false;
         loadSerial++;
         onlineTabs?.SetActive(false);
+        localCaption?.SetActive(true);
         loadingPanel?.SetActive(false);
         ShowEmptyLine(null);
         SetShown(onlineScoreRows, false);
@@ -117,6 +121,7 @@ public class LeaderboardManager : Behaviour
     {
         isOnlineViewShown = true;
         int serial = ++loadSerial;
+        localCaption?.SetActive(false);
         // A screen started without a game manager has never signed in.
         if (GameManager.Instance is not { isLoggedIn: true })
         {

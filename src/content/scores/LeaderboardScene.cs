@@ -13,6 +13,9 @@ public static class LeaderboardScene
     /// <summary>The scene's name in the build list.</summary>
     public const string Name = SceneNames.Leaderboard;
 
+    /// <summary>The local view's line over its table, where the online view has its tabs.</summary>
+    public const string LocalCaption = "BEST RUNS ON THIS DEVICE";
+
     /// <summary>Tint of the signed-in player's row: the sky accent, so it stands out of the slate rows.</summary>
     public static readonly Color PlayerTint = GameUi.Sky;
 
@@ -60,6 +63,9 @@ public static class LeaderboardScene
         var periodTabs = TabBar(ui, tabs, "Periods", UiBuilder.Right, LeaderboardManager.OnlinePeriods, manager.timeScope, effects, manager.SelectScope);
         tabs.gameObject.SetActive(false);
         manager.onlineTabs = tabs.gameObject;
+        var caption = ui.Label(strip, "LocalCaption", LocalCaption, TabTextSize, TextAnchor.MiddleCenter, GameUi.Mist);
+        UiBuilder.Fill(caption.rectTransform!);
+        manager.localCaption = caption.gameObject;
 
         var list = ui.ScrollList(column, "Scores", ListHeight, out var content, spacing: RowSpacing);
         ((RectTransform)list.transform).sizeDelta = new Vector2(0, ListHeight);

@@ -121,24 +121,29 @@ public class OnlineBoardTests
     {
         using var h = SignedIn("easy", [Row("u1", 100, 1, "Ada")], online: false);
         var tabs = Manager(h).onlineTabs!;
+        var caption = Manager(h).localCaption!;
         Assert.False(tabs.activeInHierarchy);
+        Assert.True(caption.activeInHierarchy);
         h.Key(KeyCode.E);
         h.Key(KeyCode.R);
         Assert.Equal(("easy", TimeScope.AllTime), (Manager(h).board, Manager(h).timeScope));
 
         h.Key(KeyCode.RightArrow);
         Assert.True(tabs.activeInHierarchy);
+        Assert.False(caption.activeInHierarchy);
         h.Key(KeyCode.LeftArrow);
         Assert.False(tabs.activeInHierarchy);
+        Assert.True(caption.activeInHierarchy);
         Assert.True(Manager(h).offlineScoreRows.All(r => r.gameObject.activeSelf));
     }
 
     [Fact]
-    public void Not_signed_in_the_online_view_shows_no_tabs()
+    public void Not_signed_in_the_online_view_shows_no_tabs_nor_the_local_caption()
     {
         using var h = Open(s => s.SignInSucceeds = false);
         Assert.True(Prompted(h, LeaderboardManager.NotAvailableMessage));
         Assert.False(Manager(h).onlineTabs!.activeInHierarchy);
+        Assert.False(Manager(h).localCaption!.activeInHierarchy);
     }
 
     [Fact]
