@@ -120,21 +120,19 @@ public class OnlineBoardTests
     public void Tabs_show_with_the_online_view_only_and_their_keys_do_nothing_elsewhere()
     {
         using var h = SignedIn("easy", [Row("u1", 100, 1, "Ada")], online: false);
-        var tabs = Manager(h).onlineTabs!;
-        var caption = Manager(h).localCaption!;
-        Assert.False(tabs.activeInHierarchy);
-        Assert.True(caption.activeInHierarchy);
+        var manager = Manager(h);
+        // (tabs shown, caption shown) in the local view, then after each switch.
+        Assert.Equal((false, true), (manager.onlineTabs!.activeInHierarchy, manager.localCaption!.activeInHierarchy));
         h.Key(KeyCode.E);
         h.Key(KeyCode.R);
-        Assert.Equal(("easy", TimeScope.AllTime), (Manager(h).board, Manager(h).timeScope));
+        Assert.Equal(("easy", TimeScope.AllTime), (manager.board, manager.timeScope));
 
-        h.Key(KeyCode.RightArrow);
-        Assert.True(tabs.activeInHierarchy);
-        Assert.False(caption.activeInHierarchy);
-        h.Key(KeyCode.LeftArrow);
-        Assert.False(tabs.activeInHierarchy);
-        Assert.True(caption.activeInHierarchy);
-        Assert.True(Manager(h).offlineScoreRows.All(r => r.gameObject.activeSelf));
+        foreach (var (key, online) in new[] { (KeyCode.RightArrow, true), (KeyCode.LeftArrow, false) })
+        {
+            h.Key(key);
+            Assert.Equal((online, !online), (manager.onlineTabs.activeInHierarchy, manager.localCaption.activeInHierarchy));
+        }
+        Assert.True(manager.offlineScoreRows.All(r => r.gameObject.activeSelf));
     }
 
     [Fact]
