@@ -153,7 +153,7 @@ public sealed partial class GameHost
         Log.Info($"Ironmarch {GameVersion.Number} starting; data folder {e.DataPath}");
         CrashReport.Arm(e); // before the menu is built: it shows where the last crash's report is
         GameScenes.Register(e);
-        if (options.Autoplay) Autopilot.Attach(e);
+        if (options.Autoplay) Autopilot.Attach(e, yieldsAfter: options.PilotYieldsAfter ?? 0f);
         // Watching from the command line shows only the replay: the game's own scene is never needed.
         if (options.Replay == null) e.LoadFirstScene(startIndex);
         return e;
