@@ -273,9 +273,9 @@ public sealed class RunRecording
     /// <exception cref="FormatException">A part of the start state does not read.</exception>
     public static void Restore(Engine e, ReplayStart s)
     {
-        SaveSystem.SaveSettings(SaveDecoder.DecodeSettings(Part(s, "settings")));
-        SaveSystem.SaveInventory(SaveDecoder.DecodeInventory(Part(s, "inventory")));
-        SaveSystem.SavePlayer(SaveDecoder.DecodePlayer(Part(s, "player")));
+        SaveSystem.SaveSettings(Decode(s, "settings", SaveDecoder.DecodeSettings));
+        SaveSystem.SaveInventory(Decode(s, "inventory", SaveDecoder.DecodeInventory));
+        SaveSystem.SavePlayer(Decode(s, "player", SaveDecoder.DecodePlayer));
         Store.SetInt(GameManager.CoinsKey, Number(s, "coins"));
         Store.SetInt(GameManager.GemsKey, Number(s, "gems"));
         if (s.String("window") is { } window && window.Split('x') is [var w, var h]
@@ -287,6 +287,16 @@ public sealed class RunRecording
         }
         e.RestoreClock(Part(s, "clock"));
         e.Input.RestoreState(Part(s, "input"));
+    }
+
+    // A record from a file: whatever the decoder makes of bytes that are not one, it is a start that does not read.
+    static T Decode<T>(ReplayStart s, string name, Func<byte[], Action<string>?, T> decode)
+    {
+        try { return decode(Part(s, name), null); }
+        catch (Exception e) when (e is not FormatException)
+        {
+            throw new FormatException($"the replay's \"{name}\" is not a record ({e.GetType().Name})", e);
+        }
     }
 
     static byte[] Part(ReplayStart s, string name) => s.Blob(name) ?? throw new FormatException($"the replay's start has no \"{name}\"");
