@@ -184,6 +184,42 @@ public sealed class ChoiceOption : OptionDef<string>
     internal override void Write(Utf8JsonWriter json, object value) => json.WriteStringValue((string)value);
 }
 
+/// <summary>A short text (an address), empty by default; <see cref="Accept"/> says which texts it takes.</summary>
+public sealed class TextOption : OptionDef<string>
+{
+    /// <summary>Declares <paramref name="key"/>, taking texts of at most <paramref name="maxLength"/> characters that <paramref name="accept"/> takes (the empty text always).</summary>
+    public TextOption(string key, int maxLength, Func<string, bool> accept) : base(key, "")
+    {
+        MaxLength = maxLength;
+        Accept = accept;
+    }
+
+    /// <summary>Characters a value holds at most.</summary>
+    public int MaxLength { get; }
+
+    /// <summary>Which non-empty texts the entry takes.</summary>
+    public Func<string, bool> Accept { get; }
+
+    /// <inheritdoc/>
+    public override bool IsValid(string value) => value != null && (value.Length == 0 || (value.Length <= MaxLength && Accept(value)));
+
+    internal override object? Read(JsonElement json, out string why)
+    {
+        why = "";
+        if (json.ValueKind == JsonValueKind.String)
+        {
+            string v = json.GetString()!;
+            if (IsValid(v)) return v;
+            why = $"\"{ChoiceOption.Clip(v)}\" is not taken here";
+            return null;
+        }
+        why = "is not a text";
+        return null;
+    }
+
+    internal override void Write(Utf8JsonWriter json, object value) => json.WriteStringValue((string)value);
+}
+
 /// <summary>
 /// The keys (or pad buttons) bound to one action: one to <see cref="MaxKeys"/> distinct keys,
 /// each from <see cref="Allowed"/>. An empty list would leave the action without a key, so it is refused.
