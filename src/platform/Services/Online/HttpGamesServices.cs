@@ -306,11 +306,13 @@ public sealed partial class HttpGamesServices : IGamesServices, IDisposable
                 {
                     var names = new Dictionary<string, string>(StringComparer.Ordinal);
                     if (doc.RootElement.ValueKind == JsonValueKind.Array)
+                    {
                         foreach (var p in doc.RootElement.EnumerateArray())
                             if (p.ValueKind == JsonValueKind.Object && Text(p, "id") is { } id) names[id] = Text(p, "name") ?? "";
-                    // One per id asked for, in that order, whatever order the reply took.
-                    found = new UserProfile[ids.Length];
-                    for (int i = 0; i < ids.Length; i++) found[i] = new UserProfile(ids[i], names.GetValueOrDefault(ids[i], ""));
+                        // One per id asked for, in that order, whatever order the reply took.
+                        found = new UserProfile[ids.Length];
+                        for (int i = 0; i < ids.Length; i++) found[i] = new UserProfile(ids[i], names.GetValueOrDefault(ids[i], ""));
+                    }
                 }
             }
             engine.Post(() => completed(found));

@@ -34,6 +34,9 @@ public abstract class OptionDef
 
     /// <summary>A stored value as text, for logs and a replay's start state.</summary>
     internal abstract string Describe(object value);
+
+    /// <summary>Whether the entry may change how a run plays (false: kept out of a replay's start state).</summary>
+    internal virtual bool ChangesRuns => true;
 }
 
 /// <summary>A typed entry of the options file.</summary>
@@ -218,6 +221,9 @@ public sealed class TextOption : OptionDef<string>
     }
 
     internal override void Write(Utf8JsonWriter json, object value) => json.WriteStringValue((string)value);
+
+    // An address or a name changes no run, and has no place in a replay others download.
+    internal override bool ChangesRuns => false;
 }
 
 /// <summary>
