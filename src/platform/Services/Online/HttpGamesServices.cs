@@ -377,7 +377,8 @@ public sealed partial class HttpGamesServices : IGamesServices, IDisposable
                 }
                 return new Reply((int)response.StatusCode, bytes);
             }
-            catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
+            // Whatever went wrong on the way (refused, timed out, closed while waiting) is "not answered".
+            catch (Exception e)
             {
                 Note($"{method} {request.RequestUri!.AbsolutePath}: not answered ({(e is OperationCanceledException ? "timed out" : e.GetType().Name)})");
                 return null;

@@ -25,6 +25,9 @@ sealed class FakeScoreService : HttpMessageHandler
     /// <summary>The service's clock, Unix seconds.</summary>
     public long Now { get; set; } = 1_800_000_000;
 
+    /// <summary>Waits until every request <paramref name="service"/> started has finished (the test's thread waits; the game's frames do not).</summary>
+    public static void Idle(HttpGamesServices service) => service.WhenIdle().GetAwaiter().GetResult();
+
     public IReadOnlyList<Seen> Requests { get { lock (gate) return seen.ToArray(); } }
 
     public static (HttpStatusCode, string)? Registered(Seen r) => r.Path switch

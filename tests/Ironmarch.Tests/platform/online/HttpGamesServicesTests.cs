@@ -21,7 +21,7 @@ public class HttpGamesServicesTests
     {
         for (int i = 0; i < 4; i++)
         {
-            service.WhenIdle().Wait();
+            FakeScoreService.Idle(service);
             h.Step();
         }
     }
