@@ -23,8 +23,8 @@ public class TotalScore : Behaviour
         {
             gm.LastSubmission = result;
             string line = HttpGamesServices.Describe(result);
-            // The results may be gone by the time the service answers.
-            if (line.Length > 0 && !gm.isDestroyed && !isDestroyed) gm.ShowTextPrompt(line);
+            // The results may be gone by the time the service answers, and a run under way gets no prompt.
+            if (line.Length > 0 && !gm.isDestroyed && !isDestroyed && !gm.Recording.IsFollowing) gm.ShowTextPrompt(line);
         });
     }
 }
