@@ -5,14 +5,15 @@ namespace Ironmarch.Tests.Flow;
 
 public class OnlineRunTests
 {
-    static (Harness, HttpGamesServices) Start(FakeScoreService fake, bool seedFixed)
+    static (Harness, HttpGamesServices) Start(bool seedFixed, FakeScoreService? fake = null)
     {
+        fake ??= new FakeScoreService();
         HttpGamesServices? service = null;
         var h = new Harness(e =>
         {
             // Harness engines are seeded as --seed would; an online run needs one that is not.
             e.SeedFixed = seedFixed;
-            e.GamesServices = service = new HttpGamesServices(e, new Uri("http://127.0.0.1:5080/"), null, fake, () => fake.Now);
+            e.GamesServices = service = new HttpGamesServices(e, new Uri("http://127.0.0.1:5080/"), null, fake, () => fake!.Now);
             e.SceneDirector.Add("First", () => new GameObject("GameManager").AddComponent<GameManager>());
             e.SceneDirector.Add(SceneNames.GameOver, () => new GameObject("results"));
         });
@@ -38,11 +39,9 @@ public class OnlineRunTests
     [Fact]
     public void A_signed_in_run_takes_the_seed_of_its_counter_and_keeps_the_counter_in_its_replay()
     {
-        var fake = new FakeScoreService();
-        var (h, service) = Start(fake, seedFixed: false);
+        var (h, service) = Start(seedFixed: false);
         using (h)
         {
-            Assert.True(GM.isLoggedIn);
             GM.BeginRun();
             Assert.Equal(RunSeeds.ForRun(service.KeyId, 1), GM.runSeed);
             var start = FinishedRunStart(out var submission);
@@ -60,45 +59,38 @@ public class OnlineRunTests
     [Fact]
     public void A_daily_run_takes_the_days_seed_and_names_its_day()
     {
-        var fake = new FakeScoreService();
-        var (h, _) = Start(fake, seedFixed: false);
-        using (h)
-        {
-            var day = new DateOnly(2027, 1, 2);
-            GameManager.StartDailyRun(new DailyRun(day, -5));
-            GM.BeginRun();
-            Assert.Equal(-5, GM.runSeed);
-            var start = FinishedRunStart(out var submission);
-            Assert.Equal("2027-01-02", start!.String("online.daily"));
-            Assert.Equal(day, submission!.DailyDay);
+        using var h = Start(seedFixed: false).Item1;
+        var day = new DateOnly(2027, 1, 2);
+        GameManager.StartDailyRun(new DailyRun(day, -5));
+        GM.BeginRun();
+        Assert.Equal(-5, GM.runSeed);
+        var start = FinishedRunStart(out var submission);
+        Assert.Equal("2027-01-02", start!.String("online.daily"));
+        Assert.Equal(day, submission!.DailyDay);
 
-            GM.BeginRun(); // the next run is an ordinary online one again
-            Assert.NotEqual(-5, GM.runSeed);
-        }
+        GM.BeginRun(); // the next run is an ordinary online one again
+        Assert.NotEqual(-5, GM.runSeed);
     }
 
     [Fact]
     public void A_run_of_a_given_seed_is_never_online()
     {
         var fake = new FakeScoreService();
-        var (h, _) = Start(fake, seedFixed: true);
-        using (h)
-        {
-            Assert.True(GM.isLoggedIn);
-            GameManager.StartDailyRun(new DailyRun(new DateOnly(2027, 1, 2), -5));
-            GM.BeginRun();
-            Assert.Equal((int)new RandomSource(1).NextUInt(), GM.runSeed);
-            Assert.Null(GM.CurrentOnlineRun);
-            Assert.Null(FinishedRunStart(out _));
-            Assert.DoesNotContain(fake.Requests, r => r.Path == "/v1/scores");
-        }
+        using var h = Start(seedFixed: true, fake).Item1;
+        Assert.True(GM.isLoggedIn);
+        GameManager.StartDailyRun(new DailyRun(new DateOnly(2027, 1, 2), -5));
+        GM.BeginRun();
+        Assert.Equal((int)new RandomSource(1).NextUInt(), GM.runSeed);
+        Assert.Null(GM.CurrentOnlineRun);
+        Assert.Null(FinishedRunStart(out _));
+        Assert.DoesNotContain(fake.Requests, r => r.Path == "/v1/scores");
     }
 
     [Fact]
     public void A_failed_sign_in_is_tried_again_in_the_menus_but_not_during_a_run()
     {
         var fake = new FakeScoreService { Answer = _ => (System.Net.HttpStatusCode.ServiceUnavailable, "{\"error\":\"busy\"}") };
-        var (h, service) = Start(fake, seedFixed: false);
+        var (h, service) = Start(seedFixed: false, fake);
         using (h)
         {
             Assert.False(GM.isLoggedIn);

@@ -22,18 +22,9 @@ public sealed partial class HttpGamesServices
     /// <inheritdoc/>
     public ILeaderboard CreateLeaderboard() => new Board(this);
 
-    sealed class Board(HttpGamesServices service) : ILeaderboard
+    sealed class Board(HttpGamesServices service) : LoadedLeaderboard
     {
-        LeaderboardScore[] loaded = Array.Empty<LeaderboardScore>();
-        LeaderboardScore? mine;
-
-        public string id { get; set; } = "";
-        public TimeScope timeScope { get; set; } = TimeScope.AllTime;
-        public UserScope userScope { get; set; } = UserScope.Global;
-        public IReadOnlyList<LeaderboardScore> scores => loaded;
-        public LeaderboardScore? localUserScore => mine;
-
-        public void LoadScores(Action<bool> completed)
+        public override void LoadScores(Action<bool> completed)
         {
             var engine = service.engine;
             string? board = BoardOf(id);
@@ -72,8 +63,7 @@ public sealed partial class HttpGamesServices
                 {
                     if (rows != null)
                     {
-                        loaded = rows;
-                        mine = own;
+                        Loaded(rows, own);
                     }
                     completed(rows != null);
                 });

@@ -29,6 +29,16 @@ public class HttpGamesServicesTests
     static byte[] ReplayScoring(long score) =>
         ReplayFile.Write(new ReplayStart { GameVersion = "1.0.0", Seed = 1 }, new ReplayRecorder(), new ReplayOutcome(0, score, 0, 0, 0, ReplayEnd.GameOver));
 
+    // A harness whose player signed in to a fake service that answers as the real one does.
+    static (Harness, FakeScoreService, HttpGamesServices) SignedIn()
+    {
+        var h = new Harness();
+        var fake = new FakeScoreService();
+        var service = Install(h, fake);
+        Assert.True(SignIn(h, service));
+        return (h, fake, service);
+    }
+
     static bool SignIn(Harness h, HttpGamesServices service)
     {
         bool? ok = null;
@@ -40,10 +50,8 @@ public class HttpGamesServicesTests
     [Fact]
     public void Every_changing_request_is_signed_over_what_is_sent_with_the_registered_key()
     {
-        using var h = new Harness();
-        var fake = new FakeScoreService();
-        var service = Install(h, fake);
-        Assert.True(SignIn(h, service));
+        var (h, fake, service) = SignedIn();
+        using var signedIn = h;
         SubmissionResult? result = null;
         service.SubmitRun(new RunSubmission(ReplayScoring(70), 3), r => result = r);
         Settle(h, service);
@@ -132,10 +140,8 @@ public class HttpGamesServicesTests
     [MemberData(nameof(Faults))]
     public void A_service_down_or_answering_garbage_reads_as_offline_and_throws_nothing(string fault)
     {
-        using var h = new Harness();
-        var fake = new FakeScoreService();
-        var service = Install(h, fake);
-        Assert.True(SignIn(h, service));
+        var (h, fake, service) = SignedIn();
+        using var signedIn = h;
         fake.Answer = Fault(fault);
 
         bool? loaded = null;
@@ -178,10 +184,8 @@ public class HttpGamesServicesTests
     [InlineData(HttpStatusCode.BadGateway, "bad gateway", SubmissionState.NotSent, "unreachable", true)]
     public void A_submission_is_kept_only_while_the_service_has_not_answered_it(HttpStatusCode status, string body, SubmissionState state, string? reason, bool kept)
     {
-        using var h = new Harness();
-        var fake = new FakeScoreService();
-        var service = Install(h, fake);
-        Assert.True(SignIn(h, service));
+        var (h, fake, service) = SignedIn();
+        using var signedIn = h;
         fake.Answer = r => r.Path == "/v1/scores" ? (status, body) : FakeScoreService.Registered(r);
         SubmissionResult? result = null;
         service.SubmitRun(new RunSubmission(ReplayScoring(70), 1), r => result = r);
@@ -199,10 +203,8 @@ public class HttpGamesServicesTests
     [Fact]
     public void The_same_run_reported_again_is_one_submission()
     {
-        using var h = new Harness();
-        var fake = new FakeScoreService();
-        var service = Install(h, fake);
-        Assert.True(SignIn(h, service));
+        var (h, fake, service) = SignedIn();
+        using var signedIn = h;
         var answers = new List<SubmissionState>();
         var run = new RunSubmission(ReplayScoring(70), 4);
         service.SubmitRun(run, r => answers.Add(r.State));
@@ -254,10 +256,8 @@ public class HttpGamesServicesTests
     [InlineData(TimeScope.AllTime, UserScope.FriendsOnly, "/v1/boards/hard/around/ME", "scope=alltime&count=11")]
     public void Boards_read_the_service_rows_and_the_players_own_rank(TimeScope time, UserScope users, string path, string query)
     {
-        using var h = new Harness();
-        var fake = new FakeScoreService();
-        var service = Install(h, fake);
-        Assert.True(SignIn(h, service));
+        var (h, fake, service) = SignedIn();
+        using var signedIn = h;
         string me = service.KeyId;
         string Row(int rank, string id, long score, string? replay) =>
             $"{{\"rank\":{rank},\"playerId\":\"{id}\",\"name\":\"N{rank}\",\"score\":{score},\"hero\":\"Mage\",\"difficulty\":3,\"weapon\":\"Staff\",\"replayId\":{(replay == null ? "null" : "\"" + replay + "\"")},\"submittedAt\":1}}";
