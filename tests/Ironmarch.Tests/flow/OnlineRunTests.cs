@@ -1,3 +1,4 @@
+using Ironmarch.Content;
 using Ironmarch.Platform;
 using Ironmarch.Tests.Platform.Online;
 
@@ -84,6 +85,50 @@ public class OnlineRunTests
         Assert.Null(GM.CurrentOnlineRun);
         Assert.Null(FinishedRunStart(out _));
         Assert.DoesNotContain(fake.Requests, r => r.Path == "/v1/scores");
+    }
+
+    [Fact]
+    public void An_online_run_with_answers_landing_mid_run_is_submitted_and_plays_back_offline_to_its_outcome()
+    {
+        var fake = new FakeScoreService();
+        var slow = new TaskCompletionSource();
+        // The Daily and the rename are answered only once the run is well under way.
+        fake.Before = (r, ct) => r.Path is "/v1/daily" or "/v1/players/me/name" ? slow.Task.WaitAsync(ct) : Task.CompletedTask;
+        HttpGamesServices? service = null;
+        using var h = new Harness(e =>
+        {
+            GameScenes.Register(e);
+            Autopilot.Attach(e);
+            e.SeedFixed = false;
+            e.GamesServices = service = new HttpGamesServices(e, new Uri("http://127.0.0.1:5080/"), null, fake, () => fake.Now);
+        }, seed: 13);
+        h.Load();
+        Assert.True(h.StepUntil(() => GM.Recording.IsRecording, 60 * 60));
+        Assert.Equal(1, GM.CurrentOnlineRun?.Counter);
+        bool? renamed = null;
+        DailyRun? daily = null;
+        service!.Rename("NEW", ok => renamed = ok);
+        service.LoadDaily(d => daily = d);
+        h.Step(300);
+        fake.Answer = r => r.Path == "/v1/daily" ? (System.Net.HttpStatusCode.OK, "{\"day\":\"2027-01-15\",\"seed\":9}")
+            : r.Path == "/v1/players/me/name" ? (System.Net.HttpStatusCode.OK, "{\"playerId\":\"x\",\"name\":\"NEW\"}") : FakeScoreService.Registered(r);
+        slow.SetResult();
+        FakeScoreService.Idle(service);
+        h.Step();
+        Assert.True(GM.Recording.IsRecording); // they landed during the run
+        Assert.True(renamed);
+        Assert.Equal(9, daily!.Seed);
+
+        Assert.True(h.StepUntil(() => !GM.Recording.IsRecording, 60 * 60 * 20));
+        Assert.True(h.StepUntil(() => fake.Requests.Any(r => r.Path == "/v1/scores"), 60 * 5));
+        h.Step(120); // the frames after it send nothing more
+        FakeScoreService.Idle(service);
+        var sent = Assert.Single(fake.Requests, r => r.Path == "/v1/scores");
+        Assert.Equal("counter=1", sent.Query);
+        var replay = ReplayFile.Read(sent.Body);
+        Assert.Equal(("1", RunSeeds.ForRun(service.KeyId, 1)), (replay.Start.String("online.counter"), replay.Start.Seed));
+        Assert.Equal(ReplayEnd.GameOver, replay.Outcome.End);
+        Assert.Equal(replay.Outcome, ReplayPlaybackTests.Play(replay));
     }
 
     [Fact]

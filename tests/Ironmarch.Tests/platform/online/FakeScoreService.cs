@@ -22,6 +22,9 @@ sealed class FakeScoreService : HttpMessageHandler
     /// <summary>The answer to a request: status and body (null: no reply at all, the request hangs until cancelled).</summary>
     public Func<Seen, (HttpStatusCode Status, string Body)?> Answer { get; set; } = Registered;
 
+    /// <summary>Awaited before a request is answered (a slow service: the test decides when it answers).</summary>
+    public Func<Seen, CancellationToken, Task>? Before { get; set; }
+
     /// <summary>The service's clock, Unix seconds.</summary>
     public long Now { get; set; } = 1_800_000_000;
 
@@ -44,6 +47,7 @@ sealed class FakeScoreService : HttpMessageHandler
         byte[] body = request.Content == null ? [] : await request.Content.ReadAsByteArrayAsync(ct);
         var r = new Seen(request.Method, request.RequestUri!, headers, body);
         lock (gate) seen.Add(r);
+        if (Before != null) await Before(r, ct);
         var answer = Answer(r);
         if (answer == null)
         {
