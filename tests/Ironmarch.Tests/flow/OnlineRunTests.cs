@@ -103,6 +103,7 @@ public class OnlineRunTests
             e.GamesServices = service = new HttpGamesServices(e, new Uri("http://127.0.0.1:5080/"), null, fake, () => fake.Now);
         }, seed: 13);
         h.Load();
+        FakeScoreService.Idle(service!); // signed in by the first frame, before the pilot starts a run
         Assert.True(h.StepUntil(() => GM.Recording.IsRecording, 60 * 60));
         Assert.Equal(1, GM.CurrentOnlineRun?.Counter);
         bool? renamed = null;
