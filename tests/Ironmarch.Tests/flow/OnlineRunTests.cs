@@ -121,7 +121,13 @@ public class OnlineRunTests
         Assert.Equal(9, daily!.Seed);
 
         Assert.True(h.StepUntil(() => !GM.Recording.IsRecording, 60 * 60 * 20));
-        Assert.True(h.StepUntil(() => fake.Requests.Any(r => r.Path == "/v1/scores"), 60 * 5));
+        // Each frame waits for what is on its way, so the answer's frame does not hang on the machine's load.
+        Assert.True(h.StepUntil(() =>
+        {
+            FakeScoreService.Idle(service);
+            return GM.LastSubmission != null;
+        }, 60 * 5));
+        Assert.Equal(SubmissionState.Queued, GM.LastSubmission!.State);
         h.Step(120); // the frames after it send nothing more
         FakeScoreService.Idle(service);
         var sent = Assert.Single(fake.Requests, r => r.Path == "/v1/scores");
