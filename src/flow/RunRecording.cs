@@ -97,9 +97,10 @@ public sealed class RunRecording
     /// Starts following a run of <paramref name="seed"/> on the current engine, from the next
     /// frame; a run still followed ends as left. When <paramref name="write"/>, it is recorded
     /// (older replay files beyond the kept ones go now); a played-back run is only followed to
-    /// its outcome, and writes nothing.
+    /// its outcome, and writes nothing. <paramref name="online"/> adds strings to the start
+    /// (how the score service checks an online run's seed).
     /// </summary>
-    public void Begin(int seed, int difficulty, string hero, bool write = true)
+    public void Begin(int seed, int difficulty, string hero, bool write = true, IReadOnlyList<KeyValuePair<string, string>>? online = null)
     {
         EndAsLeft();
         Refine();
@@ -110,7 +111,7 @@ public sealed class RunRecording
             lastId = Math.Max(lastId, Prune(e.Files, TableRuns())) + 1;
             name = Folder + "/" + lastId.ToString("D6", CultureInfo.InvariantCulture) + Extension;
             path = e.Files.PathOf(name);
-            start = StartOf(e, seed, difficulty, hero);
+            start = StartOf(e, seed, difficulty, hero, online);
             recorder.Reset();
             e.Input.Tape += onFrame;
         }
@@ -225,7 +226,7 @@ public sealed class RunRecording
         LastFlushFrame = e.TimeState.FrameCount;
     }
 
-    static ReplayStart StartOf(Engine e, int seed, int difficulty, string hero)
+    static ReplayStart StartOf(Engine e, int seed, int difficulty, string hero, IReadOnlyList<KeyValuePair<string, string>>? online)
     {
         var strings = new List<KeyValuePair<string, string>>
         {
@@ -236,6 +237,7 @@ public sealed class RunRecording
             new("window", FormattableString.Invariant($"{Screen.width}x{Screen.height}")),
         };
         foreach (var (key, value) in e.Options.Snapshot()) strings.Add(new("option." + key, value));
+        if (online != null) strings.AddRange(online);
         return new ReplayStart
         {
             GameVersion = version,
@@ -250,7 +252,7 @@ public sealed class RunRecording
                 // devices held then (a key still down from the menu) are where the frames start.
                 new("clock", e.CaptureClock()),
                 new("input", e.Input.CaptureState()),
-                new("options", e.Options.ToBytes()),
+                new("options", e.Options.RunBytes()),
             ],
             Strings = strings,
         };
