@@ -274,14 +274,6 @@ public class GameManager : Behaviour
     /// <summary>The replay's run the next run of this engine plays back, if any.</summary>
     public static PlaybackRun? PendingPlayback => playback.Value;
 
-    static readonly EngineLocal<DailyRun> dailyRun = new();
-
-    /// <summary>The next run of this engine is the Daily run <paramref name="daily"/>.</summary>
-    public static void StartDailyRun(DailyRun daily) => dailyRun.Value = daily;
-
-    /// <summary>The Daily run the next run of this engine is, if any.</summary>
-    public static DailyRun? PendingDaily => dailyRun.Value;
-
     /// <summary>Clears the run's counters and unpauses.</summary>
     public void ResetValues()
     {

@@ -15,6 +15,7 @@ public class DailyButtonTests
     static Harness Open(bool signedIn, DailyRun? daily)
     {
         var h = MenuRig.Open();
+        h.Engine.SeedFixed = false; // a run of a given seed is never an online one
         var service = new ScriptedGamesServices(h.Engine) { Daily = daily, SignInSucceeds = signedIn };
         h.Engine.GamesServices = service;
         service.Authenticate(_ => { });
@@ -50,9 +51,11 @@ public class DailyButtonTests
 
         Press(h, by);
 
-        Assert.Equal(Today, GameManager.PendingDaily);
         Assert.Equal("CharacterSelection", SceneManager.GetActiveScene().name);
         Assert.Equal((0, 0, 0, 1f), (gm.score, gm.coins, gm.levelsFinished, Time.timeScale));
+        // The run that begins next is that Daily: its day and seed.
+        gm.BeginRun();
+        Assert.Equal((Today.Day, Today.Seed), (gm.CurrentOnlineRun?.DailyDay, gm.runSeed));
         Assert.Equal(0, h.Engine.ErrorCount);
     }
 
@@ -65,8 +68,10 @@ public class DailyButtonTests
         Press(h, "pointer");
         Assert.True(Prompted(h, BtnDaily.NeedsOnlineMessage));
         Assert.Equal("Daily needs the online board", BtnDaily.NeedsOnlineMessage);
-        Assert.Null(GameManager.PendingDaily);
         Assert.Equal(MainMenuScene.Name, SceneManager.GetActiveScene().name);
+        // Nothing was asked of the run side: the next run is not a Daily one.
+        GameManager.Instance!.BeginRun();
+        Assert.Null(GameManager.Instance.CurrentOnlineRun?.DailyDay);
     }
 
     [Fact]
