@@ -6,7 +6,10 @@ namespace Ironmarch;
 public class BtnStart : Behaviour
 {
     /// <summary>Clears the run's counters (and unpauses) and opens "CharacterSelection".</summary>
-    public void PressStart()
+    public void PressStart() => OpenHeroSelection();
+
+    /// <summary>What every fresh run does first: clears the run's counters, unpauses and opens "CharacterSelection".</summary>
+    public static void OpenHeroSelection()
     {
         // The same clearing as ResetValues; the time scale is set here too so a menu without a
         // manager (a scene started on its own) never opens hero selection frozen.

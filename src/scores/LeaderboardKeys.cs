@@ -6,6 +6,8 @@ namespace Ironmarch;
 /// Keyboard and pad for the leaderboard: left/right (shoulders, tab) switch the view, up/down
 /// walk the focus over the shown rows' play marks (the list following it) and scroll the list
 /// before the first and past the last, confirm plays the focused mark, back leaves for the menu.
+/// In the online view Q and E (the pad's west button: the next) step through the boards' tabs and
+/// R (the pad's north button) through the periods'.
 /// </summary>
 public class LeaderboardKeys : Behaviour
 {
@@ -21,6 +23,12 @@ public class LeaderboardKeys : Behaviour
     /// <summary>The way back to the menu.</summary>
     public Navigation? navigation;
 
+    /// <summary>The online view's board tabs, in their order on screen.</summary>
+    public Toggle[] boardTabs = Array.Empty<Toggle>();
+
+    /// <summary>The online view's period tabs, in their order on screen.</summary>
+    public Toggle[] periodTabs = Array.Empty<Toggle>();
+
     /// <summary>Share of the list one up/down press scrolls.</summary>
     public float scrollStep = 0.1f;
 
@@ -33,6 +41,9 @@ public class LeaderboardKeys : Behaviour
         else if (Down(KeyCode.LeftArrow, KeyCode.GamepadLeftShoulder)) SwitchOn(offlineToggle);
         else if (Down(KeyCode.RightArrow, KeyCode.GamepadRightShoulder)) SwitchOn(onlineToggle);
         else if (Down(KeyCode.Tab, KeyCode.GamepadSelect)) SwitchOn(offlineToggle is { isOn: true } ? onlineToggle : offlineToggle);
+        else if (onlineToggle is { isOn: true } && Input.GetKeyDown(KeyCode.Q)) Step(boardTabs, -1);
+        else if (onlineToggle is { isOn: true } && Down(KeyCode.E, KeyCode.GamepadWest)) Step(boardTabs, 1);
+        else if (onlineToggle is { isOn: true } && Down(KeyCode.R, KeyCode.GamepadNorth)) Step(periodTabs, 1);
         else if (Down(KeyCode.UpArrow, KeyCode.GamepadDpadUp)) Walk(-1);
         else if (Down(KeyCode.DownArrow, KeyCode.GamepadDpadDown)) Walk(1);
         else if (Input.GetActionDown(InputAction.Submit) && FocusedMark(out _)?.GetComponent<Button>() is { } mark)
@@ -75,6 +86,14 @@ public class LeaderboardKeys : Behaviour
         for (int i = 0; i < marks.Count; i++)
             if (focus != null && marks[i].gameObject == focus.gameObject) { at = i; return marks[i]; }
         return null;
+    }
+
+    // Turns on the tab next to the one on, wrapping round; its listener loads what it shows.
+    static void Step(Toggle[] tabs, int by)
+    {
+        if (tabs.Length == 0) return;
+        int on = Array.FindIndex(tabs, t => t.isOn);
+        SwitchOn(tabs[((on < 0 ? 0 : on) + by + tabs.Length) % tabs.Length]);
     }
 
     static bool Down(KeyCode key, KeyCode pad) => Input.GetKeyDown(key) || Input.GetKeyDown(pad);

@@ -4,8 +4,9 @@ namespace Ironmarch;
 
 /// <summary>
 /// The leaderboard screen's two views: the local table of 20 (rows built once, then shown and
-/// hidden, a play mark on each row whose replay is kept) and the online board's first page
-/// (rebuilt on every load, the player's row tinted).
+/// hidden, a play mark on each row whose replay is kept) and the first page of the online board
+/// and period its tabs chose (rebuilt on every load, the player's row tinted, a play mark on each
+/// row whose replay the service keeps).
 /// </summary>
 public class LeaderboardManager : Behaviour
 {
@@ -39,13 +40,61 @@ public class LeaderboardManager : Behaviour
     /// <summary>One line over the list saying why the online view has no rows; hidden otherwise.</summary>
     public Text? emptyOnlineView;
 
+    /// <summary>The online view's board and period tabs: shown with that view only.</summary>
+    public GameObject? onlineTabs;
+
+    /// <summary>The local view's caption, in the tabs' place: shown with that view only.</summary>
+    public GameObject? localCaption;
+
+    /// <summary>The online boards, as the score service names them and the tabs label them.</summary>
+    public static readonly (string id, string label)[] OnlineBoards =
+        { ("easy", "EASY"), ("normal", "NORMAL"), ("hard", "HARD"), ("daily", "DAILY") };
+
+    /// <summary>The periods of the online boards, as the tabs label them.</summary>
+    public static readonly (TimeScope scope, string label)[] OnlinePeriods =
+        { (TimeScope.Today, "TODAY"), (TimeScope.Week, "WEEK"), (TimeScope.AllTime, "ALL TIME") };
+
+    /// <summary>The online board shown (an id of <see cref="OnlineBoards"/>).</summary>
+    public string board = "normal";
+
+    /// <summary>The period of the online board shown.</summary>
+    public TimeScope timeScope = TimeScope.AllTime;
+
     bool isOfflineScoresShown;
     bool isOnlineViewShown;
+    // Counts online loads: an answer to an older query (another tab, an earlier visit) is dropped.
+    int loadSerial;
+
+    /// <summary>The board of the difficulty the menu shows, so the player first sees the board their runs go to.</summary>
+    public static string DefaultBoard()
+    {
+        int difficulty = SaveSystem.LoadSettings().difficulty;
+        return difficulty >= 1 && difficulty <= 3 ? OnlineBoards[difficulty - 1].id : "normal";
+    }
+
+    /// <summary>Shows the online board <paramref name="id"/> from now on, loading it when the online view is up.</summary>
+    public void SelectBoard(string id)
+    {
+        if (board == id) return;
+        board = id;
+        if (isOnlineViewShown) ShowOnlineScores();
+    }
+
+    /// <summary>Shows the period <paramref name="scope"/> from now on, loading it when the online view is up.</summary>
+    public void SelectScope(TimeScope scope)
+    {
+        if (timeScope == scope) return;
+        timeScope = scope;
+        if (isOnlineViewShown) ShowOnlineScores();
+    }
 
     /// <summary>Shows the local table, building its rows the first time.</summary>
     public void ShowOfflineScores()
     {
         isOnlineViewShown = false;
+        loadSerial++;
+        onlineTabs?.SetActive(false);
+        localCaption?.SetActive(true);
         loadingPanel?.SetActive(false);
         ShowEmptyLine(null);
         SetShown(onlineScoreRows, false);
@@ -71,6 +120,8 @@ public class LeaderboardManager : Behaviour
     public void ShowOnlineScores()
     {
         isOnlineViewShown = true;
+        int serial = ++loadSerial;
+        localCaption?.SetActive(false);
         // A screen started without a game manager has never signed in.
         if (GameManager.Instance is not { isLoggedIn: true })
         {
@@ -80,41 +131,58 @@ public class LeaderboardManager : Behaviour
             GameManager.Instance?.ShowTextPrompt(NotAvailableMessage);
             return;
         }
+        onlineTabs?.SetActive(true);
         ShowEmptyLine(null);
         loadingPanel?.SetActive(true);
         SetShown(offlineScoreRows, false);
+        // The previous board's rows must not stand under the new tab while it loads.
+        SetShown(onlineScoreRows, false);
 
         var lb = GamesServices.client.CreateLeaderboard();
-        lb.timeScope = TimeScope.AllTime;
-        lb.id = GPGSIds.leaderboard_online_scores;
+        lb.timeScope = timeScope;
+        lb.id = board;
         lb.userScope = UserScope.Global;
         lb.LoadScores(success =>
         {
+            if (serial != loadSerial) return;
             if (success) LoadUsersAndDisplay(lb);
             else GameManager.Instance?.ShowTextPrompt("Failed Fetching Scores. Please try again");
         });
     }
 
-    /// <summary>Looks up the players of the loaded scores and builds a fresh set of online rows.</summary>
+    /// <summary>
+    /// Builds a fresh set of online rows from the loaded scores: the name each row carries, or the
+    /// profile's where the service sent none (looked up first).
+    /// </summary>
     public void LoadUsersAndDisplay(ILeaderboard lb)
     {
+        int serial = loadSerial;
         var scores = lb.scores;
         var ids = new List<string>(scores.Count);
-        for (int i = 0; i < scores.Count; i++) ids.Add(scores[i].userID);
+        for (int i = 0; i < scores.Count; i++)
+            if (string.IsNullOrEmpty(scores[i].userName)) ids.Add(scores[i].userID);
         GamesServices.client.LoadUsers(ids, profiles =>
         {
+            if (serial != loadSerial) return;
+            var names = new Dictionary<string, string>(profiles.Length);
+            foreach (var p in profiles) names[p.id] = p.userName;
+
             SetShown(onlineScoreRows, false);
             onlineScoreRows = new List<ScoreRow>();
             loadingPanel?.SetActive(false);
 
-            var mine = lb.localUserScore;
-            int count = Math.Min(profiles.Length, scores.Count);
-            for (int i = 0; i < count; i++)
+            // The service's own score of the player, or, where it gave none, the signed-in id.
+            string? me = lb.localUserScore?.userID ?? GamesServices.client.LocalUserId;
+            for (int i = 0; i < scores.Count; i++)
             {
+                var score = scores[i];
                 var row = NewRow();
                 if (row == null) continue;
-                row.UpdateScore(profiles[i].userName, scores[i].value, i + 1);
-                if (mine != null && mine.userID == profiles[i].id && row.GetComponent<Image>() is { } image)
+                string? name = string.IsNullOrEmpty(score.userName) ? names.GetValueOrDefault(score.userID) : score.userName;
+                row.UpdateScore(name, score.value, score.rank > 0 ? score.rank : i + 1);
+                row.UpdateRun(score.hero, score.difficulty, score.weapon);
+                row.GetComponentInChildren<ReplayMark>(true)?.ShowOnline(score.replayId);
+                if (me != null && me == score.userID && row.GetComponent<Image>() is { } image)
                     image.color = colorPlayer;
                 onlineScoreRows.Add(row);
             }

@@ -5,7 +5,7 @@ using Ironmarch.Platform;
 namespace Ironmarch.Content;
 
 /// <summary>
-/// The first scene: the title, start, difficulty, shop, leaderboard, settings and exit, with the
+/// The first scene: the title, start and the Daily run, difficulty, shop, leaderboard, settings and exit, with the
 /// banked coins and gems and the best score. The game manager and the sound channels begin here.
 /// </summary>
 public static class MainMenuScene
@@ -45,9 +45,14 @@ public static class MainMenuScene
 
         var menu = ui.Panel(canvas.transform, "Menu", UiBuilder.Center, MenuSize, MenuAt);
         var column = ui.Column(menu, "Column", spacing: MenuSpacing, padding: MenuPadding);
-        var start = ui.Button(column, "Start", "START", null, StartHeight);
+        // START and DAILY share the first row: both begin a run, and the keys' walk down from START stays as it was.
+        var starts = ui.Row(column, "Starts", StartHeight, MenuSpacing);
+        var start = ui.Button(starts, "Start", "START", null, StartHeight);
         var btnStart = start.gameObject.AddComponent<BtnStart>();
         start.onClick.AddListener(btnStart.PressStart);
+        var daily = ui.Button(starts, "Daily", "DAILY", null, StartHeight);
+        var btnDaily = daily.gameObject.AddComponent<BtnDaily>();
+        daily.onClick.AddListener(btnDaily.PressDaily);
         // The label is what shows if the stored difficulty is one the game does not know.
         var difficulty = ui.Button(column, "Difficulty", "DIFFICULTY", null);
         var btnDifficulty = difficulty.gameObject.AddComponent<BtnDifficulty>();
@@ -57,9 +62,9 @@ public static class MainMenuScene
         var settings = SettingsPanelContent.Create(ui, canvas.transform, effects);
         var open = ui.Button(column, "Settings", "SETTINGS", settings.ShowSettings);
         var exit = ui.Button(column, "Exit", "EXIT", nav.Exit);
-        foreach (var b in new[] { start, difficulty, shop, board, open, exit }) b.onClick.AddListener(effects.PlayClickSound);
+        foreach (var b in new[] { start, daily, difficulty, shop, board, open, exit }) b.onClick.AddListener(effects.PlayClickSound);
         // SETTINGS stands for the layout editor, reached from its panel.
-        foreach (var b in new[] { start, shop, board, open }) b.onClick.AddListener(() => nav.NoteOpener(b));
+        foreach (var b in new[] { start, daily, shop, board, open }) b.onClick.AddListener(() => nav.NoteOpener(b));
         // Keys start on START, or on the button that opened the screen the player comes back from;
         // back does nothing here, so a stray Escape never quits the game.
         canvas.gameObject.AddComponent<FocusNavigator>().firstSelected = nav.ReturnFocus(start);

@@ -6,6 +6,7 @@ namespace Ironmarch.Content;
 
 /// <summary>
 /// The leaderboard row: a slate strip (its image is what the player's tint colours) with rank, name
+/// and score, on an online row the run's hero, difficulty and weapon in small type between name
 /// and score, and a play mark at the end for a row whose run left a replay.
 /// </summary>
 public static class LeaderboardRowTemplate
@@ -17,6 +18,10 @@ public static class LeaderboardRowTemplate
     // the score right-aligned at the right (this far in). The results table's rows use the same.
     internal const float RankWidth = 44f, NameX = 60f, NameWidth = 330f, ScoreWidth = 160f;
     const float ScoreInset = -54f;
+
+    // The online row's run details: small and muted, starting where a long name is cut short.
+    const float RunX = 250f, RunWidth = 190f;
+    const int RunSize = 14;
 
     // The play mark at the row's right end, past the score; a painted icon of 32 at a little under 1:1.
     static readonly Vector2 PlaySize = new(28, 28), PlayAt = new(-8, 0);
@@ -40,6 +45,11 @@ public static class LeaderboardRowTemplate
         UiBuilder.Place(name.rectTransform!, UiBuilder.Left, new Vector2(NameWidth, Height), new Vector2(NameX, 0));
         var score = ui.Label(rt, "score", "", 18, TextAnchor.MiddleRight, GameUi.Cream);
         UiBuilder.Place(score.rectTransform!, UiBuilder.Right, new Vector2(ScoreWidth, Height), new Vector2(ScoreInset, 0));
+
+        var run = ui.Label(rt, "run", "", RunSize, TextAnchor.MiddleLeft, GameUi.Mist);
+        run.wrap = false;
+        UiBuilder.Place(run.rectTransform!, UiBuilder.Left, new Vector2(RunWidth, Height), new Vector2(RunX, 0));
+        run.gameObject.SetActive(false);
 
         // Hidden until the screen gives the row a replay to play.
         var play = ui.Image(rt, "Play", GameArt.Icons.play, Color.white);

@@ -69,7 +69,7 @@ public class ReplayControlsTests
     {
         var h = new Harness(e =>
         {
-            var service = new ScriptedGamesServices(e) { BoardId = GPGSIds.leaderboard_online_scores };
+            var service = new ScriptedGamesServices(e) { BoardId = "easy" }; // the board of the stored difficulty, EASY when none was chosen
             service.Board.Add(("u1", 900));
             service.Profiles["u1"] = "Ada";
             e.GamesServices = service;

@@ -71,7 +71,7 @@ public class MainMenuTests
         (gm.tempScore, gm.tempCoins) = (70, 6); // the last run's results are not the run's counters
         Time.timeScale = 0;
 
-        MenuRig.Click(h, "Menu/Column/Start"); // menus take clicks while the game is frozen
+        MenuRig.Click(h, "Menu/Column/Starts/Start"); // menus take clicks while the game is frozen
 
         Assert.Equal((0, 0, 0, 0, 0, 1f), (gm.score, gm.coins, gm.gems, gm.numOfEnemies, gm.levelsFinished, Time.timeScale));
         Assert.Equal((70, 6), (gm.tempScore, gm.tempCoins));

@@ -17,7 +17,7 @@ public class MenuFooterTests
         Assert.Null(MenuFooter.Pending);
 
         // Back from another screen: the version stays, the notice has been seen.
-        MenuRig.Click(h, "Menu/Column/Start");
+        MenuRig.Click(h, "Menu/Column/Starts/Start");
         SceneManager.LoadScene(MainMenuScene.Name);
         h.Step();
         Assert.Equal("v" + PropsVersion(), MenuRig.Label(h, "Version"));

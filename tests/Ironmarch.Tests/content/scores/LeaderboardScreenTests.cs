@@ -44,7 +44,7 @@ public class LeaderboardScreenTests
         {
             if (script != null)
             {
-                var service = new ScriptedGamesServices(e) { BoardId = GPGSIds.leaderboard_online_scores };
+                var service = new ScriptedGamesServices(e) { BoardId = "easy" }; // the board of the stored difficulty, EASY when none was chosen
                 script(service);
                 e.GamesServices = service;
             }
