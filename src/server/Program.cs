@@ -4,5 +4,10 @@ namespace Ironmarch.Server;
 public partial class Program
 {
     /// <summary>Runs the web front, or a worker when the first argument is "worker".</summary>
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "worker") return WorkerCommand.Run(args[1..]);
+        ServerSetup.Build(args).Run();
+        return 0;
+    }
 }

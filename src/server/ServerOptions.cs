@@ -1,0 +1,53 @@
+namespace Ironmarch.Server;
+
+/// <summary>
+/// The service's settings, read from the configuration (command line "--name value", environment
+/// IRONMARCH_SERVER_*, appsettings): where its data lives and its caps and limits.
+/// </summary>
+public sealed class ServerOptions
+{
+    /// <summary>The data folder: the database lives there.</summary>
+    public string DataDir { get; set; } = "";
+
+    /// <summary>How many worker processes the web front keeps running (0: none, workers run elsewhere).</summary>
+    public int Workers { get; set; } = 1;
+
+    /// <summary>The largest request body taken, in bytes.</summary>
+    public long MaxRequestBytes { get; set; } = 512 * 1024;
+
+    /// <summary>The largest replay taken, in bytes (recorded runs are a few kilobytes).</summary>
+    public int MaxReplayBytes { get; set; } = 256 * 1024;
+
+    /// <summary>The largest JSON body of the other signed requests, in bytes.</summary>
+    public int MaxJsonBytes { get; set; } = 4 * 1024;
+
+    /// <summary>How many submissions may wait for verification; past it submissions are turned away for a while.</summary>
+    public int QueueCap { get; set; } = 1000;
+
+    /// <summary>The seconds a turned-away client is told to wait.</summary>
+    public int RetryAfterSeconds { get; set; } = 30;
+
+    /// <summary>Registrations and submissions per key, and per address, in a minute.</summary>
+    public int WritesPerMinute { get; set; } = 30;
+
+    /// <summary>Seconds after which a job claimed and not completed is handed out again (its worker died).</summary>
+    public int ClaimTimeoutSeconds { get; set; } = 180;
+
+    /// <summary>The default data folder: <c>IRONMARCH_SERVER_DATA_DIR</c>, else the per-user data location's "ironmarch-server".</summary>
+    public static string DefaultDataDir()
+    {
+        string? env = Environment.GetEnvironmentVariable("IRONMARCH_SERVER_DATA_DIR");
+        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "ironmarch-server");
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(home, "Library", "Application Support", "ironmarch-server");
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "ironmarch-server");
+        return Path.Combine(home, ".local", "share", "ironmarch-server");
+    }
+
+    /// <summary>The database file in <paramref name="dataDir"/>.</summary>
+    public static string DatabasePath(string dataDir) => Path.Combine(dataDir, "scores.db");
+}
