@@ -49,6 +49,8 @@ public sealed class ServiceHost : WebApplicationFactory<Program>
     {
         builder.UseSetting("data-dir", DataDir);
         builder.UseSetting("workers", "0");
+        // Every test client shares one address; the tests of the limit set their own.
+        builder.UseSetting("Server:WritesPerMinute", "1000");
         foreach (var (key, value) in settings) builder.UseSetting(key, value);
         builder.ConfigureServices(s =>
         {

@@ -1,0 +1,61 @@
+using System.Net;
+
+namespace Ironmarch.Server.Tests;
+
+public sealed class VerificationQueueTests
+{
+    [Fact]
+    public async Task A_run_goes_from_submission_through_a_worker_to_its_row_on_the_board()
+    {
+        using var host = new ServiceHost();
+        using var player = await new TestPlayer(host).Registered("IRON MAN");
+        long id = await player.Submitted(1);
+
+        var job = host.Jobs.Claim("worker-1")!;
+        Assert.Equal((id, player.Id, 1L, (DateOnly?)null), (job.SubmissionId, job.PlayerId, job.Counter, job.DailyDay));
+        Assert.Equal(player.Replay(1), job.Replay);
+        Assert.Null(host.Jobs.Claim("worker-2"));
+        host.Jobs.Complete(id, Verdicts.Verified(4321, "easy", "SPEARMAN"));
+
+        var board = await TestPlayer.Json(await player.Get("/v1/boards/easy?scope=today"));
+        var row = Assert.Single(board.GetProperty("rows").EnumerateArray());
+        Assert.Equal((1, player.Id, "IRON MAN", 4321L, "SPEARMAN", 1), (row.GetProperty("rank").GetInt32(), row.GetProperty("playerId").GetString(),
+            row.GetProperty("name").GetString(), row.GetProperty("score").GetInt64(), row.GetProperty("hero").GetString(), row.GetProperty("difficulty").GetInt32()));
+        Assert.Equal(host.Clock.Seconds, row.GetProperty("submittedAt").GetInt64());
+        Assert.Equal(0, host.Store.QueuedCount());
+    }
+
+    [Fact]
+    public async Task A_job_whose_worker_died_is_handed_out_again_and_a_late_verdict_changes_nothing()
+    {
+        using var host = new ServiceHost(("Server:ClaimTimeoutSeconds", "120"));
+        using var player = await new TestPlayer(host).Registered();
+        long id = await player.Submitted(1);
+
+        Assert.Equal(id, host.Jobs.Claim("dead")!.SubmissionId);
+        host.Clock.Now += TimeSpan.FromSeconds(120);
+        Assert.Null(host.Jobs.Claim("alive"));
+        host.Clock.Now += TimeSpan.FromSeconds(1);
+        Assert.Equal(id, host.Jobs.Claim("alive")!.SubmissionId);
+        host.Jobs.Complete(id, Verdicts.Refused("not_reproduced"));
+        host.Jobs.Complete(id, Verdicts.Verified(99999));
+
+        var status = await TestPlayer.Json(await player.Get($"/v1/scores/{id}"));
+        Assert.Equal("refused", status.GetProperty("state").GetString());
+        Assert.Empty((await TestPlayer.Json(await player.Get("/v1/boards/normal"))).GetProperty("rows").EnumerateArray());
+        Assert.Null(host.Jobs.Claim("alive"));
+    }
+
+    [Fact]
+    public async Task Health_and_readiness_answer_once_the_database_is_migrated()
+    {
+        using var host = new ServiceHost();
+        using var reader = new TestPlayer(host);
+
+        using var health = await reader.Get("/health");
+        using var ready = await reader.Get("/ready");
+
+        Assert.Equal((HttpStatusCode.OK, "ok"), (health.StatusCode, await health.Content.ReadAsStringAsync()));
+        Assert.Equal(HttpStatusCode.OK, ready.StatusCode);
+    }
+}
