@@ -82,7 +82,12 @@ public static class ScoreApi
             catch (FormatException) { key = null; }
         }
         // The body names the key that must have signed it; anything else is as good as unsigned.
-        if (key is null || !signed.Check(context, body, key)) return Unauthorized(clock);
+        if (key is null)
+        {
+            signed.Refuse(context, "no public key");
+            return Unauthorized(clock);
+        }
+        if (!signed.Check(context, body, key)) return Unauthorized(clock);
         string id = RequestSignature.KeyId(key);
         if (store.FindPlayer(id) is { } known) return Reply(new { playerId = known.Id, name = known.Name });
         if (PlayerNames.Clean(parsed!.Name) is not { } name) return Error(clock, StatusCodes.Status400BadRequest, "bad_name");

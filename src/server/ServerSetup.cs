@@ -40,7 +40,7 @@ public static class ServerSetup
         services.AddSingleton<IScoreStore>(sp =>
         {
             var options = sp.GetRequiredService<ServerOptions>();
-            Directory.CreateDirectory(options.DataDir);
+            CreateDataDir(options.DataDir);
             return new SqliteScoreStore(ServerOptions.DatabasePath(options.DataDir));
         });
         services.AddSingleton<SignedRequests>();
@@ -78,6 +78,13 @@ public static class ServerSetup
         app.UseRateLimiter();
         ScoreApi.Map(app);
         return app;
+    }
+
+    /// <summary>Creates the data folder, readable by its owner only where the system has such modes: it holds the Daily secret.</summary>
+    public static void CreateDataDir(string path)
+    {
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+        else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     /// <summary>Registrations and submissions are limited per <paramref name="key"/>; everything else is not.</summary>

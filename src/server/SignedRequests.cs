@@ -43,9 +43,13 @@ public sealed class SignedRequests(IScoreStore store, TimeProvider clock, ILogge
         var request = context.Request;
         string? why = Why(request, body, publicKey);
         if (why is null) return true;
-        log.LogWarning("Refused a signed {Method} {Path}: {Cause}", request.Method, request.Path.Value, why);
+        Refuse(context, why);
         return false;
     }
+
+    /// <summary>Logs the refusal of a request whose key could not even be read; the caller answers 401.</summary>
+    public void Refuse(HttpContext context, string cause) =>
+        log.LogWarning("Refused a signed {Method} {Path}: {Cause}", context.Request.Method, context.Request.Path.Value, cause);
 
     string? Why(HttpRequest request, byte[] body, byte[]? publicKey)
     {

@@ -18,6 +18,7 @@ public static class WorkerCommand
             System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Cancel(); });
         if (int.TryParse(config["parent"], out int parent)) _ = WatchParent(parent, stop);
 
+        ServerSetup.CreateDataDir(options.DataDir);
         var store = new SqliteScoreStore(ServerOptions.DatabasePath(options.DataDir));
         var jobs = new StoreVerificationJobs(store, TimeProvider.System, options.ClaimTimeoutSeconds);
         VerificationWorker.Run(jobs, new VerifierOptions(), stop.Token).GetAwaiter().GetResult();

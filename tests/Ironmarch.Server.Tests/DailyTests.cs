@@ -29,7 +29,7 @@ public sealed class DailyTests
     }
 
     [Fact]
-    public async Task The_daily_secret_is_made_once_and_kept_across_restarts()
+    public async Task The_daily_secret_is_made_once_kept_across_restarts_and_only_its_owner_reads_its_folder()
     {
         string dir = Path.Combine(Path.GetTempPath(), "ironmarch-server-tests", Guid.NewGuid().ToString("N"));
         try
@@ -43,6 +43,8 @@ public sealed class DailyTests
                 Assert.Equal(SqliteScoreStore.LatestVersion, host.Store.SchemaVersion);
             }
             Assert.Equal(seeds[0], seeds[1]);
+            if (!OperatingSystem.IsWindows())
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(dir));
             using var other = new ServiceHost();
             using var otherReader = new TestPlayer(other);
             // Another service makes its own secret: nothing in the build fixes the seeds.
