@@ -1,3 +1,5 @@
+using Ironmarch.Platform;
+
 namespace Ironmarch.Server;
 
 /// <summary>
@@ -38,14 +40,7 @@ public sealed class ServerOptions
     {
         string? env = Environment.GetEnvironmentVariable("IRONMARCH_SERVER_DATA_DIR");
         if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "ironmarch-server");
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsMacOS())
-            return Path.Combine(home, "Library", "Application Support", "ironmarch-server");
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "ironmarch-server");
-        return Path.Combine(home, ".local", "share", "ironmarch-server");
+        return DataFolder.PerUser("ironmarch-server", "ironmarch-server");
     }
 
     /// <summary>The database file in <paramref name="dataDir"/>.</summary>

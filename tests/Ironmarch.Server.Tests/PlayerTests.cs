@@ -6,22 +6,25 @@ namespace Ironmarch.Server.Tests;
 
 public sealed class PlayerTests
 {
-    [Fact]
-    public async Task Registering_again_with_the_same_key_gives_the_same_player_and_keeps_the_name()
+    [Theory]
+    [InlineData("  IRON MAN  ", "IRON MAN")]
+    [InlineData("NORMAN ARMOR IC9", "NORMAN ARMOR IC9")] // 16 characters
+    [InlineData("\u00A0AMIR-9!", "AMIR-9!")]
+    public async Task A_drawable_name_is_kept_trimmed_and_registering_again_keeps_player_and_name(string raw, string kept)
     {
         using var host = new ServiceHost();
         using var player = new TestPlayer(host);
 
-        using var first = await player.Register("  IRON MAN  ");
-        using var again = await player.Register("OTHER");
+        var replies = new[] { await player.Register(raw), await player.Register("OTHER") };
 
-        Assert.Equal(HttpStatusCode.OK, first.StatusCode);
-        var a = await TestPlayer.Json(first);
-        var b = await TestPlayer.Json(again);
-        Assert.Equal(player.Id, a.GetProperty("playerId").GetString());
-        Assert.Equal("IRON MAN", a.GetProperty("name").GetString());
-        Assert.Equal(player.Id, b.GetProperty("playerId").GetString());
-        Assert.Equal("IRON MAN", b.GetProperty("name").GetString());
+        foreach (var reply in replies)
+        {
+            Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+            var body = await TestPlayer.Json(reply);
+            Assert.Equal((player.Id, kept), (body.GetProperty("playerId").GetString(), body.GetProperty("name").GetString()));
+            reply.Dispose();
+        }
+        Assert.Equal(kept, host.Store.FindPlayer(player.Id)!.Name);
     }
 
     [Theory]
@@ -44,18 +47,6 @@ public sealed class PlayerTests
         Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
         Assert.Equal("bad_name", (await TestPlayer.Json(reply)).GetProperty("error").GetString());
         Assert.Null(host.Store.FindPlayer(player.Id));
-    }
-
-    [Fact]
-    public async Task Sixteen_drawable_characters_are_a_name()
-    {
-        using var host = new ServiceHost();
-        using var player = new TestPlayer(host);
-
-        using var reply = await player.Register("NORMAN ARMOR IC9");
-
-        Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
-        Assert.Equal("NORMAN ARMOR IC9", host.Store.FindPlayer(player.Id)!.Name);
     }
 
     [Fact]

@@ -46,16 +46,16 @@ public sealed class VerificationQueueTests
         Assert.Null(host.Jobs.Claim("alive"));
     }
 
-    [Fact]
-    public async Task Health_and_readiness_answer_once_the_database_is_migrated()
+    [Theory]
+    [InlineData("/health", "ok")]
+    [InlineData("/ready", "ready")]
+    public async Task Health_and_readiness_answer_once_the_database_is_migrated(string path, string text)
     {
         using var host = new ServiceHost();
         using var reader = new TestPlayer(host);
 
-        using var health = await reader.Get("/health");
-        using var ready = await reader.Get("/ready");
+        using var reply = await reader.Get(path);
 
-        Assert.Equal((HttpStatusCode.OK, "ok"), (health.StatusCode, await health.Content.ReadAsStringAsync()));
-        Assert.Equal(HttpStatusCode.OK, ready.StatusCode);
+        Assert.Equal((HttpStatusCode.OK, text), (reply.StatusCode, await reply.Content.ReadAsStringAsync()));
     }
 }
