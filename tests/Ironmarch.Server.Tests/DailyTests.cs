@@ -8,7 +8,7 @@ public sealed class DailyTests
     static readonly DateOnly Today = DateOnly.FromDateTime(ServiceHost.Noon.UtcDateTime);
 
     [Fact]
-    public async Task Every_player_gets_the_same_daily_seed_on_a_day_and_another_the_next_day()
+    public async Task Every_player_gets_the_same_daily_seed_on_a_day_and_another_the_next_day_and_the_runs_go_on_the_daily_board()
     {
         using var host = new ServiceHost();
         using var a = await new TestPlayer(host).Registered("AMIR");
@@ -18,6 +18,10 @@ public sealed class DailyTests
         await a.SubmitDaily(Today);
         await b.SubmitDaily(Today);
         var jobs = new[] { host.Jobs.Claim("w")!, host.Jobs.Claim("w")! };
+        // The verifier names the run's difficulty; a Daily run still goes on the Daily board.
+        foreach (var job in jobs) host.Jobs.Complete(job.SubmissionId, Verdicts.Verified(100 + job.SubmissionId, "normal"));
+        var board = await TestPlayer.Json(await a.Get("/v1/boards/daily?scope=today"));
+        var normal = await TestPlayer.Json(await a.Get("/v1/boards/normal"));
         host.Clock.Now += TimeSpan.FromDays(1);
         var tomorrow = await TestPlayer.Json(await a.Get("/v1/daily"));
 
@@ -26,6 +30,8 @@ public sealed class DailyTests
         Assert.All(jobs, j => Assert.Equal((Today, seed), (j.DailyDay!.Value, j.DailySeed!.Value)));
         Assert.Equal("2026-12-25", tomorrow.GetProperty("day").GetString());
         Assert.NotEqual(seed, tomorrow.GetProperty("seed").GetInt32());
+        Assert.Equal(2, board.GetProperty("total").GetInt32());
+        Assert.Equal(0, normal.GetProperty("total").GetInt32());
     }
 
     [Fact]

@@ -337,28 +337,30 @@ public sealed class SqliteScoreStore : IScoreStore
         bool verified = verdict.Reason is null;
         using var c = Open();
         using var tx = c.BeginTransaction();
-        int changed = Exec(c, tx, """
+        string player;
+        long submittedAt;
+        string? day;
+        using (var cmd = Command(c, tx, "SELECT player_id, submitted_at, daily_day FROM submissions WHERE id = @id AND state = 'queued'", ("@id", submissionId)))
+        using (var r = cmd.ExecuteReader())
+        {
+            if (!r.Read()) return;
+            player = r.GetString(0);
+            submittedAt = r.GetInt64(1);
+            day = r.IsDBNull(2) ? null : r.GetString(2);
+        }
+        // A Daily run was sent for the Daily board whatever else it is; any other run goes where its difficulty says.
+        string board = day is null ? verdict.Board : Boards.Daily;
+        Exec(c, tx, """
             UPDATE submissions SET state = @state, reason = @reason, completed_at = @now, score = @score, board = @board,
                 hero = @hero, difficulty = @difficulty, weapon = @weapon, game_version = @version, frames = @frames
-            WHERE id = @id AND state = 'queued'
+            WHERE id = @id
             """,
             ("@state", verified ? "verified" : "refused"), ("@reason", verdict.Reason), ("@now", now),
-            ("@score", verified ? verdict.Outcome.Score : null), ("@board", verified ? verdict.Board : null),
+            ("@score", verified ? verdict.Outcome.Score : null), ("@board", verified ? board : null),
             ("@hero", verdict.Hero), ("@difficulty", verdict.Difficulty), ("@weapon", verdict.Weapon),
             ("@version", verdict.GameVersion), ("@frames", verdict.Outcome.Frames), ("@id", submissionId));
-        if (changed == 1 && verified)
+        if (verified)
         {
-            string player = "";
-            long submittedAt = 0;
-            string? day = null;
-            using (var cmd = Command(c, tx, "SELECT player_id, submitted_at, daily_day FROM submissions WHERE id = @id", ("@id", submissionId)))
-            using (var r = cmd.ExecuteReader())
-            {
-                r.Read();
-                player = r.GetString(0);
-                submittedAt = r.GetInt64(1);
-                day = r.IsDBNull(2) ? null : r.GetString(2);
-            }
             // A Daily run counts on its own day; any other run on the day it was sent.
             var runDay = day is null ? Boards.DayOf(submittedAt) : DateOnly.ParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture);
             foreach (var scope in new[] { BoardScope.Today, BoardScope.Week, BoardScope.AllTime })
@@ -371,7 +373,7 @@ public sealed class SqliteScoreStore : IScoreStore
                        OR (excluded.score = best.score AND (excluded.submitted_at < best.submitted_at
                            OR (excluded.submitted_at = best.submitted_at AND excluded.submission_id < best.submission_id)))
                     """,
-                    ("@b", verdict.Board), ("@s", Boards.Name(scope)), ("@p", Boards.Period(scope, runDay)), ("@pl", player),
+                    ("@b", board), ("@s", Boards.Name(scope)), ("@p", Boards.Period(scope, runDay)), ("@pl", player),
                     ("@id", submissionId), ("@score", verdict.Outcome.Score), ("@t", submittedAt));
         }
         tx.Commit();
