@@ -38,6 +38,13 @@ public static class ScoreApi
     /// <summary>The protocol's error body.</summary>
     public static IResult Error(TimeProvider clock, int status, string code) => Reply(new { error = code, serverTime = Now(clock) }, status);
 
+    /// <summary>The reply past a rate limit.</summary>
+    public static IResult RateLimited(HttpContext context, TimeProvider clock)
+    {
+        context.Response.Headers.RetryAfter = "60";
+        return Error(clock, StatusCodes.Status429TooManyRequests, "rate_limited");
+    }
+
     static IResult Unauthorized(TimeProvider clock) => Error(clock, StatusCodes.Status401Unauthorized, "unauthorized");
 
     static IResult Health(IScoreStore store, ILogger<SignedRequests> log)
@@ -70,7 +77,7 @@ public static class ScoreApi
         catch (JsonException) { return null; }
     }
 
-    static async Task<IResult> Register(HttpContext context, IScoreStore store, SignedRequests signed, ServerOptions options, TimeProvider clock)
+    static async Task<IResult> Register(HttpContext context, IScoreStore store, SignedRequests signed, KeyLimits limits, ServerOptions options, TimeProvider clock)
     {
         var body = await SignedRequests.ReadBody(context.Request, options.MaxJsonBytes, context.RequestAborted);
         if (body is null) return Error(clock, StatusCodes.Status413PayloadTooLarge, "too_large");
@@ -89,6 +96,7 @@ public static class ScoreApi
         }
         if (!signed.Check(context, body, key)) return Unauthorized(clock);
         string id = RequestSignature.KeyId(key);
+        if (!limits.TryTake(id)) return RateLimited(context, clock);
         if (store.FindPlayer(id) is { } known) return Reply(new { playerId = known.Id, name = known.Name });
         if (PlayerNames.Clean(parsed!.Name) is not { } name) return Error(clock, StatusCodes.Status400BadRequest, "bad_name");
         var player = store.RegisterPlayer(id, key, name, Now(clock));
@@ -118,11 +126,12 @@ public static class ScoreApi
         return Reply(new { day = Boards.Day(today), seed = RunSeeds.ForDay(store.DailySecret(), today) });
     }
 
-    static async Task<IResult> Submit(HttpContext context, IScoreStore store, SignedRequests signed, ServerOptions options, TimeProvider clock)
+    static async Task<IResult> Submit(HttpContext context, IScoreStore store, SignedRequests signed, KeyLimits limits, ServerOptions options, TimeProvider clock)
     {
         var body = await SignedRequests.ReadBody(context.Request, options.MaxReplayBytes, context.RequestAborted);
         if (body is null) return Error(clock, StatusCodes.Status413PayloadTooLarge, "too_large");
         if (Signer(context, body, store, signed) is not { } player) return Unauthorized(clock);
+        if (!limits.TryTake(player.Id)) return RateLimited(context, clock);
 
         var query = context.Request.Query;
         string? counterText = query["counter"], dailyText = query["daily"];

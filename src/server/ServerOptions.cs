@@ -29,8 +29,11 @@ public sealed class ServerOptions
     /// <summary>The seconds a turned-away client is told to wait.</summary>
     public int RetryAfterSeconds { get; set; } = 30;
 
-    /// <summary>Registrations and submissions per key, and per address, in a minute.</summary>
+    /// <summary>Registrations and submissions per key in a minute.</summary>
     public int WritesPerMinute { get; set; } = 30;
+
+    /// <summary>Registrations and submissions per address in a minute (more than a key's: players share addresses).</summary>
+    public int WritesPerAddressPerMinute { get; set; } = 120;
 
     /// <summary>Seconds after which a job claimed and not completed is handed out again (its worker died).</summary>
     public int ClaimTimeoutSeconds { get; set; } = 180;

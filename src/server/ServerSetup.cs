@@ -44,22 +44,15 @@ public static class ServerSetup
             return new SqliteScoreStore(ServerOptions.DatabasePath(options.DataDir));
         });
         services.AddSingleton<SignedRequests>();
+        services.AddSingleton<KeyLimits>();
         services.AddHostedService<WorkerProcesses>();
         services.AddOptions<KestrelServerOptions>().Configure<ServerOptions>((k, o) => k.Limits.MaxRequestBodySize = o.MaxRequestBytes);
         services.AddRateLimiter(limiter =>
         {
-            limiter.GlobalLimiter = PartitionedRateLimiter.CreateChained(
-                PartitionedRateLimiter.Create<HttpContext, string>(c =>
-                    Writes(c, SignedRequests.KeyId(c.Request) is { } key ? "key:" + key : null)),
-                PartitionedRateLimiter.Create<HttpContext, string>(c =>
-                    Writes(c, "address:" + (c.Connection.RemoteIpAddress?.ToString() ?? "unknown"))));
+            // Per address here, before any work; per key in the endpoints, once the signature holds (KeyLimits).
+            limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(Writes);
             limiter.OnRejected = async (context, cancel) =>
-            {
-                var http = context.HttpContext;
-                http.Response.Headers.RetryAfter = "60";
-                await ScoreApi.Error(http.RequestServices.GetRequiredService<TimeProvider>(), StatusCodes.Status429TooManyRequests, "rate_limited")
-                    .ExecuteAsync(http);
-            };
+                await ScoreApi.RateLimited(context.HttpContext, context.HttpContext.RequestServices.GetRequiredService<TimeProvider>()).ExecuteAsync(context.HttpContext);
         });
 
         var app = builder.Build();
@@ -87,13 +80,14 @@ public static class ServerSetup
         else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
-    /// <summary>Registrations and submissions are limited per <paramref name="key"/>; everything else is not.</summary>
-    static RateLimitPartition<string> Writes(HttpContext context, string? key)
+    /// <summary>Registrations and submissions are limited per address; everything else is not.</summary>
+    static RateLimitPartition<string> Writes(HttpContext context)
     {
         var path = context.Request.Path;
         bool write = HttpMethods.IsPost(context.Request.Method) && (path.Equals("/v1/players") || path.Equals("/v1/scores"));
-        if (!write || key is null) return RateLimitPartition.GetNoLimiter("");
-        int permits = context.RequestServices.GetRequiredService<ServerOptions>().WritesPerMinute;
+        if (!write) return RateLimitPartition.GetNoLimiter("");
+        string key = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+        int permits = context.RequestServices.GetRequiredService<ServerOptions>().WritesPerAddressPerMinute;
         return RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
         {
             PermitLimit = permits, Window = TimeSpan.FromMinutes(1), QueueLimit = 0, AutoReplenishment = true,

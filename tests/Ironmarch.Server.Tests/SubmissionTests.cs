@@ -85,7 +85,7 @@ public sealed class SubmissionTests
     [Fact]
     public async Task Past_the_limit_new_keys_from_one_address_get_429()
     {
-        using var host = new ServiceHost(("Server:WritesPerMinute", "3"));
+        using var host = new ServiceHost(("Server:WritesPerAddressPerMinute", "3"));
         var players = Enumerable.Range(0, 4).Select(_ => new TestPlayer(host)).ToArray();
 
         var codes = new List<HttpStatusCode>();
@@ -94,6 +94,26 @@ public sealed class SubmissionTests
 
         Assert.Equal(new[] { HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests }, codes);
         foreach (var p in players) p.Dispose();
+    }
+
+    [Fact]
+    public async Task Requests_that_only_name_a_key_do_not_spend_its_allowance()
+    {
+        using var host = new ServiceHost(("Server:WritesPerMinute", "3"));
+        using var victim = new TestPlayer(host);
+        using var stranger = new TestPlayer(host);
+        for (int i = 0; i < 5; i++)
+        {
+            var forged = stranger.Signed(HttpMethod.Post, "/v1/players", victim.RegistrationBody("AMIR"));
+            forged.Headers.Remove("X-Ironmarch-Key");
+            forged.Headers.Add("X-Ironmarch-Key", victim.Id);
+            using var refused = await stranger.Send(forged);
+            Assert.Equal(HttpStatusCode.Unauthorized, refused.StatusCode);
+        }
+
+        await victim.Registered();
+        await victim.Submitted(1);
+        await victim.Submitted(2);
     }
 
     [Theory]

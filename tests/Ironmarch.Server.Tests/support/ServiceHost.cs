@@ -51,6 +51,7 @@ public sealed class ServiceHost : WebApplicationFactory<Program>
         builder.UseSetting("workers", "0");
         // Every test client shares one address; the tests of the limit set their own.
         builder.UseSetting("Server:WritesPerMinute", "1000");
+        builder.UseSetting("Server:WritesPerAddressPerMinute", "1000");
         foreach (var (key, value) in settings) builder.UseSetting(key, value);
         builder.ConfigureServices(s =>
         {
