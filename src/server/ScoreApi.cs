@@ -9,9 +9,6 @@ namespace Ironmarch.Server;
 /// <summary>The service's endpoints (the protocol of docs/score-service.md).</summary>
 public static class ScoreApi
 {
-    /// <summary>The rate limiter's partition for registrations and submissions.</summary>
-    public const string WritesPolicy = "writes";
-
     static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web) { DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull };
 
     /// <summary>Maps every endpoint on <paramref name="app"/>.</summary>
@@ -47,7 +44,7 @@ public static class ScoreApi
 
     static IResult Unauthorized(TimeProvider clock) => Error(clock, StatusCodes.Status401Unauthorized, "unauthorized");
 
-    static IResult Health(IScoreStore store, ILogger<SignedRequests> log)
+    static IResult Health(IScoreStore store, ILoggerFactory logs)
     {
         try
         {
@@ -56,7 +53,7 @@ public static class ScoreApi
         }
         catch (Exception e) when (e is System.Data.Common.DbException or IOException)
         {
-            log.LogError(e, "Health check failed");
+            logs.CreateLogger("Ironmarch.Server.Health").LogError(e, "Health check failed");
             return Results.Text("down", statusCode: StatusCodes.Status503ServiceUnavailable);
         }
     }
@@ -147,11 +144,12 @@ public static class ScoreApi
         if (body.Length == 0) return Error(clock, StatusCodes.Status400BadRequest, "bad_request");
 
         long now = Now(clock);
-        // Only today's Daily is open: once a day is over its replays can be watched, and their
-        // inputs, under the shared seed, would reproduce for anyone.
-        if (daily is { } d && d != Boards.DayOf(now)) return Error(clock, StatusCodes.Status400BadRequest, "daily_closed");
-
-        var result = store.Submit(player.Id, counter, daily, body, now, options.QueueCap);
+        // Only today's Daily takes new runs: once a day is over its replays can be watched, and
+        // their inputs, under the shared seed, would reproduce for anyone. A run sent before is
+        // still answered, so a client that missed the reply learns its state.
+        bool open = daily is not { } d || d == Boards.DayOf(now);
+        var result = store.Submit(player.Id, counter, daily, body, now, options.QueueCap, open);
+        if (result.Outcome == SubmitOutcome.Closed) return Error(clock, StatusCodes.Status400BadRequest, "daily_closed");
         if (result.Outcome == SubmitOutcome.QueueFull)
         {
             context.Response.Headers.RetryAfter = options.RetryAfterSeconds.ToString(CultureInfo.InvariantCulture);

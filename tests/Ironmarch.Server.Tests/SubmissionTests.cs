@@ -119,7 +119,7 @@ public sealed class SubmissionTests
     [Theory]
     [InlineData(-1)]
     [InlineData(1)]
-    public async Task Only_today_s_daily_takes_submissions(int daysFromToday)
+    public async Task Only_today_s_daily_takes_new_runs(int daysFromToday)
     {
         using var host = new ServiceHost();
         using var player = await new TestPlayer(host).Registered();
@@ -128,6 +128,23 @@ public sealed class SubmissionTests
 
         Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
         Assert.Equal("daily_closed", (await TestPlayer.Json(reply)).GetProperty("error").GetString());
+        Assert.Equal(0, host.Store.QueuedCount());
+    }
+
+    [Fact]
+    public async Task A_daily_run_sent_again_after_its_day_gets_its_submission_back()
+    {
+        using var host = new ServiceHost();
+        using var player = await new TestPlayer(host).Registered();
+        var today = DateOnly.FromDateTime(ServiceHost.Noon.UtcDateTime);
+        using var first = await player.SubmitDaily(today);
+
+        host.Clock.Now += TimeSpan.FromDays(1);
+        using var again = await player.SubmitDaily(today);
+
+        Assert.Equal(HttpStatusCode.OK, again.StatusCode);
+        Assert.Equal((await TestPlayer.Json(first)).GetProperty("submissionId").GetInt64(),
+            (await TestPlayer.Json(again)).GetProperty("submissionId").GetInt64());
     }
 
     [Fact]

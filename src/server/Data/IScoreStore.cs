@@ -29,8 +29,12 @@ public interface IScoreStore
     /// </summary>
     bool UseNonce(string keyId, string nonce, long time, long forgetBefore);
 
-    /// <summary>Queues a submission, or gives back the one the player already made for the counter or Daily day.</summary>
-    SubmitResult Submit(string playerId, long? counter, DateOnly? dailyDay, byte[] replay, long now, int queueCap);
+    /// <summary>
+    /// Queues a submission, or gives back the one the player already made for the counter or Daily
+    /// day. With <paramref name="open"/> false nothing new is queued (the Daily day is over), but one
+    /// made before is still given back.
+    /// </summary>
+    SubmitResult Submit(string playerId, long? counter, DateOnly? dailyDay, byte[] replay, long now, int queueCap, bool open = true);
 
     /// <summary>The submission <paramref name="id"/>, or null.</summary>
     SubmissionRecord? FindSubmission(long id);
@@ -72,9 +76,11 @@ public enum SubmitOutcome
     Existing,
     /// <summary>The queue is full: nothing stored.</summary>
     QueueFull,
+    /// <summary>No longer taken (a Daily day that is over), and none made before: nothing stored.</summary>
+    Closed,
 }
 
-/// <summary>The outcome of <see cref="IScoreStore.Submit"/> and the submission it concerns (null when the queue was full).</summary>
+/// <summary>The outcome of <see cref="IScoreStore.Submit"/> and the submission it concerns (null when nothing was stored).</summary>
 public sealed record SubmitResult(SubmitOutcome Outcome, SubmissionRecord? Submission);
 
 /// <summary>One row of a board.</summary>

@@ -196,7 +196,7 @@ public sealed class SqliteScoreStore : IScoreStore
     }
 
     /// <inheritdoc/>
-    public SubmitResult Submit(string playerId, long? counter, DateOnly? dailyDay, byte[] replay, long now, int queueCap)
+    public SubmitResult Submit(string playerId, long? counter, DateOnly? dailyDay, byte[] replay, long now, int queueCap, bool open = true)
     {
         string? day = dailyDay is { } d ? Boards.Day(d) : null;
         using var c = Open();
@@ -205,6 +205,7 @@ public sealed class SqliteScoreStore : IScoreStore
             ? QuerySubmission(c, tx, "player_id = @p AND counter = @c", ("@p", playerId), ("@c", counter))
             : QuerySubmission(c, tx, "player_id = @p AND daily_day = @d", ("@p", playerId), ("@d", day));
         if (existing is not null) return new SubmitResult(SubmitOutcome.Existing, existing);
+        if (!open) return new SubmitResult(SubmitOutcome.Closed, null);
         if (QueuedCount(c, tx) >= queueCap) return new SubmitResult(SubmitOutcome.QueueFull, null);
         long id = Convert.ToInt64(Scalar(c, tx,
             "INSERT INTO submissions (player_id, counter, daily_day, replay, submitted_at, state) VALUES (@p, @c, @d, @r, @now, 'queued') RETURNING id",
