@@ -60,7 +60,7 @@ public static class ScoreApi
 
     static IResult Ready(IScoreStore store, ServerOptions options)
     {
-        bool ready = store.SchemaVersion == SqliteScoreStore.LatestVersion && store.QueuedCount() < options.QueueCap;
+        bool ready = store.SchemaVersion == store.LatestSchemaVersion && store.QueuedCount() < options.QueueCap;
         return Results.Text(ready ? "ready" : "busy", statusCode: ready ? StatusCodes.Status200OK : StatusCodes.Status503ServiceUnavailable);
     }
 

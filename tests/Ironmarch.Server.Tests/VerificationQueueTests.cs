@@ -46,6 +46,24 @@ public sealed class VerificationQueueTests
         Assert.Null(host.Jobs.Claim("alive"));
     }
 
+    [Fact]
+    public async Task Workers_claiming_at_once_each_get_a_different_job_and_every_job_is_handed_out()
+    {
+        using var host = new ServiceHost();
+        using var player = await new TestPlayer(host).Registered();
+        var ids = new List<long>();
+        for (int i = 1; i <= 40; i++) ids.Add(await player.Submitted(i));
+
+        var claimed = new System.Collections.Concurrent.ConcurrentBag<long>();
+        var jobs = host.Jobs;
+        await Task.WhenAll(Enumerable.Range(0, 6).Select(w => Task.Run(() =>
+        {
+            while (jobs.Claim("w" + w) is { } job) claimed.Add(job.SubmissionId);
+        })));
+
+        Assert.Equal(ids, claimed.Order());
+    }
+
     [Theory]
     [InlineData("/health", "ok")]
     [InlineData("/ready", "ready")]

@@ -11,6 +11,9 @@ public interface IScoreStore
     /// <summary>The schema version the database is at after migration.</summary>
     int SchemaVersion { get; }
 
+    /// <summary>The schema version this build expects; below it the service is not ready.</summary>
+    int LatestSchemaVersion { get; }
+
     /// <summary>The secret the Daily seeds are made with: made at first start, then always the same.</summary>
     byte[] DailySecret();
 

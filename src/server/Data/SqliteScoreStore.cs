@@ -93,8 +93,8 @@ public sealed class SqliteScoreStore : IScoreStore
     /// <inheritdoc/>
     public int SchemaVersion { get; }
 
-    /// <summary>The newest schema version this build knows.</summary>
-    public static int LatestVersion => Migrations.Length;
+    /// <inheritdoc/>
+    public int LatestSchemaVersion => Migrations.Length;
 
     SqliteConnection Open()
     {
