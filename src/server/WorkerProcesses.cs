@@ -52,8 +52,17 @@ public sealed class WorkerProcesses(ServerOptions options, ILogger<WorkerProcess
         info.ArgumentList.Add(options.DataDir);
         info.ArgumentList.Add("--parent");
         info.ArgumentList.Add(Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        var process = Process.Start(info);
-        log.LogInformation("Started worker {Index} as process {Pid}", index, process?.Id);
-        return process;
+        try
+        {
+            var process = Process.Start(info);
+            log.LogInformation("Started worker {Index} as process {Pid}", index, process?.Id);
+            return process;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            // The web front still serves; submissions wait in the queue for a worker run by hand.
+            log.LogError(e, "Could not start worker {Index}", index);
+            return null;
+        }
     }
 }
