@@ -50,6 +50,8 @@ public sealed class WorkerProcesses(ServerOptions options, ILogger<WorkerProcess
         info.ArgumentList.Add("worker");
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(options.DataDir);
+        info.ArgumentList.Add("--Server:ClaimTimeoutSeconds");
+        info.ArgumentList.Add(options.ClaimTimeoutSeconds.ToString(CultureInfo.InvariantCulture));
         info.ArgumentList.Add("--parent");
         info.ArgumentList.Add(Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
