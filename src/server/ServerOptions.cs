@@ -35,8 +35,11 @@ public sealed class ServerOptions
     /// <summary>Registrations and submissions per address in a minute (more than a key's: players share addresses).</summary>
     public int WritesPerAddressPerMinute { get; set; } = 120;
 
-    /// <summary>Seconds after which a job claimed and not completed is handed out again (its worker died).</summary>
-    public int ClaimTimeoutSeconds { get; set; } = 180;
+    /// <summary>
+    /// Seconds after which a job claimed and not completed is handed out again (its worker died).
+    /// Well over a verification's processor budget, since a busy machine stretches it in wall time.
+    /// </summary>
+    public int ClaimTimeoutSeconds { get; set; } = 600;
 
     /// <summary>The default data folder: <c>IRONMARCH_SERVER_DATA_DIR</c>, else the per-user data location's "ironmarch-server".</summary>
     public static string DefaultDataDir()
