@@ -152,8 +152,11 @@ public sealed partial class GameHost
         var e = new Engine(new EngineOptions { DataPath = dataPath, Seed = options.Seed });
         Log.Info($"Ironmarch {GameVersion.Number} starting; data folder {e.DataPath}");
         CrashReport.Arm(e); // before the menu is built: it shows where the last crash's report is
+        // Before the first scene: the game manager signs in as it wakes.
+        if (HttpGamesServices.FromAddress(e, Environment.GetEnvironmentVariable(HttpGamesServices.AddressVariable), e.Options.Get(OnlineOptions.Url),
+            static () => GameManager.Instance?.OnlineName()) is { } online) e.GamesServices = online;
         GameScenes.Register(e);
-        if (options.Autoplay) Autopilot.Attach(e);
+        if (options.Autoplay) Autopilot.Attach(e, yieldsAfter: options.PilotYieldsAfter ?? 0f);
         // Watching from the command line shows only the replay: the game's own scene is never needed.
         if (options.Replay == null) e.LoadFirstScene(startIndex);
         return e;

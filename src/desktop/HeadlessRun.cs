@@ -41,10 +41,11 @@ internal static class HeadlessRun
         using (folderLock)
         {
             bool autoplay = options.Autoplay;
+            float yields = options.PilotYieldsAfter ?? 0f;
             using var harness = new Harness(e =>
             {
                 GameScenes.Register(e);
-                if (autoplay) Autopilot.Attach(e);
+                if (autoplay) Autopilot.Attach(e, yieldsAfter: yields);
             }, seed: options.Seed ?? Environment.TickCount, dataPath: dataPath, rethrow: false, echoLog: replay == null,
                 writer: BackgroundWriter.Shared, files: replay != null ? ReplaySession.Files(replay) : null);
             var digest = new RunDigest();

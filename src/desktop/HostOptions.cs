@@ -63,6 +63,9 @@ public sealed class HostOptions
     /// <summary>Why parsing failed, or null.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>--pilot-yields-after: seconds into each run after which the pilot lets the enemies end it.</summary>
+    public float? PilotYieldsAfter { get; private set; }
+
     /// <summary>--verify: a replay file to re-simulate headless and compare with its outcome.</summary>
     public string? Verify { get; private set; }
 
@@ -81,6 +84,9 @@ public sealed class HostOptions
           --screenshot FILE  write the last frame as a PNG to FILE
           --scene NAME|N     start in another scene of the build list (default: index 0)
           --autoplay         let the built-in pilot play
+          --pilot-yields-after S
+                             with --autoplay: S seconds into each run the pilot stops fighting
+                             and lets the enemies end the run (a short run to its game over)
           --tour DIR         walk every screen with the keyboard, a PNG of each into DIR, then quit
           --window WxH       open the window at W×H pixels (default 1280x720, at least 640x360)
           --bench            print the mean frame time (game frames + drawing) at exit
@@ -147,6 +153,13 @@ public sealed class HostOptions
                 case "--lose-focus-at-frame":
                     if (Next() is { } lf) { if (int.TryParse(lf, out int n) && n > 0) o.LoseFocusAtFrame = n; else o.Error = $"--lose-focus-at-frame wants a positive whole number, not \"{lf}\""; }
                     break;
+                case "--pilot-yields-after":
+                    if (Next() is { } y)
+                    {
+                        if (float.TryParse(y, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float sec) && sec > 0 && float.IsFinite(sec)) o.PilotYieldsAfter = sec;
+                        else o.Error = $"--pilot-yields-after wants a positive number of seconds, not \"{y}\"";
+                    }
+                    break;
                 case "--window":
                     if (Next() is { } w) { if (ParseSize(w) is { } size) o.Window = size; else o.Error = $"--window wants a size such as 1280x720, not \"{w}\""; }
                     break;
@@ -158,6 +171,7 @@ public sealed class HostOptions
         if (o.Error == null && o.Replay != null) o.Error = ReplayProblem(o);
         if (o.Error == null && o.Headless) o.Error = HeadlessProblem(o);
         if (o.Error == null && o.RawFrame && !o.Bench) o.Error = "--raw-frame is the yardstick of --bench: give --bench too";
+        if (o.Error == null && o.PilotYieldsAfter != null && !o.Autoplay) o.Error = "--pilot-yields-after steers the pilot: give --autoplay too";
         return o;
     }
 

@@ -111,15 +111,111 @@ public class GameManager : Behaviour
         var player = SaveSystem.LoadPlayer("player");
         highScores = player.highScores;
         highScoreNames = player.highScoreNames;
-        SignIn();
         DontDestroyOnLoad(gameObject);
         _instance = this;
+        SignIn(); // after the instance is known: the service asks it for the player's name
     }
+
+    // A failed sign-in is tried again while the menus are open, less often each time.
+    const float FirstSignInRetry = 5f, LastSignInRetry = 300f;
+    float signInRetryAt, signInRetryDelay = FirstSignInRetry;
+    bool signingIn;
+    string? lastTypedName;
 
     void SignIn()
     {
         Log.Info("games service: signing in");
-        GamesServices.client.Authenticate(success => isLoggedIn = success);
+        signingIn = true;
+        GamesServices.client.Authenticate(success =>
+        {
+            signingIn = false;
+            isLoggedIn = success;
+            if (success)
+            {
+                signInRetryDelay = FirstSignInRetry;
+                ApplyChosenName();
+                return;
+            }
+            signInRetryAt = Time.unscaledTime + signInRetryDelay;
+            signInRetryDelay = Math.Min(signInRetryDelay * 2, LastSignInRetry);
+        });
+    }
+
+    protected override void Update()
+    {
+        // Never during a run: the run's frames stay as they would be without a service.
+        if (isLoggedIn || signingIn || Recording.IsFollowing || GamesServices.client is OfflineGamesServices) return;
+        if (Time.unscaledTime >= signInRetryAt) SignIn();
+    }
+
+    /// <summary>The name the player registers with online: the one chosen in the settings, else the last one typed into the table, else the table's best named row.</summary>
+    public string? OnlineName()
+    {
+        string chosen = Engine.Current.Options.Get(OnlineOptions.Name);
+        if (chosen.Length > 0) return chosen;
+        if (!string.IsNullOrWhiteSpace(lastTypedName)) return lastTypedName;
+        foreach (var name in highScoreNames) if (!string.IsNullOrWhiteSpace(name)) return name;
+        return null;
+    }
+
+    /// <summary>A name was typed into the table's entry: the one to register with when none was chosen.</summary>
+    public void NameTyped(string name) => lastTypedName = name;
+
+    // A name chosen in the settings that the service does not show yet is sent as a rename.
+    void ApplyChosenName()
+    {
+        string chosen = Engine.Current.Options.Get(OnlineOptions.Name);
+        var client = GamesServices.client;
+        if (chosen.Length > 0 && client.LocalUserName != chosen)
+            client.Rename(chosen, ok => Log.Info(ok ? "games service: renamed" : "games service: the name was not taken"));
+    }
+
+    /// <summary>The score service's answer to the last submitted run (null before one).</summary>
+    public SubmissionResult? LastSubmission { get; set; }
+
+    /// <summary>The online run being played (its seed's counter or Daily day), or null for a run that is not submitted.</summary>
+    public OnlineRun? CurrentOnlineRun { get; private set; }
+
+    // The finished online run whose replay the results screen submits, taken once.
+    (OnlineRun Run, string File)? finishedOnlineRun;
+
+    /// <summary>
+    /// The Daily run: the next run takes the day's seed and is submitted to the Daily board (when
+    /// the player is signed in and no seed was given on the command line). The caller then loads
+    /// the run's scene.
+    /// </summary>
+    public static void StartDailyRun(DailyRun daily) => dailyRun.Value = new DailyRequest(daily);
+
+    sealed record DailyRequest(DailyRun Run);
+
+    static readonly EngineLocal<DailyRequest> dailyRun = new();
+
+    // The seed of an online run from the service, or null to play offline.
+    static OnlineRun? OnlineSeed(DailyRun? daily)
+    {
+        var client = GamesServices.client;
+        if (!client.IsAuthenticated) return null;
+        if (daily == null) return client.NextRun(daily: false);
+        return client.NextRun(daily: true) is { DailyDay: { } day } issued && day == daily.Day ? issued : new OnlineRun(daily.Seed, 0, daily.Day);
+    }
+
+    /// <summary>The replay of the online run that just ended, to submit (null when there is none, or it was taken already).</summary>
+    public RunSubmission? TakeFinishedOnlineRun()
+    {
+        if (finishedOnlineRun is not { } done) return null;
+        finishedOnlineRun = null;
+        var files = Engine.Current.Files;
+        byte[] bytes;
+        try
+        {
+            if (!files.TryGetPending(done.File, out bytes)) bytes = files.ReadAllBytes(done.File);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"online run's replay unreadable, not submitted: {e.Message}");
+            return null;
+        }
+        return new RunSubmission(bytes, done.Run.Counter, done.Run.DailyDay);
     }
 
     /// <summary>An enemy died: score it and count it off.</summary>
@@ -141,14 +237,28 @@ public class GameManager : Behaviour
     /// </summary>
     public void BeginRun()
     {
-        var random = Engine.Current.Random;
+        var engine = Engine.Current;
+        var random = engine.Random;
         var played = playback.Value;
         playback.Value = null;
-        runSeed = played?.Seed ?? (int)random.NextUInt();
+        var daily = dailyRun.Value?.Run;
+        dailyRun.Value = null;
+        finishedOnlineRun = null;
+        // A played-back run, or one whose seed the command line fixed, is never an online one.
+        CurrentOnlineRun = played == null && !engine.SeedFixed ? OnlineSeed(daily) : null;
+        runSeed = played?.Seed ?? CurrentOnlineRun?.Seed ?? (int)random.NextUInt();
         random.Reseed(runSeed);
-        Log.Info($"run seed {runSeed}");
-        Recording.Begin(runSeed, difficulty, characterObject?.name ?? "", write: played == null);
+        Log.Info($"run seed {runSeed}{(CurrentOnlineRun is { } online ? (online.DailyDay is { } day ? $" (Daily {day:yyyy-MM-dd})" : $" (online run {online.Counter})") : "")}");
+        Recording.Begin(runSeed, difficulty, characterObject?.name ?? "", write: played == null, online: OnlineStrings(CurrentOnlineRun));
     }
+
+    // How the service checks the run's seed, kept in the replay's start.
+    static KeyValuePair<string, string>[]? OnlineStrings(OnlineRun? run) => run switch
+    {
+        null => null,
+        { DailyDay: { } day } => [new("online.daily", day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture))],
+        _ => [new("online.counter", run.Counter.ToString(System.Globalization.CultureInfo.InvariantCulture))],
+    };
 
     /// <summary>A replay's run as it began: the seed, difficulty and hero it was recorded with.</summary>
     public sealed record PlaybackRun(int Seed, int Difficulty, PlayerController Hero);
@@ -180,6 +290,8 @@ public class GameManager : Behaviour
     {
         FXSoundSystem.Play(SoundCue.GameOver);
         int replayId = Recording.IsRecording ? Recording.FileId : 0;
+        if (CurrentOnlineRun is { } online && Recording.IsRecording && Recording.FileName is { } file) finishedOnlineRun = (online, file);
+        CurrentOnlineRun = null;
         Recording.End(ReplayEnd.GameOver, score, coins, gems, levelsFinished);
         // The rows' replays as the table stands, before the new score moves rows down.
         var replays = TableReplays.Resolve(highScores);

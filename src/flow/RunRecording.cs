@@ -97,9 +97,10 @@ public sealed class RunRecording
     /// Starts following a run of <paramref name="seed"/> on the current engine, from the next
     /// frame; a run still followed ends as left. When <paramref name="write"/>, it is recorded
     /// (older replay files beyond the kept ones go now); a played-back run is only followed to
-    /// its outcome, and writes nothing.
+    /// its outcome, and writes nothing. <paramref name="online"/> adds strings to the start
+    /// (how the score service checks an online run's seed).
     /// </summary>
-    public void Begin(int seed, int difficulty, string hero, bool write = true)
+    public void Begin(int seed, int difficulty, string hero, bool write = true, IReadOnlyList<KeyValuePair<string, string>>? online = null)
     {
         EndAsLeft();
         Refine();
@@ -110,7 +111,7 @@ public sealed class RunRecording
             lastId = Math.Max(lastId, Prune(e.Files, TableRuns())) + 1;
             name = Folder + "/" + lastId.ToString("D6", CultureInfo.InvariantCulture) + Extension;
             path = e.Files.PathOf(name);
-            start = StartOf(e, seed, difficulty, hero);
+            start = StartOf(e, seed, difficulty, hero, online);
             recorder.Reset();
             e.Input.Tape += onFrame;
         }
@@ -225,7 +226,7 @@ public sealed class RunRecording
         LastFlushFrame = e.TimeState.FrameCount;
     }
 
-    static ReplayStart StartOf(Engine e, int seed, int difficulty, string hero)
+    static ReplayStart StartOf(Engine e, int seed, int difficulty, string hero, IReadOnlyList<KeyValuePair<string, string>>? online)
     {
         var strings = new List<KeyValuePair<string, string>>
         {
@@ -236,6 +237,7 @@ public sealed class RunRecording
             new("window", FormattableString.Invariant($"{Screen.width}x{Screen.height}")),
         };
         foreach (var (key, value) in e.Options.Snapshot()) strings.Add(new("option." + key, value));
+        if (online != null) strings.AddRange(online);
         return new ReplayStart
         {
             GameVersion = version,
@@ -250,7 +252,7 @@ public sealed class RunRecording
                 // devices held then (a key still down from the menu) are where the frames start.
                 new("clock", e.CaptureClock()),
                 new("input", e.Input.CaptureState()),
-                new("options", e.Options.ToBytes()),
+                new("options", e.Options.RunBytes()),
             ],
             Strings = strings,
         };
@@ -273,9 +275,9 @@ public sealed class RunRecording
     /// <exception cref="FormatException">A part of the start state does not read.</exception>
     public static void Restore(Engine e, ReplayStart s)
     {
-        SaveSystem.SaveSettings(SaveDecoder.DecodeSettings(Part(s, "settings")));
-        SaveSystem.SaveInventory(SaveDecoder.DecodeInventory(Part(s, "inventory")));
-        SaveSystem.SavePlayer(SaveDecoder.DecodePlayer(Part(s, "player")));
+        SaveSystem.SaveSettings(Decode(s, "settings", SaveDecoder.DecodeSettings));
+        SaveSystem.SaveInventory(Decode(s, "inventory", SaveDecoder.DecodeInventory));
+        SaveSystem.SavePlayer(Decode(s, "player", SaveDecoder.DecodePlayer));
         Store.SetInt(GameManager.CoinsKey, Number(s, "coins"));
         Store.SetInt(GameManager.GemsKey, Number(s, "gems"));
         if (s.String("window") is { } window && window.Split('x') is [var w, var h]
@@ -287,6 +289,16 @@ public sealed class RunRecording
         }
         e.RestoreClock(Part(s, "clock"));
         e.Input.RestoreState(Part(s, "input"));
+    }
+
+    // A record from a file: whatever the decoder makes of bytes that are not one, it is a start that does not read.
+    static T Decode<T>(ReplayStart s, string name, Func<byte[], Action<string>?, T> decode)
+    {
+        try { return decode(Part(s, name), null); }
+        catch (Exception e) when (e is not FormatException)
+        {
+            throw new FormatException($"the replay's \"{name}\" is not a record ({e.GetType().Name})", e);
+        }
     }
 
     static byte[] Part(ReplayStart s, string name) => s.Blob(name) ?? throw new FormatException($"the replay's start has no \"{name}\"");

@@ -38,6 +38,7 @@ public class ScoreManager : Behaviour
         if (at >= 0 && at < player.highScoreNames.Length) player.highScoreNames[at] = name;
         // The manager writes its own arrays back at the next game over; they must carry the name too.
         if (at >= 0 && at < gm.highScoreNames.Length) gm.highScoreNames[at] = name;
+        gm.NameTyped(name);
         SaveSystem.SavePlayer(new PlayerData(player.highScoreNames, player.highScores));
         scoreboard?.UpdateScoreboard();
         panelEnterName.SetActive(false);

@@ -13,7 +13,11 @@ public static class GameOptions
 #pragma warning disable CA2255 // the game's own assembly, not a library's: its entries must exist before any file is read
     [System.Runtime.CompilerServices.ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Declare() => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GameOptions).TypeHandle);
+    internal static void Declare()
+    {
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GameOptions).TypeHandle);
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(OnlineOptions).TypeHandle);
+    }
 
     static bool IsPad(KeyCode k) => k >= KeyCode.GamepadSouth;
     static bool IsKey(KeyCode k) => k != KeyCode.None && k < KeyCode.GamepadSouth;

@@ -23,6 +23,13 @@ public sealed class Autopilot : Behaviour
 
     /// <summary>Takes the heroes in turn, one a run, where they are owned (the sound check's pilot does; the golden one keeps the selected hero).</summary>
     public bool takesTurns;
+
+    /// <summary>
+    /// Seconds into a run after which the pilot stops fighting and walks into the enemies until they
+    /// end the run (0: it fights on): a short run to its game over, for tests of what follows one.
+    /// </summary>
+    public float yieldsAfter;
+    float fought;
     // Runs started by pilots of this engine: the next hero in turn.
     static readonly EngineLocal<Counter> runsStarted = new();
     sealed class Counter { public int value; }
@@ -46,17 +53,18 @@ public sealed class Autopilot : Behaviour
     /// Adds a pilot to the scene being loaded now and to every later one; with <paramref name="revives"/>
     /// it tries each revive offer once, with <paramref name="takesTurns"/> it plays each owned hero in turn.
     /// </summary>
-    public static void Attach(Engine engine, bool revives = false, bool takesTurns = false)
+    public static void Attach(Engine engine, bool revives = false, bool takesTurns = false, float yieldsAfter = 0f)
     {
-        engine.SceneLoaded += _ => Spawn(revives, takesTurns);
-        if (engine.SceneDirector.ActiveScene.buildIndex >= 0) Spawn(revives, takesTurns);
+        engine.SceneLoaded += _ => Spawn(revives, takesTurns, yieldsAfter);
+        if (engine.SceneDirector.ActiveScene.buildIndex >= 0) Spawn(revives, takesTurns, yieldsAfter);
     }
 
-    static void Spawn(bool revives, bool takesTurns)
+    static void Spawn(bool revives, bool takesTurns, float yieldsAfter)
     {
         var pilot = new GameObject("Autopilot").AddComponent<Autopilot>();
         pilot.revives = revives;
         pilot.takesTurns = takesTurns;
+        pilot.yieldsAfter = yieldsAfter;
     }
 
     protected override void Start()
@@ -86,6 +94,14 @@ public sealed class Autopilot : Behaviour
 
         var target = Nearest(player.transform.position.X);
         float dx = target == null ? 0f : target.transform.position.X - player.transform.position.X;
+        fought += Time.deltaTime;
+        if (yieldsAfter > 0f && fought >= yieldsAfter)
+        {
+            // Into the crowd with no guard: the enemies end the run, and the offer is declined.
+            Attack(false);
+            Walk(target == null ? Bound(InputAction.WalkRight) : MathF.Abs(dx) > 0.3f ? Bound(dx > 0 ? InputAction.WalkRight : InputAction.WalkLeft) : KeyCode.None);
+            return;
+        }
         // Swings only land in front: an enemy that came up from behind is faced before the next swing.
         bool facingAway = target != null && dx != 0f && dx > 0f != player.transform.localScale.X > 0f;
         // No one left: march on to the next area, as the go sign asks.

@@ -7,7 +7,7 @@ namespace Ironmarch.Content;
 /// The settings panel as the menu authors it, over a shade that keeps the menu behind from
 /// taking clicks, in three pages under tabs: SOUND (master, effects and music sliders, the
 /// low/mid/high graphics toggles with a line on what the chosen one changes, the controls screen and the layout editor), DISPLAY (window,
-/// VSync, frame cap, text size) and GAME (focus loss, shake, on-screen controls, attack). Save and
+/// VSync, frame cap, text size) and GAME (focus loss, shake, on-screen controls, attack, the online name). Save and
 /// cancel keep or drop the effects and music sliders and the preset; every other row is an option
 /// and applies at once. It starts hidden.
 /// </summary>
@@ -83,6 +83,11 @@ public static class SettingsPanelContent
         var shake = Switch(ui, column, "Shake", "SCREEN SHAKE", GameOptions.ScreenShake, OffOn);
         var onScreen = Switch(ui, column, "OnScreen", "ON-SCREEN CONTROLS", GameOptions.OnScreenControls, "AUTO", "ALWAYS", "NEVER");
         var attack = Switch(ui, column, "Attack", "ATTACK", GameOptions.AttackMode, "HOLD", "TOGGLE");
+        var nameRow = ui.Row(column, "OnlineName", RowHeight, RowSpacing);
+        ui.Label(nameRow, "Label", "ONLINE NAME");
+        var nameField = ui.InputField(nameRow, "Field", "LAST TYPED", characterLimit: 16, height: RowHeight);
+        var nameSetting = nameRow.gameObject.AddComponent<OnlineNameSetting>();
+        nameSetting.field = nameField;
 
         // The option pages say how they differ from the sound page's sliders and presets.
         var displayNote = ui.Label(column, "DisplayNote", AtOnce, 0, TextAnchor.MiddleCenter, GameUi.Mist);
@@ -119,7 +124,7 @@ public static class SettingsPanelContent
         {
             (masterRow, SoundPage), (sfxRow, SoundPage), (musicRow, SoundPage), (graphicsLabel, SoundPage), (group, SoundPage), (about, SoundPage), (controls, SoundPage),
             (window, DisplayPage), (vsync, DisplayPage), (cap, DisplayPage), (textSize, DisplayPage), (displayNote, DisplayPage),
-            (pauseAway, GamePage), (muteAway, GamePage), (shake, GamePage), (onScreen, GamePage), (attack, GamePage), (gameNote, GamePage),
+            (pauseAway, GamePage), (muteAway, GamePage), (shake, GamePage), (onScreen, GamePage), (attack, GamePage), (nameRow, GamePage), (gameNote, GamePage),
         };
         pages.rows = Array.ConvertAll(paged, p => p.row.transform.parent == column ? p.row.gameObject : p.row.transform.parent!.gameObject);
         pages.pageOf = Array.ConvertAll(paged, p => p.page);

@@ -79,6 +79,7 @@ public sealed class Engine : IDisposable
         SceneDirector = new SceneDirector(this);
         Input = new InputState();
         Random = new RandomSource(options.Seed ?? Environment.TickCount);
+        SeedFixed = options.Seed != null;
         Store = new KeyValueStore(Files, KeyValueStore.FileName);
         Options = options.Options ?? new OptionsFile(Files, OptionsFile.FileName);
         Screen = new ScreenState();
@@ -144,6 +145,12 @@ public sealed class Engine : IDisposable
 
     /// <summary>The seeded random source.</summary>
     public RandomSource Random { get; }
+
+    /// <summary>
+    /// The seed was given (<see cref="EngineOptions.Seed"/>, the command line's --seed): runs take
+    /// it and are never submitted online. A test clears it to play an online run.
+    /// </summary>
+    public bool SeedFixed { get; set; }
 
     /// <summary>The persistent key-value store.</summary>
     public KeyValueStore Store { get; }

@@ -15,7 +15,14 @@ public static class AtomicFile
     static readonly HashSet<string> writing = new(StringComparer.Ordinal);
 
     /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/> atomically.</summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes, ownerOnly: false);
+
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="bytes"/> atomically; with
+    /// <paramref name="ownerOnly"/> the file is readable by its owner alone (Unix mode 0600) from
+    /// the moment it is created, so a secret is never on disk for others to read, even briefly.
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool ownerOnly)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
@@ -28,11 +35,15 @@ public static class AtomicFile
         try
         {
             RemoveStaleTemporaries(path);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var open = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (ownerOnly && !OperatingSystem.IsWindows()) open.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var fs = new FileStream(tmp, open))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
+            // A leftover temporary of an earlier run keeps its own mode: set it again.
+            if (ownerOnly && !OperatingSystem.IsWindows()) File.SetUnixFileMode(tmp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             BeforeRename?.Invoke(tmp);
             File.Move(tmp, path, overwrite: true);
         }

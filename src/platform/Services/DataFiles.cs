@@ -18,6 +18,17 @@ public abstract class DataFiles
     /// <summary>Hands <paramref name="content"/> over as the next whole content of <paramref name="name"/>; owns the array from now on. Never throws.</summary>
     public abstract void Write(string name, byte[] content, Func<string, Exception, string> failure);
 
+    /// <summary>
+    /// Writes a secret (the player's private key) as the whole content of <paramref name="name"/>,
+    /// at once rather than through the writer, readable by the owner alone where the system has
+    /// file modes. False, and the failure logged, when it could not be written.
+    /// </summary>
+    public virtual bool WriteOwnerOnly(string name, byte[] content, Func<string, Exception, string> failure)
+    {
+        Write(name, content, failure);
+        return true;
+    }
+
     /// <summary>The content a write still on its way will give <paramref name="name"/>; false when none is.</summary>
     public abstract bool TryGetPending(string name, out byte[] content);
 

@@ -30,6 +30,22 @@ public sealed class DiskDataFiles : DataFiles
     public override void Write(string name, byte[] content, Func<string, Exception, string> failure) =>
         Writer.Write(PathOf(name), content, failure);
 
+    /// <inheritdoc/>
+    public override bool WriteOwnerOnly(string name, byte[] content, Func<string, Exception, string> failure)
+    {
+        string path = Path.GetFullPath(PathOf(name));
+        try
+        {
+            AtomicFile.WriteAllBytes(path, content, ownerOnly: true);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error(failure(path, e));
+            return false;
+        }
+    }
+
     public override bool TryGetPending(string name, out byte[] content) => Writer.TryGetPending(PathOf(name), out content);
 
     public override bool FileExists(string name) => File.Exists(PathOf(name));

@@ -46,6 +46,8 @@ public class StartupRefusalTests : IDisposable
     [InlineData("--data-dir|{data}|--replay|{data}/none.imr", null, "{data}/none.imr: cannot be read")]
     [InlineData("--replay|{file}|--autoplay", null, "--replay plays the recorded input: leave out --autoplay")]
     [InlineData("--replay|{file}|--scene|Sandbox", null, "--replay starts where the replay starts: leave out --scene")]
+    [InlineData("--data-dir|{data}|--pilot-yields-after|5", null, "--pilot-yields-after steers the pilot: give --autoplay too")]
+    [InlineData("--headless|--frames|5|--autoplay|--pilot-yields-after|soon", null, "--pilot-yields-after wants a positive number of seconds, not \"soon\"")]
     public void A_start_that_cannot_be_made_says_why_in_one_line(string args, string? dataDirEnv, string expected)
     {
         var run = DesktopRun.RunWithoutDisplay(args.Split('|').Select(Fill), dataDirEnv == null ? null : Fill(dataDirEnv));

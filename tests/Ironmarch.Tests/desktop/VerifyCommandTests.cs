@@ -38,6 +38,7 @@ public class VerifyCommandTests
         { "a replay of other game data", 2, "other game data" },
         { "a clock no frame could have left", 2, "does not read" },
         { "a device state cut short", 2, "does not read" },
+        { "an inventory that is not a record", 2, "does not read" },
         { "not a replay", 2, "Not a replay file" },
         { "a replay cut short", 2, "damaged" },
         { "no such file", 2, "cannot be read" },
@@ -61,6 +62,7 @@ public class VerifyCommandTests
                 case "another version's replay": File.WriteAllBytes(path, Rewritten(start: s => With(s, version: "0.9.0"))); break;
                 case "a replay of other game data": File.WriteAllBytes(path, Rewritten(start: s => With(s, hash: s.DataHash ^ 1))); break;
                 case "a clock no frame could have left": File.WriteAllBytes(path, Rewritten(start: s => With(s, blob: "clock", edit: c => NotANumberAt(c, 8)))); break;
+                case "an inventory that is not a record": File.WriteAllBytes(path, Rewritten(start: s => With(s, blob: "inventory", edit: c => [.. c[..40], .. new byte[60]]))); break;
                 case "a device state cut short": File.WriteAllBytes(path, Rewritten(start: s => With(s, blob: "input", edit: c => c[..10]))); break;
                 case "not a replay": File.WriteAllText(path, "PK\u0003\u0004 an archive, say"); break;
                 case "a replay cut short": File.WriteAllBytes(path, golden[..(golden.Length / 2)]); break;

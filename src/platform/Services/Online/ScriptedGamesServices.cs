@@ -152,18 +152,9 @@ public sealed class ScriptedGamesServices : IGamesServices
     /// <inheritdoc/>
     public void ShowLeaderboardUI() => LeaderboardUiShown++;
 
-    sealed class ScriptedBoard(ScriptedGamesServices service) : ILeaderboard
+    sealed class ScriptedBoard(ScriptedGamesServices service) : LoadedLeaderboard
     {
-        LeaderboardScore[] loaded = Array.Empty<LeaderboardScore>();
-        LeaderboardScore? mine;
-
-        public string id { get; set; } = "";
-        public TimeScope timeScope { get; set; } = TimeScope.AllTime;
-        public UserScope userScope { get; set; } = UserScope.Global;
-        public IReadOnlyList<LeaderboardScore> scores => loaded;
-        public LeaderboardScore? localUserScore => mine;
-
-        public void LoadScores(Action<bool> completed)
+        public override void LoadScores(Action<bool> completed)
         {
             // Answer only what was asked for, so a query for the wrong board or scope shows in tests.
             var page = new List<LeaderboardScore>();
@@ -178,7 +169,7 @@ public sealed class ScriptedGamesServices : IGamesServices
                 }
                 service.engine.Post(() =>
                 {
-                    if (answered) { loaded = page.ToArray(); mine = own; }
+                    if (answered) { Loaded(page.ToArray(), own); }
                     completed(answered);
                 });
                 return;
@@ -194,7 +185,7 @@ public sealed class ScriptedGamesServices : IGamesServices
             }
             service.engine.Post(() =>
             {
-                if (ok) { loaded = page.ToArray(); mine = own; }
+                if (ok) { Loaded(page.ToArray(), own); }
                 completed(ok);
             });
         }

@@ -34,6 +34,9 @@ public abstract class OptionDef
 
     /// <summary>A stored value as text, for logs and a replay's start state.</summary>
     internal abstract string Describe(object value);
+
+    /// <summary>Whether the entry may change how a run plays (false: kept out of a replay's start state).</summary>
+    internal virtual bool ChangesRuns => true;
 }
 
 /// <summary>A typed entry of the options file.</summary>
@@ -182,6 +185,45 @@ public sealed class ChoiceOption : OptionDef<string>
     internal static string Clip(string s) => s.Length <= 24 ? s : s[..24] + "…";
 
     internal override void Write(Utf8JsonWriter json, object value) => json.WriteStringValue((string)value);
+}
+
+/// <summary>A short text (an address), empty by default; <see cref="Accept"/> says which texts it takes.</summary>
+public sealed class TextOption : OptionDef<string>
+{
+    /// <summary>Declares <paramref name="key"/>, taking texts of at most <paramref name="maxLength"/> characters that <paramref name="accept"/> takes (the empty text always).</summary>
+    public TextOption(string key, int maxLength, Func<string, bool> accept) : base(key, "")
+    {
+        MaxLength = maxLength;
+        Accept = accept;
+    }
+
+    /// <summary>Characters a value holds at most.</summary>
+    public int MaxLength { get; }
+
+    /// <summary>Which non-empty texts the entry takes.</summary>
+    public Func<string, bool> Accept { get; }
+
+    /// <inheritdoc/>
+    public override bool IsValid(string value) => value != null && (value.Length == 0 || (value.Length <= MaxLength && Accept(value)));
+
+    internal override object? Read(JsonElement json, out string why)
+    {
+        why = "";
+        if (json.ValueKind == JsonValueKind.String)
+        {
+            string v = json.GetString()!;
+            if (IsValid(v)) return v;
+            why = $"\"{ChoiceOption.Clip(v)}\" is not taken here";
+            return null;
+        }
+        why = "is not a text";
+        return null;
+    }
+
+    internal override void Write(Utf8JsonWriter json, object value) => json.WriteStringValue((string)value);
+
+    // An address or a name changes no run, and has no place in a replay others download.
+    internal override bool ChangesRuns => false;
 }
 
 /// <summary>

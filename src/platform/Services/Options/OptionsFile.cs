@@ -106,13 +106,13 @@ public sealed class OptionsFile
         Reset([def]);
     }
 
-    /// <summary>Every value that differs from its default, by name (a replay's start state).</summary>
+    /// <summary>Every value that differs from its default, by name, of the entries that may change a run (a replay's start state).</summary>
     public SortedDictionary<string, string> Snapshot()
     {
         EnsureLoaded();
         var snapshot = new SortedDictionary<string, string>(StringComparer.Ordinal);
         foreach (var (key, value) in values)
-            if (OptionCatalog.Find(key) is { } def && !Same(value, def.DefaultBoxed)) snapshot[key] = def.Describe(value);
+            if (OptionCatalog.Find(key) is { } def && def.ChangesRuns && !Same(value, def.DefaultBoxed)) snapshot[key] = def.Describe(value);
         return snapshot;
     }
 
@@ -126,7 +126,15 @@ public sealed class OptionsFile
     }
 
     /// <summary>The file's bytes as this game writes them, every known entry included.</summary>
-    public byte[] ToBytes()
+    public byte[] ToBytes() => ToBytes(forRun: false);
+
+    /// <summary>
+    /// The file's bytes as a run's start state keeps them: without the entries that change no run
+    /// (the score service's address), which a replay shared with others must not carry.
+    /// </summary>
+    public byte[] RunBytes() => ToBytes(forRun: true);
+
+    byte[] ToBytes(bool forRun)
     {
         EnsureLoaded();
         var buffer = new System.Buffers.ArrayBufferWriter<byte>(2048);
@@ -137,6 +145,7 @@ public sealed class OptionsFile
             // Every known entry is written, defaults too, so a player editing the file sees them all.
             foreach (var def in OptionCatalog.All())
             {
+                if (forRun && !def.ChangesRuns) continue;
                 json.WritePropertyName(def.Key);
                 def.Write(json, values.TryGetValue(def.Key, out var v) ? v : def.DefaultBoxed);
             }

@@ -27,6 +27,24 @@ public class AutoplayTests
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())));
     }
 
+    // The tests' short run: seconds of fighting, then the enemies end it and the offer is declined,
+    // all through the pilot's input, so its replay still comes to its game over.
+    [Theory]
+    [InlineData(3, 2f)]
+    [InlineData(13, 6f)]
+    public void A_pilot_that_yields_ends_its_run_in_a_game_over_soon_after(int seed, float yieldsAfter)
+    {
+        using var h = new Harness(e => { GameScenes.Register(e); Autopilot.Attach(e, yieldsAfter: yieldsAfter); }, seed: seed);
+        h.Load();
+        var gm = (Func<GameManager>)(() => GameManager.Instance!);
+        Assert.True(h.StepUntil(() => gm().Recording.IsRecording, 60 * 60));
+        long start = h.Frame;
+        Assert.True(h.StepUntil(() => !gm().Recording.IsRecording, 60 * 60), "the run went on");
+        Assert.Equal(ReplayEnd.GameOver, gm().Recording.LastOutcome.End);
+        Assert.InRange(h.Frame - start, (long)(yieldsAfter * 60), (long)((yieldsAfter + 40) * 60));
+        Assert.Equal(0, h.Engine.ErrorCount);
+    }
+
     [Fact]
     public void The_pilot_starts_from_the_menu_and_fights_for_minutes_without_an_error()
     {
