@@ -39,6 +39,9 @@ public static class PixelFont
     /// <summary>The characters the font can draw.</summary>
     public static IEnumerable<char> Characters => Glyphs.Keys;
 
+    /// <summary>True when the font lays out <paramref name="ch"/>: a glyph it has, or the space between words.</summary>
+    public static bool Draws(char ch) => ch == ' ' || Glyphs.ContainsKey(ch);
+
     /// <summary>True when pixel (x, y) of <paramref name="ch"/> is filled; unknown characters are blank.</summary>
     public static bool Filled(char ch, int x, int y) =>
         Glyphs.TryGetValue(ch, out var g) && (uint)y < Height && (uint)x < g[y].Length && g[y][x] == '#';

@@ -1,0 +1,13 @@
+namespace Ironmarch.Server;
+
+/// <summary>The score service's entry: the web front, or with "worker" a verification worker.</summary>
+public partial class Program
+{
+    /// <summary>Runs the web front, or a worker when the first argument is "worker".</summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "worker") return WorkerCommand.Run(args[1..]);
+        ServerSetup.Build(args).Run();
+        return 0;
+    }
+}

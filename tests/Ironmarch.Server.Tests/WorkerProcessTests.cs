@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Ironmarch.Platform;
+using Ironmarch.Server.Data;
+using Microsoft.Data.Sqlite;
+
+namespace Ironmarch.Server.Tests;
+
+/// <summary>The real executable: the web front starts its worker process, which drains the queue from the same database.</summary>
+public sealed class WorkerProcessTests
+{
+    [Fact]
+    public async Task The_web_front_s_worker_process_takes_a_queued_submission_to_a_verdict()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ironmarch-server-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var store = new SqliteScoreStore(ServerOptions.DatabasePath(dir));
+        using var key = RequestSignature.NewKey();
+        string id = RequestSignature.KeyId(key);
+        store.RegisterPlayer(id, key.ExportSubjectPublicKeyInfo(), "AMIR", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        long submission = store.Submit(id, 1, null, "not a replay"u8.ToArray(), DateTimeOffset.UtcNow.ToUnixTimeSeconds(), 10).Submission!.Id;
+
+        int port = FreePort();
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string arg in new[] { typeof(Program).Assembly.Location, "--data-dir", dir, "--workers", "1", "--urls", $"http://127.0.0.1:{port}" })
+            start.ArgumentList.Add(arg);
+        using var server = Process.Start(start)!;
+        server.OutputDataReceived += (_, _) => { };
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginOutputReadLine();
+        server.BeginErrorReadLine();
+        try
+        {
+            // Waits are only a guard against a hang; nothing here measures speed.
+            var guard = Stopwatch.StartNew();
+            SubmissionRecord? seen = null;
+            while (guard.Elapsed < TimeSpan.FromSeconds(90) && !server.HasExited)
+            {
+                seen = store.FindSubmission(submission);
+                if (seen!.State != "queued") break;
+                await Task.Delay(200);
+            }
+            Assert.False(server.HasExited, "the service stopped");
+            Assert.Equal("refused", seen!.State);
+
+            using var http = new HttpClient();
+            using var health = await http.GetAsync($"http://127.0.0.1:{port}/health");
+            Assert.Equal(HttpStatusCode.OK, health.StatusCode);
+        }
+        finally
+        {
+            server.Kill(entireProcessTree: true);
+            await server.WaitForExitAsync();
+            SqliteConnection.ClearAllPools();
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    static int FreePort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+}
