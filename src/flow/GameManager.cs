@@ -144,11 +144,21 @@ public class GameManager : Behaviour
         var random = Engine.Current.Random;
         var played = playback.Value;
         playback.Value = null;
-        runSeed = played?.Seed ?? (int)random.NextUInt();
+        var seeded = seededRun.Value;
+        seededRun.Value = null;
+        runSeed = played?.Seed ?? seeded?.Value ?? (int)random.NextUInt();
         random.Reseed(runSeed);
         Log.Info($"run seed {runSeed}");
         Recording.Begin(runSeed, difficulty, characterObject?.name ?? "", write: played == null);
     }
+
+    static readonly EngineLocal<System.Runtime.CompilerServices.StrongBox<int>> seededRun = new();
+
+    /// <summary>
+    /// The next run of this engine takes <paramref name="seed"/> instead of drawing one (an online
+    /// run's, from the player's key and run counter), and is recorded as usual.
+    /// </summary>
+    public static void SeedNextRun(int seed) => seededRun.Value = new(seed);
 
     /// <summary>A replay's run as it began: the seed, difficulty and hero it was recorded with.</summary>
     public sealed record PlaybackRun(int Seed, int Difficulty, PlayerController Hero);
