@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Ironmarch.Server.Verification;
+
+/// <summary>
+/// The verification worker: <see cref="VerifierOptions.Parallelism"/> dedicated threads, each
+/// claiming a job, re-simulating it (an engine is bound to its thread, so each keeps to one) and
+/// completing it with the verdict, and waiting a moment when none waits. One log line a verdict.
+/// A verification that throws is refused, and a queue that fails is tried again: nothing one job
+/// does stops the worker.
+/// </summary>
+public static class VerificationWorker
+{
+    /// <summary>Works until <paramref name="stop"/> is cancelled; returns once every thread is done with its job (an interrupted one is left claimed, to be handed out again).</summary>
+    public static void Run(IVerificationJobs jobs, VerifierOptions options, CancellationToken stop, ILogger? logger = null)
+    {
+        var log = logger ?? NullLogger.Instance;
+        var threads = new Thread[Math.Max(1, options.Parallelism)];
+        for (int i = 0; i < threads.Length; i++)
+        {
+            string id = $"{options.WorkerId}/{i}";
+            threads[i] = new Thread(() => Loop(jobs, options, id, stop, log)) { Name = "verify " + i, IsBackground = true };
+            threads[i].Start();
+        }
+        foreach (var t in threads) t.Join();
+    }
+
+    static void Loop(IVerificationJobs jobs, VerifierOptions options, string workerId, CancellationToken stop, ILogger log)
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            VerificationJob? job;
+            try { job = jobs.Claim(workerId); }
+            catch (Exception e)
+            {
+                log.LogError(e, "verification queue: claim failed");
+                job = null;
+            }
+            if (job == null)
+            {
+                stop.WaitHandle.WaitOne(options.IdleDelay);
+                continue;
+            }
+            if (Verify(job, options, stop, log) is not { } verdict) return;
+            try { jobs.Complete(job.SubmissionId, verdict); }
+            catch (Exception e)
+            {
+                // Left claimed: the queue hands it out again.
+                log.LogError(e, "verification queue: completing {SubmissionId} failed", job.SubmissionId);
+                stop.WaitHandle.WaitOne(options.IdleDelay);
+            }
+        }
+    }
+
+    // The verdict on one job, logged; null when the worker is stopping mid-run.
+    internal static Verdict? Verify(VerificationJob job, VerifierOptions options, CancellationToken stop, ILogger log)
+    {
+        var watch = Stopwatch.StartNew();
+        Verdict verdict;
+        string? detail;
+        try { verdict = ReplayVerifier.Verify(job, options, stop, out detail); }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested) { return null; }
+        catch (Exception e)
+        {
+            log.LogError(e, "verification of {SubmissionId} failed", job.SubmissionId);
+            verdict = new Verdict(Reasons.NotReproduced, default, job.DailyDay != null ? "daily" : "", "", 0, "", "");
+            detail = "the verification failed: " + e.GetType().Name;
+        }
+        log.LogInformation("verdict {SubmissionId} {Reason} frames {Frames} score {Score} in {Milliseconds} ms {Detail}",
+            job.SubmissionId, verdict.Reason ?? "verified", verdict.Outcome.Frames, verdict.Outcome.Score, watch.ElapsedMilliseconds, Printable(detail));
+        return verdict;
+    }
+
+    // A detail may quote the submitted file: one short line, whatever it holds.
+    static string Printable(string? detail)
+    {
+        if (string.IsNullOrEmpty(detail)) return "";
+        var chars = detail.Length > 200 ? detail[..200].ToCharArray() : detail.ToCharArray();
+        for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = ' ';
+        return new string(chars);
+    }
+}
