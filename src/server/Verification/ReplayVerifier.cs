@@ -58,7 +58,11 @@ public static class ReplayVerifier
         var engine = harness.Engine;
         ReplayFeed feed;
         try { feed = ReplaySession.Begin(engine, replay); }
-        catch (FormatException e) { return Refuse(facts, Reasons.Unreadable, e.Message, out detail); }
+        // The save records of the start decode here, and a forged one fails in more ways than a FormatException.
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            return Refuse(facts, Reasons.Unreadable, $"the start does not read ({e.GetType().Name}: {e.Message})", out detail);
+        }
         // As the game read it back: what the run's hero carried is what the start state holds.
         if (StartRules.Inventory(SaveSystem.LoadInventory(), hero, out string weapon) is { } unreachable)
             return Refuse(facts, Reasons.UnreachableStart, unreachable, out detail);

@@ -14,20 +14,25 @@ namespace Ironmarch.Server.Verification;
 public static class VerificationWorker
 {
     /// <summary>Works until <paramref name="stop"/> is cancelled; returns once every thread is done with its job (an interrupted one is left claimed, to be handed out again).</summary>
-    public static void Run(IVerificationJobs jobs, VerifierOptions options, CancellationToken stop, ILogger? logger = null)
+    public static void Run(IVerificationJobs jobs, VerifierOptions options, CancellationToken stop, ILogger? logger = null) =>
+        Run(jobs, options, stop, logger ?? NullLogger.Instance, ReplayVerifier.Verify);
+
+    /// <summary>A verification: the verdict and what broke a rule, or an <see cref="OperationCanceledException"/> when stopped.</summary>
+    internal delegate Verdict Verification(VerificationJob job, VerifierOptions options, CancellationToken stop, out string? detail);
+
+    internal static void Run(IVerificationJobs jobs, VerifierOptions options, CancellationToken stop, ILogger log, Verification verify)
     {
-        var log = logger ?? NullLogger.Instance;
         var threads = new Thread[Math.Max(1, options.Parallelism)];
         for (int i = 0; i < threads.Length; i++)
         {
             string id = $"{options.WorkerId}/{i}";
-            threads[i] = new Thread(() => Loop(jobs, options, id, stop, log)) { Name = "verify " + i, IsBackground = true };
+            threads[i] = new Thread(() => Loop(jobs, options, id, stop, log, verify)) { Name = "verify " + i, IsBackground = true };
             threads[i].Start();
         }
         foreach (var t in threads) t.Join();
     }
 
-    static void Loop(IVerificationJobs jobs, VerifierOptions options, string workerId, CancellationToken stop, ILogger log)
+    static void Loop(IVerificationJobs jobs, VerifierOptions options, string workerId, CancellationToken stop, ILogger log, Verification verify)
     {
         while (!stop.IsCancellationRequested)
         {
@@ -43,7 +48,7 @@ public static class VerificationWorker
                 stop.WaitHandle.WaitOne(options.IdleDelay);
                 continue;
             }
-            if (Verify(job, options, stop, log) is not { } verdict) return;
+            if (Verify(job, options, stop, log, verify) is not { } verdict) return;
             try { jobs.Complete(job.SubmissionId, verdict); }
             catch (Exception e)
             {
@@ -55,12 +60,12 @@ public static class VerificationWorker
     }
 
     // The verdict on one job, logged; null when the worker is stopping mid-run.
-    internal static Verdict? Verify(VerificationJob job, VerifierOptions options, CancellationToken stop, ILogger log)
+    static Verdict? Verify(VerificationJob job, VerifierOptions options, CancellationToken stop, ILogger log, Verification verify)
     {
         var watch = Stopwatch.StartNew();
         Verdict verdict;
         string? detail;
-        try { verdict = ReplayVerifier.Verify(job, options, stop, out detail); }
+        try { verdict = verify(job, options, stop, out detail); }
         catch (OperationCanceledException) when (stop.IsCancellationRequested) { return null; }
         catch (Exception e)
         {
