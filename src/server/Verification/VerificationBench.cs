@@ -25,7 +25,8 @@ public static class VerificationBench
         int maxThreads = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : Environment.ProcessorCount;
         byte[] bytes = File.ReadAllBytes(args[0]);
         var replay = ReplayFile.Read(bytes);
-        var options = new VerifierOptions { Budget = TimeSpan.FromHours(1), MaxFrames = ReplayFile.MaxFrames, IdleDelay = TimeSpan.FromMilliseconds(5) };
+        // Speed only: the long runs the bench records buy far more revives than a verified run may.
+        var options = new VerifierOptions { Budget = TimeSpan.FromHours(1), MaxFrames = ReplayFile.MaxFrames, MaxRevives = int.MaxValue, IdleDelay = TimeSpan.FromMilliseconds(5) };
         VerificationJob Job(long id) => new(id, "bench", 0, new DateOnly(2026, 1, 1), replay.Start.Seed, bytes);
 
         Verdict? first = null;
@@ -42,7 +43,10 @@ public static class VerificationBench
         Console.WriteLine(FormattableString.Invariant(
             $"replay: {replay.FrameCount} frames ({replay.FrameCount / 3600.0:0.0} min of play), score {first.Outcome.Score}"));
         Console.WriteLine(FormattableString.Invariant($"one verification: {single:0.00} s ({replay.FrameCount / single:0} frames/s)"));
-        for (int threads = 1; threads <= maxThreads; threads *= 2)
+        var counts = new List<int>();
+        for (int n = 1; n < maxThreads; n *= 2) counts.Add(n);
+        counts.Add(Math.Max(1, maxThreads));
+        foreach (int threads in counts)
         {
             int runs = threads * perThread;
             var queue = new BenchJobs(Enumerable.Range(1, runs).Select(i => Job(i)));
@@ -56,7 +60,6 @@ public static class VerificationBench
             worker.Join();
             Console.WriteLine(FormattableString.Invariant(
                 $"{threads,2} threads: {runs} runs in {seconds:0.00} s, {runs / seconds:0.00} runs/s, {seconds * threads / runs:0.00} s a run, {queue.Refused} refused"));
-            if (threads < maxThreads && threads * 2 > maxThreads) threads = maxThreads / 2;
         }
         return 0;
     }
