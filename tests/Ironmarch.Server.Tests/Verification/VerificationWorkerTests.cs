@@ -75,4 +75,27 @@ public class VerificationWorkerTests(RecordedRun run) : IClassFixture<RecordedRu
         Assert.Contains(log.All, l => l.StartsWith("Error verification queue: claim failed"));
         Assert.Contains(log.All, l => l.StartsWith("Error verification of 3 failed"));
     }
+
+    [Fact]
+    public void A_worker_stopped_mid_run_leaves_the_job_uncompleted_for_another_claim()
+    {
+        var jobs = new Jobs(new VerificationJob(1, RecordedRuns.Player, RecordedRuns.Counter, null, null, run.File));
+        using var started = new ManualResetEventSlim();
+        using var stop = new CancellationTokenSource();
+        VerificationWorker.Verification verify = (VerificationJob job, VerifierOptions o, CancellationToken token, out string? detail) =>
+        {
+            started.Set();
+            token.WaitHandle.WaitOne();
+            token.ThrowIfCancellationRequested();
+            detail = null;
+            return null!;
+        };
+        var options = new VerifierOptions { Parallelism = 1, IdleDelay = TimeSpan.FromMilliseconds(5) };
+        var worker = new Thread(() => VerificationWorker.Run(jobs, options, stop.Token, new Lines(), verify));
+        worker.Start();
+        Assert.True(started.Wait(TimeSpan.FromMinutes(1)));
+        stop.Cancel();
+        Assert.True(worker.Join(TimeSpan.FromMinutes(1)));
+        Assert.Empty(jobs.Verdicts);
+    }
 }
