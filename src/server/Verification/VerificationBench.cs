@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using Ironmarch.Platform;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Ironmarch.Server.Verification;
 
@@ -52,12 +53,11 @@ public static class VerificationBench
             var queue = new BenchJobs(Enumerable.Range(1, runs).Select(i => Job(i)));
             using var stop = new CancellationTokenSource();
             watch.Restart();
-            var worker = new Thread(() => VerificationWorker.Run(queue, options with { Parallelism = threads }, stop.Token));
-            worker.Start();
+            var worker = VerificationWorker.Run(queue, options with { Parallelism = threads }, stop.Token, NullLogger.Instance);
             queue.AllDone.Wait();
             double seconds = watch.Elapsed.TotalSeconds;
             stop.Cancel();
-            worker.Join();
+            worker.Wait();
             Console.WriteLine(FormattableString.Invariant(
                 $"{threads,2} threads: {runs} runs in {seconds:0.00} s, {runs / seconds:0.00} runs/s, {seconds * threads / runs:0.00} s a run, {queue.Refused} refused"));
         }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Microsoft.Extensions.Logging;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Ironmarch.Server.Verification;
 
@@ -13,23 +12,39 @@ namespace Ironmarch.Server.Verification;
 /// </summary>
 public static class VerificationWorker
 {
-    /// <summary>Works until <paramref name="stop"/> is cancelled; returns once every thread is done with its job (an interrupted one is left claimed, to be handed out again).</summary>
-    public static void Run(IVerificationJobs jobs, VerifierOptions options, CancellationToken stop, ILogger? logger = null) =>
-        Run(jobs, options, stop, logger ?? NullLogger.Instance, ReplayVerifier.Verify);
+    /// <summary>
+    /// Works until <paramref name="stop"/> is cancelled, logging to <paramref name="logger"/> (JSON
+    /// lines on the console when none is given); the task ends once every thread is done with its
+    /// job (one interrupted is left claimed, to be handed out again).
+    /// </summary>
+    public static Task Run(IVerificationJobs jobs, VerifierOptions options, CancellationToken stop, ILogger? logger = null)
+    {
+        if (logger != null) return Run(jobs, options, stop, logger, ReplayVerifier.Verify);
+        var factory = LoggerFactory.Create(b => b.AddJsonConsole());
+        return Run(jobs, options, stop, factory.CreateLogger("Ironmarch.Server.Verification"), ReplayVerifier.Verify)
+            .ContinueWith(_ => factory.Dispose(), TaskScheduler.Default);
+    }
 
     /// <summary>A verification: the verdict and what broke a rule, or an <see cref="OperationCanceledException"/> when stopped.</summary>
     internal delegate Verdict Verification(VerificationJob job, VerifierOptions options, CancellationToken stop, out string? detail);
 
-    internal static void Run(IVerificationJobs jobs, VerifierOptions options, CancellationToken stop, ILogger log, Verification verify)
+    internal static Task Run(IVerificationJobs jobs, VerifierOptions options, CancellationToken stop, ILogger log, Verification verify)
     {
         var threads = new Thread[Math.Max(1, options.Parallelism)];
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        int running = threads.Length;
         for (int i = 0; i < threads.Length; i++)
         {
             string id = $"{options.WorkerId}/{i}";
-            threads[i] = new Thread(() => Loop(jobs, options, id, stop, log, verify)) { Name = "verify " + i, IsBackground = true };
+            // A thread of its own, not the pool's: the engine is bound to the thread that runs it.
+            threads[i] = new Thread(() =>
+            {
+                try { Loop(jobs, options, id, stop, log, verify); }
+                finally { if (Interlocked.Decrement(ref running) == 0) done.SetResult(); }
+            }) { Name = "verify " + i, IsBackground = true };
             threads[i].Start();
         }
-        foreach (var t in threads) t.Join();
+        return done.Task;
     }
 
     static void Loop(IVerificationJobs jobs, VerifierOptions options, string workerId, CancellationToken stop, ILogger log, Verification verify)

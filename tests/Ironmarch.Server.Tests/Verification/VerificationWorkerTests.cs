@@ -45,7 +45,7 @@ public class VerificationWorkerTests(RecordedRun run) : IClassFixture<RecordedRu
     }
 
     [Fact]
-    public void The_worker_verifies_each_job_and_a_verification_that_throws_becomes_a_refusal()
+    public async Task The_worker_verifies_each_job_and_a_verification_that_throws_becomes_a_refusal()
     {
         var jobs = new Jobs(
             new VerificationJob(1, RecordedRuns.Player, RecordedRuns.Counter, null, null, run.File),
@@ -57,11 +57,10 @@ public class VerificationWorkerTests(RecordedRun run) : IClassFixture<RecordedRu
         // Job 3 meets a fault of the verifier itself; the others are verified for real.
         VerificationWorker.Verification verify = (VerificationJob job, VerifierOptions o, CancellationToken token, out string? detail) =>
             job.SubmissionId == 3 ? throw new NullReferenceException("a fault") : ReplayVerifier.Verify(job, o, token, out detail);
-        var worker = new Thread(() => VerificationWorker.Run(jobs, options, stop.Token, log, verify));
-        worker.Start();
+        var worker = VerificationWorker.Run(jobs, options, stop.Token, log, verify);
         bool done = jobs.Done.Wait(TimeSpan.FromMinutes(2));
         stop.Cancel();
-        Assert.True(worker.Join(TimeSpan.FromMinutes(1)));
+        await worker.WaitAsync(TimeSpan.FromMinutes(1));
         Assert.True(done);
 
         Assert.Null(jobs.Verdicts[1].Reason);
@@ -77,7 +76,7 @@ public class VerificationWorkerTests(RecordedRun run) : IClassFixture<RecordedRu
     }
 
     [Fact]
-    public void A_worker_stopped_mid_run_leaves_the_job_uncompleted_for_another_claim()
+    public async Task A_worker_stopped_mid_run_leaves_the_job_uncompleted_for_another_claim()
     {
         var jobs = new Jobs(new VerificationJob(1, RecordedRuns.Player, RecordedRuns.Counter, null, null, run.File));
         using var started = new ManualResetEventSlim();
@@ -91,11 +90,10 @@ public class VerificationWorkerTests(RecordedRun run) : IClassFixture<RecordedRu
             return null!;
         };
         var options = new VerifierOptions { Parallelism = 1, IdleDelay = TimeSpan.FromMilliseconds(5) };
-        var worker = new Thread(() => VerificationWorker.Run(jobs, options, stop.Token, new Lines(), verify));
-        worker.Start();
+        var worker = VerificationWorker.Run(jobs, options, stop.Token, new Lines(), verify);
         Assert.True(started.Wait(TimeSpan.FromMinutes(1)));
         stop.Cancel();
-        Assert.True(worker.Join(TimeSpan.FromMinutes(1)));
+        await worker.WaitAsync(TimeSpan.FromMinutes(1));
         Assert.Empty(jobs.Verdicts);
     }
 }
