@@ -16,14 +16,20 @@ internal static class RecordedRuns
     /// <summary>
     /// The replay file of the pilot's first run from the menu, seeded as run <paramref name="counter"/>
     /// of <paramref name="player"/> is; <paramref name="gems"/> banked and <paramref name="revives"/>
-    /// let the pilot buy its way back.
+    /// let the pilot buy its way back; <paramref name="inventory"/> sets up what the player bought first.
     /// </summary>
-    public static byte[] Record(string player = Player, long counter = Counter, bool revives = false, int gems = 0)
+    public static byte[] Record(string player = Player, long counter = Counter, bool revives = false, int gems = 0, Action<InventoryData>? inventory = null)
     {
         using var h = new Harness(e => { GameScenes.Register(e); Autopilot.Attach(e, revives); });
         h.Load();
         GameManager.SeedNextRun(RunSeeds.ForRun(player, counter));
         if (gems > 0) Store.SetInt(GameManager.GemsKey, gems);
+        if (inventory != null)
+        {
+            var bought = SaveSystem.LoadInventory();
+            inventory(bought);
+            SaveSystem.SaveInventory(bought);
+        }
         Assert.True(h.StepUntil(() => GM.Recording.IsRecording, 60 * 60));
         Assert.True(h.StepUntil(() => !GM.Recording.IsRecording, 60 * 60 * 20));
         var file = File.ReadAllBytes(GM.Recording.FilePath!);

@@ -39,6 +39,21 @@ public class ReplayVerifierTests(RecordedRun run) : IClassFixture<RecordedRun>
     }
 
     [Fact]
+    public void A_run_with_a_bought_weapon_is_verified_and_names_it()
+    {
+        var sword = ShopCatalogue.All().Single(e => e.label == "Sword 4");
+        string[] item = [ShopCatalogue.CategoryOf(sword.hero), sword.label];
+        var file = RecordedRuns.Record(inventory: i =>
+        {
+            i.ownedItems.Add(item);
+            (i.knightEquippedItem, i.knightMobUpgrade) = (item, sword.bonus);
+        });
+        var verdict = ReplayVerifier.Verify(Job(file), Options);
+        Assert.Equal((null, "Marchwarden"), (verdict.Reason, verdict.Weapon));
+        Assert.Equal(ReplayFile.Read(file).Outcome, verdict.Outcome);
+    }
+
+    [Fact]
     public void A_Daily_run_is_checked_against_the_day_seed_and_goes_on_the_Daily_board()
     {
         var day = new DateOnly(2026, 12, 24);
