@@ -34,15 +34,16 @@ public static class ReplayVerifier
         }
         var replay = read!;
         var s = replay.Start;
-        var facts = empty with { GameVersion = s.GameVersion, Hero = s.String("hero") ?? "" };
-        if (s.GameVersion != GameVersion.Number) return Refuse(facts, Reasons.OtherVersion, $"made by {s.GameVersion}", out detail);
+        // What the file says goes into the verdict only once checked, or cut short: the board stores it.
+        var facts = empty with { GameVersion = s.GameVersion.Length <= 32 ? s.GameVersion : s.GameVersion[..32] };
+        if (s.GameVersion != GameVersion.Number) return Refuse(facts, Reasons.OtherVersion, $"made by {facts.GameVersion}", out detail);
         if (s.DataHash != SimulationData.Hash()) return Refuse(facts, Reasons.OtherData, $"data {s.DataHash:x16}", out detail);
         int expected = job.DailyDay != null ? job.DailySeed ?? 0 : RunSeeds.ForRun(job.PlayerId, job.Counter);
         if (s.Seed != expected || (job.DailyDay != null && job.DailySeed == null))
             return Refuse(facts, Reasons.BadSeed, $"seed {s.Seed}", out detail);
         if (StartRules.Strings(s, out var hero, out int difficulty) is { } unreachable)
             return Refuse(facts, Reasons.UnreachableStart, unreachable, out detail);
-        facts = facts with { Board = job.DailyDay != null ? "daily" : StartRules.BoardOf(difficulty)!, Difficulty = difficulty };
+        facts = facts with { Board = job.DailyDay != null ? "daily" : StartRules.BoardOf(difficulty)!, Hero = hero.ToString(), Difficulty = difficulty };
         if (ReplaySession.Refusal(replay) is { } refusal) return Refuse(facts, Reasons.Unreadable, refusal, out detail);
         if (replay.Outcome.End != ReplayEnd.GameOver) return Refuse(facts, Reasons.NotFinished, $"ended {replay.Outcome.End}", out detail);
         if (replay.FrameCount > options.MaxFrames) return Refuse(facts, Reasons.TooLong, $"{replay.FrameCount} frames", out detail);
