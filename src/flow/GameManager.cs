@@ -241,12 +241,14 @@ public class GameManager : Behaviour
         var random = engine.Random;
         var played = playback.Value;
         playback.Value = null;
+        var seeded = seededRun.Value;
+        seededRun.Value = null;
         var daily = dailyRun.Value?.Run;
         dailyRun.Value = null;
         finishedOnlineRun = null;
-        // A played-back run, or one whose seed the command line fixed, is never an online one.
-        CurrentOnlineRun = played == null && !engine.SeedFixed ? OnlineSeed(daily) : null;
-        runSeed = played?.Seed ?? CurrentOnlineRun?.Seed ?? (int)random.NextUInt();
+        // A played-back run, or one whose seed the command line or a test fixed, is never an online one.
+        CurrentOnlineRun = played == null && seeded == null && !engine.SeedFixed ? OnlineSeed(daily) : null;
+        runSeed = played?.Seed ?? seeded?.Value ?? CurrentOnlineRun?.Seed ?? (int)random.NextUInt();
         random.Reseed(runSeed);
         Log.Info($"run seed {runSeed}{(CurrentOnlineRun is { } online ? (online.DailyDay is { } day ? $" (Daily {day:yyyy-MM-dd})" : $" (online run {online.Counter})") : "")}");
         Recording.Begin(runSeed, difficulty, characterObject?.name ?? "", write: played == null, online: OnlineStrings(CurrentOnlineRun));
@@ -259,6 +261,14 @@ public class GameManager : Behaviour
         { DailyDay: { } day } => [new("online.daily", day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture))],
         _ => [new("online.counter", run.Counter.ToString(System.Globalization.CultureInfo.InvariantCulture))],
     };
+
+    static readonly EngineLocal<System.Runtime.CompilerServices.StrongBox<int>> seededRun = new();
+
+    /// <summary>
+    /// The next run of this engine takes <paramref name="seed"/> instead of drawing one (an online
+    /// run's, from the player's key and run counter), and is recorded as usual.
+    /// </summary>
+    public static void SeedNextRun(int seed) => seededRun.Value = new(seed);
 
     /// <summary>A replay's run as it began: the seed, difficulty and hero it was recorded with.</summary>
     public sealed record PlaybackRun(int Seed, int Difficulty, PlayerController Hero);

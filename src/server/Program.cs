@@ -7,6 +7,7 @@ public partial class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "worker") return WorkerCommand.Run(args[1..]);
+        if (args is ["bench-verify", ..]) return Verification.VerificationBench.Run(args[1..]);
         ServerSetup.Build(args).Run();
         return 0;
     }

@@ -1,27 +1,104 @@
+using System.Diagnostics;
+using Microsoft.Extensions.Logging;
+
 namespace Ironmarch.Server.Verification;
 
-/// <summary>How a worker verifies: placeholder until the re-simulation lands.</summary>
-public sealed record VerifierOptions;
-
 /// <summary>
-/// Placeholder worker loop: refuses every job, so the queue drains and the web front can be
-/// exercised before the re-simulation exists.
+/// The verification worker: <see cref="VerifierOptions.Parallelism"/> dedicated threads, each
+/// claiming a job, re-simulating it (an engine is bound to its thread, so each keeps to one) and
+/// completing it with the verdict, and waiting a moment when none waits. One log line a verdict.
+/// A verification that throws is refused, and a queue that fails is tried again: nothing one job
+/// does stops the worker.
 /// </summary>
 public static class VerificationWorker
 {
-    /// <summary>Claims and refuses jobs until <paramref name="stop"/> is cancelled.</summary>
-    public static async Task Run(IVerificationJobs jobs, VerifierOptions options, CancellationToken stop)
+    /// <summary>
+    /// Works until <paramref name="stop"/> is cancelled, logging to <paramref name="logger"/> (JSON
+    /// lines on the console when none is given); the task ends once every thread is done with its
+    /// job (one interrupted is left claimed, to be handed out again).
+    /// </summary>
+    public static Task Run(IVerificationJobs jobs, VerifierOptions options, CancellationToken stop, ILogger? logger = null)
     {
-        string id = $"{Environment.MachineName}:{Environment.ProcessId}";
+        if (logger != null) return Run(jobs, options, stop, logger, ReplayVerifier.Verify);
+        var factory = LoggerFactory.Create(b => b.AddJsonConsole());
+        return Run(jobs, options, stop, factory.CreateLogger("Ironmarch.Server.Verification"), ReplayVerifier.Verify)
+            .ContinueWith(_ => factory.Dispose(), TaskScheduler.Default);
+    }
+
+    /// <summary>A verification: the verdict and what broke a rule, or an <see cref="OperationCanceledException"/> when stopped.</summary>
+    internal delegate Verdict Verification(VerificationJob job, VerifierOptions options, CancellationToken stop, out string? detail);
+
+    internal static Task Run(IVerificationJobs jobs, VerifierOptions options, CancellationToken stop, ILogger log, Verification verify)
+    {
+        var threads = new Thread[Math.Max(1, options.Parallelism)];
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        int running = threads.Length;
+        for (int i = 0; i < threads.Length; i++)
+        {
+            string id = $"{options.WorkerId}/{i}";
+            // A thread of its own, not the pool's: the engine is bound to the thread that runs it.
+            threads[i] = new Thread(() =>
+            {
+                try { Loop(jobs, options, id, stop, log, verify); }
+                finally { if (Interlocked.Decrement(ref running) == 0) done.SetResult(); }
+            }) { Name = "verify " + i, IsBackground = true };
+            threads[i].Start();
+        }
+        return done.Task;
+    }
+
+    static void Loop(IVerificationJobs jobs, VerifierOptions options, string workerId, CancellationToken stop, ILogger log, Verification verify)
+    {
         while (!stop.IsCancellationRequested)
         {
-            var job = jobs.Claim(id);
-            if (job is null)
+            VerificationJob? job;
+            try { job = jobs.Claim(workerId); }
+            catch (Exception e)
             {
-                try { await Task.Delay(500, stop); } catch (OperationCanceledException) { return; }
+                log.LogError(e, "verification queue: claim failed");
+                job = null;
+            }
+            if (job == null)
+            {
+                stop.WaitHandle.WaitOne(options.IdleDelay);
                 continue;
             }
-            jobs.Complete(job.SubmissionId, new Verdict("not_reproduced", default, "", "", 0, "", ""));
+            if (Verify(job, options, stop, log, verify) is not { } verdict) return;
+            try { jobs.Complete(job.SubmissionId, verdict); }
+            catch (Exception e)
+            {
+                // Left claimed: the queue hands it out again.
+                log.LogError(e, "verification queue: completing {SubmissionId} failed", job.SubmissionId);
+                stop.WaitHandle.WaitOne(options.IdleDelay);
+            }
         }
+    }
+
+    // The verdict on one job, logged; null when the worker is stopping mid-run.
+    static Verdict? Verify(VerificationJob job, VerifierOptions options, CancellationToken stop, ILogger log, Verification verify)
+    {
+        var watch = Stopwatch.StartNew();
+        Verdict verdict;
+        string? detail;
+        try { verdict = verify(job, options, stop, out detail); }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested) { return null; }
+        catch (Exception e)
+        {
+            log.LogError(e, "verification of {SubmissionId} failed", job.SubmissionId);
+            verdict = new Verdict(Reasons.NotReproduced, default, job.DailyDay != null ? "daily" : "", "", 0, "", "");
+            detail = "the verification failed: " + e.GetType().Name;
+        }
+        log.LogInformation("verdict {SubmissionId} {Reason} frames {Frames} score {Score} in {Milliseconds} ms {Detail}",
+            job.SubmissionId, verdict.Reason ?? "verified", verdict.Outcome.Frames, verdict.Outcome.Score, watch.ElapsedMilliseconds, Printable(detail));
+        return verdict;
+    }
+
+    // A detail may quote the submitted file: one short line, whatever it holds.
+    static string Printable(string? detail)
+    {
+        if (string.IsNullOrEmpty(detail)) return "";
+        var chars = detail.Length > 200 ? detail[..200].ToCharArray() : detail.ToCharArray();
+        for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = ' ';
+        return new string(chars);
     }
 }
