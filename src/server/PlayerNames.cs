@@ -1,8 +1,8 @@
-using Ironmarch.Content.Art;
+using Ironmarch.Platform;
 
 namespace Ironmarch.Server;
 
-/// <summary>The rule for players' display names: what every board and profile shows must be drawable by the game.</summary>
+/// <summary>The rule for players' display names: every board and profile shows them in the game's UI text, so they hold only what its font draws.</summary>
 public static class PlayerNames
 {
     /// <summary>The longest name, in characters, after trimming.</summary>
@@ -15,7 +15,7 @@ public static class PlayerNames
         string name = raw.Trim();
         if (name.Length is 0 or > MaxLength) return null;
         foreach (char ch in name)
-            if (char.IsControl(ch) || !PixelFont.Draws(ch)) return null;
+            if (char.IsControl(ch) || !TextLayout.Draws(ch)) return null;
         return name;
     }
 }

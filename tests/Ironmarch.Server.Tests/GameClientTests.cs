@@ -44,11 +44,11 @@ public sealed class GameClientTests
         Settle(h, client);
 
         Assert.True(signedIn);
-        Assert.Equal(HttpGamesServices.FallbackName, client.LocalUserName);
+        Assert.Equal("Ada", client.LocalUserName);
         Assert.Equal(SubmissionState.Queued, sent!.State);
         Assert.True(loaded);
         var row = Assert.Single(board.scores);
-        Assert.Equal((client.KeyId, 4321L, 1, HttpGamesServices.FallbackName, "MAGE", 3), (row.userID, row.value, row.rank, row.userName, row.hero, row.difficulty));
+        Assert.Equal((client.KeyId, 4321L, 1, "Ada", "MAGE", 3), (row.userID, row.value, row.rank, row.userName, row.hero, row.difficulty));
         Assert.Equal(1, board.localUserScore?.rank);
         Assert.Equal(replay, downloaded);
     }

@@ -10,6 +10,8 @@ public sealed class PlayerTests
     [InlineData("  IRON MAN  ", "IRON MAN")]
     [InlineData("NORMAN ARMOR IC9", "NORMAN ARMOR IC9")] // 16 characters
     [InlineData("\u00A0AMIR-9!", "AMIR-9!")]
+    [InlineData("marcher", "marcher")]
+    [InlineData("x'); DROP--", "x'); DROP--")] // stored as written: no text reaches the SQL
     public async Task A_drawable_name_is_kept_trimmed_and_registering_again_keeps_player_and_name(string raw, string kept)
     {
         using var host = new ServiceHost();
@@ -34,7 +36,6 @@ public sealed class PlayerTests
     [InlineData("AR\tMOR")]
     [InlineData("ARM\u007FOR")]
     [InlineData("NORMAN ARMOR ICH9")] // 17 characters
-    [InlineData("marcher")] // lower case: the font draws capitals only
     [InlineData("ÉMIR")]
     [InlineData("A'; DROP TABLE players;--")]
     public async Task A_name_the_game_cannot_show_is_refused_and_nothing_is_stored(string name)

@@ -15,6 +15,9 @@ public static class TextLayout
     static float[] advances = Fixed();
     static float spacing = 1f;
 
+    /// <summary>True when the UI's font draws <paramref name="ch"/> (printable ASCII): what a name shown in the UI may hold.</summary>
+    public static bool Draws(char ch) => ch >= First && ch <= Last;
+
     /// <summary>The font's own letter height in pixels; text is drawn at whole multiples of it where it can be.</summary>
     public static float BaseSize { get; private set; } = 10f;
 
