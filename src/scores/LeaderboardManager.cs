@@ -188,6 +188,8 @@ public class LeaderboardManager : Behaviour
             }
             // A late answer after the switch to the local view puts no line over its rows.
             if (isOnlineViewShown && onlineScoreRows.Count == 0) ShowEmptyLine(EmptyBoardLine);
+            var own = lb.localUserScore;
+            Log.Info($"online board {lb.id} {lb.timeScope}: {onlineScoreRows.Count} rows{(own != null ? $", yours at rank {own.rank}" : "")}");
         });
     }
 

@@ -30,7 +30,7 @@ public static class DesktopRun
     public static Result Run(string args) => runs.GetOrAdd(args, a => new Lazy<Result>(() => Launch(a))).Value;
 
     /// <summary>Runs the game with <paramref name="args"/> on the data folder <paramref name="dataDir"/> (runs that follow one another), never shared.</summary>
-    public static Result RunIn(string dataDir, string args) => Launch(args, dataDir);
+    public static Result RunIn(string dataDir, string args, IReadOnlyDictionary<string, string>? environment = null) => Launch(args, dataDir, environment: environment);
 
     /// <summary>
     /// Runs <paramref name="executable"/> (a published build, say) with <paramref name="args"/>
@@ -38,7 +38,7 @@ public static class DesktopRun
     /// </summary>
     public static Result RunExecutable(string executable, string args) => Launch(args, null, executable);
 
-    static Result Launch(string args, string? dataDir = null, string? executable = null)
+    static Result Launch(string args, string? dataDir = null, string? executable = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         string work = Path.Combine(Path.GetTempPath(), "ironmarch-smoke", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(work);
@@ -56,6 +56,7 @@ public static class DesktopRun
             : new ProcessStartInfo(FindOnPath("xvfb-run")!,
                 $"-a -n {Random.Shared.Next(100, 30000)} -f \"{Path.Combine(work, "Xauthority")}\" -s \"-screen 0 1280x720x24\" \"{command}\" {gameArgs}");
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         var run = Wait(psi, 180, "the desktop run");
         return new Result(run.ExitCode, run.Stdout + run.Stderr, shot, data);
     }
