@@ -1,6 +1,6 @@
+using Ironmarch.Tests.Shared;
 using System.Diagnostics;
 using System.Net;
-using System.Net.Sockets;
 using Ironmarch.Platform;
 using Ironmarch.Server.Data;
 using Microsoft.Data.Sqlite;
@@ -21,7 +21,7 @@ public sealed class WorkerProcessTests
         store.RegisterPlayer(id, key.ExportSubjectPublicKeyInfo(), "AMIR", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         long submission = store.Submit(id, 1, null, "not a replay"u8.ToArray(), DateTimeOffset.UtcNow.ToUnixTimeSeconds(), 10).Submission!.Id;
 
-        int port = FreePort();
+        int port = Loopback.FreePort();
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string arg in new[] { typeof(Program).Assembly.Location, "--data-dir", dir, "--workers", "1", "--urls", $"http://127.0.0.1:{port}" })
             start.ArgumentList.Add(arg);
@@ -56,14 +56,5 @@ public sealed class WorkerProcessTests
             try { Directory.Delete(dir, recursive: true); }
             catch (IOException) { }
         }
-    }
-
-    static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
     }
 }

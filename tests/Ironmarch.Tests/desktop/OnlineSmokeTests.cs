@@ -1,6 +1,5 @@
+using Ironmarch.Tests.Shared;
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Reflection;
 using System.Text.Json;
 using Ironmarch.Tests.Persistence;
@@ -22,19 +21,10 @@ public class OnlineSmokeTests : IDisposable
     static string ServiceDll() => typeof(OnlineSmokeTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .First(a => a.Key == "ScoreService").Value!;
 
-    static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
-
     [DesktopFact]
     public async Task A_run_in_the_window_reaches_the_online_board_verified_and_the_game_shows_its_row()
     {
-        int port = FreePort();
+        int port = Loopback.FreePort();
         string url = $"http://127.0.0.1:{port}";
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { ServiceDll(), "--data-dir", Path.Combine(folder.Path, "service"), "--urls", url, "--workers", "1" }) psi.ArgumentList.Add(a);
