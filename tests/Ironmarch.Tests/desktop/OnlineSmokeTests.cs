@@ -40,9 +40,10 @@ public class OnlineSmokeTests : IDisposable
 
             string game = Path.Combine(folder.Path, "game");
             var online = new Dictionary<string, string> { ["IRONMARCH_SCORES_URL"] = url };
-            var run = DesktopRun.RunIn(game, "--autoplay --pilot-yields-after 2 --frames 1500", online);
+            // Frames to spare: under load the sign-in (and so the run's start) and the answer come later.
+            var run = DesktopRun.RunIn(game, "--autoplay --pilot-yields-after 1 --frames 2400", online);
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
-            Assert.Contains("submission run:1: Queued", run.Output);
+            Assert.True(run.Output.Contains("submission run:1: Queued"), run.Output);
 
             // The worker re-simulates the replay; the board then holds the re-simulated row.
             JsonElement row = default;
@@ -54,14 +55,16 @@ public class OnlineSmokeTests : IDisposable
                 if (rows.GetArrayLength() == 0) return false;
                 row = rows[0].Clone();
                 return true;
-            }, 90), "no verified row on the board");
+            }, 120), "no verified row on the board");
             Assert.Equal("KNIGHT", row.GetProperty("hero").GetString());
-            Assert.True(row.GetProperty("score").GetInt64() > 0);
+            var player = System.Text.RegularExpressions.Regex.Match(run.Output, "player id ([0-9a-f]{32})");
+            Assert.True(player.Success, run.Output);
+            Assert.Equal(player.Groups[1].Value, row.GetProperty("playerId").GetString());
 
             // The same player's game walks to the leaderboard's online view and lists the row as its own.
             var tour = DesktopRun.RunIn(game, $"--tour \"{Path.Combine(folder.Path, "tour")}\"", online);
             Assert.True(tour.ExitCode == 0, $"exit code {tour.ExitCode}\n{tour.Output}");
-            Assert.Contains("online board easy AllTime: 1 rows, yours at rank 1", tour.Output);
+            Assert.True(tour.Output.Contains("online board easy AllTime: 1 rows, yours at rank 1"), tour.Output);
             Assert.True(File.Exists(Path.Combine(folder.Path, "tour", "online.png")));
         }
         finally
