@@ -186,6 +186,9 @@ public class GameManager : Behaviour
     /// </summary>
     public static void StartDailyRun(DailyRun daily) => dailyRun.Value = new DailyRequest(daily);
 
+    /// <summary>The next run is an ordinary one after all (START pressed after backing out of a Daily's hero selection).</summary>
+    public static void CancelDailyRun() => dailyRun.Value = null;
+
     sealed record DailyRequest(DailyRun Run);
 
     static readonly EngineLocal<DailyRequest> dailyRun = new();

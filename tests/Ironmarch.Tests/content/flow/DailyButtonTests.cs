@@ -59,6 +59,25 @@ public class DailyButtonTests
         Assert.Equal(0, h.Engine.ErrorCount);
     }
 
+    [Fact]
+    public void Start_after_backing_out_of_a_dailys_hero_selection_begins_an_ordinary_run()
+    {
+        using var h = Open(signedIn: true, Today);
+        Press(h, "pointer");
+        Assert.Equal("CharacterSelection", SceneManager.GetActiveScene().name);
+        SceneManager.LoadScene(MainMenuScene.Name); // backed out
+        h.Step(3);
+        Assert.Equal(MainMenuScene.Name, SceneManager.GetActiveScene().name);
+
+        MenuRig.Click(h, "Menu/Column/Starts/Start");
+        h.Step(3);
+        Assert.Equal("CharacterSelection", SceneManager.GetActiveScene().name);
+        var gm = GameManager.Instance!;
+        gm.BeginRun();
+        Assert.Null(gm.CurrentOnlineRun?.DailyDay);
+        Assert.NotEqual(Today.Seed, gm.runSeed);
+    }
+
     [Theory]
     [InlineData(false, true)]   // not signed in: the service is not even asked
     [InlineData(true, false)]   // signed in, but the service gave no Daily
