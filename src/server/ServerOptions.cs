@@ -11,6 +11,12 @@ public sealed class ServerOptions
     /// <summary>The data folder: the database lives there.</summary>
     public string DataDir { get; set; } = "";
 
+    /// <summary>
+    /// A PostgreSQL connection string: the database used instead of the data folder's SQLite file
+    /// when set. It may hold a password, so it is never logged.
+    /// </summary>
+    public string Db { get; set; } = "";
+
     /// <summary>How many worker processes the web front keeps running (0: none, workers run elsewhere).</summary>
     public int Workers { get; set; } = 1;
 

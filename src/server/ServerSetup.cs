@@ -11,7 +11,7 @@ public static class ServerSetup
     /// <summary>The address served when none is given.</summary>
     public const string DefaultUrl = "http://127.0.0.1:5080";
 
-    /// <summary>The options <paramref name="config"/> gives: "data-dir", "workers", and the rest under "Server".</summary>
+    /// <summary>The options <paramref name="config"/> gives: "data-dir", "workers", "db", and the rest under "Server".</summary>
     public static ServerOptions Options(IConfiguration config)
     {
         var options = new ServerOptions();
@@ -19,6 +19,8 @@ public static class ServerSetup
         string? dir = config["data-dir"];
         options.DataDir = Path.GetFullPath(string.IsNullOrWhiteSpace(dir) ? ServerOptions.DefaultDataDir() : dir);
         if (int.TryParse(config["workers"], out int workers)) options.Workers = workers;
+        string? db = config["db"];
+        if (!string.IsNullOrWhiteSpace(db)) options.Db = db;
         return options;
     }
 
@@ -37,12 +39,7 @@ public static class ServerSetup
         // Read when first asked for, so settings a host adds after this point still count.
         services.AddSingleton(sp => Options(sp.GetRequiredService<IConfiguration>()));
         services.AddSingleton(TimeProvider.System);
-        services.AddSingleton<IScoreStore>(sp =>
-        {
-            var options = sp.GetRequiredService<ServerOptions>();
-            CreateDataDir(options.DataDir);
-            return new SqliteScoreStore(ServerOptions.DatabasePath(options.DataDir));
-        });
+        services.AddSingleton(sp => ScoreStores.Open(sp.GetRequiredService<ServerOptions>()));
         services.AddSingleton<SignedRequests>();
         services.AddSingleton<KeyLimits>();
         services.AddHostedService<WorkerProcesses>();

@@ -4,7 +4,7 @@ using Ironmarch.Server.Verification;
 
 namespace Ironmarch.Server;
 
-/// <summary>The "worker" command: verifies queued submissions from the data folder's database until stopped or its parent is gone.</summary>
+/// <summary>The "worker" command: verifies queued submissions from the service's database until stopped or its parent is gone.</summary>
 public static class WorkerCommand
 {
     /// <summary>Runs a worker with <paramref name="args"/> (the command line after "worker").</summary>
@@ -18,8 +18,7 @@ public static class WorkerCommand
             System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Cancel(); });
         if (int.TryParse(config["parent"], out int parent)) _ = WatchParent(parent, stop);
 
-        ServerSetup.CreateDataDir(options.DataDir);
-        var store = new SqliteScoreStore(ServerOptions.DatabasePath(options.DataDir));
+        var store = ScoreStores.Open(options);
         var jobs = new StoreVerificationJobs(store, TimeProvider.System, options.ClaimTimeoutSeconds);
         VerificationWorker.Run(jobs, new VerifierOptions(), stop.Token).GetAwaiter().GetResult();
         return 0;

@@ -57,8 +57,7 @@ public sealed class DailyTests
         }
         finally
         {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            Directory.Delete(dir, recursive: true);
+            TestDatabase.Drop(dir);
         }
     }
 

@@ -3,7 +3,6 @@ using System.Diagnostics;
 using System.Net;
 using Ironmarch.Platform;
 using Ironmarch.Server.Data;
-using Microsoft.Data.Sqlite;
 
 namespace Ironmarch.Server.Tests;
 
@@ -14,8 +13,7 @@ public sealed class WorkerProcessTests
     public async Task The_web_front_s_worker_process_takes_a_queued_submission_to_a_verdict()
     {
         string dir = Path.Combine(Path.GetTempPath(), "ironmarch-server-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        var store = new SqliteScoreStore(ServerOptions.DatabasePath(dir));
+        using var store = TestDatabase.Open(dir);
         using var key = RequestSignature.NewKey();
         string id = RequestSignature.KeyId(key);
         store.RegisterPlayer(id, key.ExportSubjectPublicKeyInfo(), "AMIR", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
@@ -25,6 +23,7 @@ public sealed class WorkerProcessTests
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string arg in new[] { typeof(Program).Assembly.Location, "--data-dir", dir, "--workers", "1", "--urls", $"http://127.0.0.1:{port}" })
             start.ArgumentList.Add(arg);
+        if (TestDatabase.For(dir) is { } db) start.Environment["IRONMARCH_SERVER_Server__Db"] = db;
         using var server = Process.Start(start)!;
         server.OutputDataReceived += (_, _) => { };
         server.ErrorDataReceived += (_, _) => { };
@@ -52,9 +51,7 @@ public sealed class WorkerProcessTests
         {
             server.Kill(entireProcessTree: true);
             await server.WaitForExitAsync();
-            SqliteConnection.ClearAllPools();
-            try { Directory.Delete(dir, recursive: true); }
-            catch (IOException) { }
+            TestDatabase.Drop(dir);
         }
     }
 }

@@ -2,15 +2,14 @@ using Ironmarch.Server.Data;
 using Ironmarch.Server.Verification;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
-using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 
 namespace Ironmarch.Server.Tests;
 
 /// <summary>
-/// The service in-process on a database in a fresh temporary folder, with no worker processes and
-/// a clock the test moves. Settings are "Server:*" overrides such as ("Server:QueueCap", "2").
+/// The service in-process on a database of a fresh temporary folder's own (<see cref="TestDatabase"/>),
+/// with no worker processes and a clock the test moves. Settings are "Server:*" overrides such as ("Server:QueueCap", "2").
 /// </summary>
 public sealed class ServiceHost : WebApplicationFactory<Program>
 {
@@ -49,6 +48,7 @@ public sealed class ServiceHost : WebApplicationFactory<Program>
     {
         builder.UseSetting("data-dir", DataDir);
         builder.UseSetting("workers", "0");
+        if (TestDatabase.For(DataDir) is { } db) builder.UseSetting("db", db);
         // Every test client shares one address; the tests of the limit set their own.
         builder.UseSetting("Server:WritesPerMinute", "1000");
         builder.UseSetting("Server:WritesPerAddressPerMinute", "1000");
@@ -73,8 +73,6 @@ public sealed class ServiceHost : WebApplicationFactory<Program>
     {
         base.Dispose(disposing);
         if (!disposing || !ownsDir) return;
-        SqliteConnection.ClearAllPools();
-        try { Directory.Delete(DataDir, recursive: true); }
-        catch (IOException) { }
+        TestDatabase.Drop(DataDir);
     }
 }
