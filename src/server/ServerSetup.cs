@@ -19,6 +19,7 @@ public static class ServerSetup
         string? dir = config["data-dir"];
         options.DataDir = Path.GetFullPath(string.IsNullOrWhiteSpace(dir) ? ServerOptions.DefaultDataDir() : dir);
         if (int.TryParse(config["workers"], out int workers)) options.Workers = workers;
+        if (string.IsNullOrEmpty(options.AdminKey)) options.AdminKey = Environment.GetEnvironmentVariable("IRONMARCH_ADMIN_KEY") ?? "";
         return options;
     }
 
@@ -46,6 +47,8 @@ public static class ServerSetup
         services.AddSingleton<SignedRequests>();
         services.AddSingleton<KeyLimits>();
         services.AddHostedService<WorkerProcesses>();
+        services.AddSingleton<RetentionCleanup>();
+        services.AddHostedService(sp => sp.GetRequiredService<RetentionCleanup>());
         services.AddOptions<KestrelServerOptions>().Configure<ServerOptions>((k, o) => k.Limits.MaxRequestBodySize = o.MaxRequestBytes);
         services.AddRateLimiter(limiter =>
         {
@@ -70,6 +73,7 @@ public static class ServerSetup
         });
         app.UseRateLimiter();
         ScoreApi.Map(app);
+        AdminApi.Map(app);
         return app;
     }
 
