@@ -37,11 +37,11 @@ public static class AdminCommand
             return 2;
         }
         using var client = new HttpClient { BaseAddress = new Uri(url) };
-        return Run(rest, client, key, options.GetValueOrDefault("as") ?? Environment.UserName, Console.Out, Console.Error);
+        return RunAsync(rest, client, key, options.GetValueOrDefault("as") ?? Environment.UserName, Console.Out, Console.Error).GetAwaiter().GetResult();
     }
 
     /// <summary>Runs a command (<paramref name="args"/> after the options) against the service <paramref name="client"/> reaches.</summary>
-    public static int Run(string[] args, HttpClient client, string key, string actor, TextWriter output, TextWriter error)
+    public static async Task<int> RunAsync(string[] args, HttpClient client, string key, string actor, TextWriter output, TextWriter error)
     {
         HttpRequestMessage? request = args switch
         {
@@ -66,14 +66,14 @@ public static class AdminCommand
             request.Headers.Add(AdminApi.ActorHeader, actor);
             try
             {
-                using var reply = client.Send(request, HttpCompletionOption.ResponseHeadersRead);
+                using var reply = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
                 if (!reply.IsSuccessStatusCode)
                 {
-                    error.WriteLine($"Refused: {(int)reply.StatusCode} {reply.Content.ReadAsStringAsync().GetAwaiter().GetResult()}");
+                    error.WriteLine($"Refused: {(int)reply.StatusCode} {await reply.Content.ReadAsStringAsync()}");
                     return 1;
                 }
-                if (args[0] == "backup") return SaveBackup(reply, args[1], output);
-                output.WriteLine(reply.Content.ReadAsStringAsync().GetAwaiter().GetResult());
+                if (args[0] == "backup") return await SaveBackup(reply, args[1], output);
+                output.WriteLine(await reply.Content.ReadAsStringAsync());
                 return 0;
             }
             catch (HttpRequestException e)
@@ -84,14 +84,14 @@ public static class AdminCommand
         }
     }
 
-    static int SaveBackup(HttpResponseMessage reply, string file, TextWriter output)
+    static async Task<int> SaveBackup(HttpResponseMessage reply, string file, TextWriter output)
     {
         // It holds the Daily secret: readable by its owner only, and whole or not there at all.
         string part = file + ".part";
         var mode = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows()) mode.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var target = new FileStream(part, mode))
-            reply.Content.ReadAsStream().CopyTo(target);
+        await using (var target = new FileStream(part, mode))
+            await (await reply.Content.ReadAsStreamAsync()).CopyToAsync(target);
         File.Move(part, file, overwrite: true);
         output.WriteLine($"Backed up into {file} ({new FileInfo(file).Length} bytes)");
         return 0;
