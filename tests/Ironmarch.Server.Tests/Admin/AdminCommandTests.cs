@@ -8,16 +8,13 @@ public sealed class AdminCommandTests
     [Fact]
     public async Task Removing_a_score_puts_the_player_s_next_best_in_its_place_and_is_audited()
     {
-        using var host = new ServiceHost(AdminSession.Setting);
-        using var admin = new AdminSession(host);
-        using var a = await new TestPlayer(host).Registered("AMIR");
-        using var b = await new TestPlayer(host).Registered("NICO");
-        await a.Submitted(1);
-        long aLow = host.VerifyNext(400);
-        await a.Submitted(2);
-        long aHigh = host.VerifyNext(900);
-        await b.Submitted(1);
-        host.VerifyNext(600);
+        using var admin = new AdminSession();
+        var host = admin.Host;
+        var a = await admin.Player("AMIR");
+        var b = await admin.Player("NICO");
+        long aLow = await admin.VerifiedRun(a, 1, 400);
+        long aHigh = await admin.VerifiedRun(a, 2, 900);
+        await admin.VerifiedRun(b, 1, 600);
         host.Clock.Now += TimeSpan.FromMinutes(5);
 
         Assert.Equal(0, await admin.Run("remove-score", aHigh.ToString()));
@@ -33,11 +30,10 @@ public sealed class AdminCommandTests
     [Fact]
     public async Task Renaming_shows_the_new_name_and_the_audit_keeps_both_names()
     {
-        using var host = new ServiceHost(AdminSession.Setting);
-        using var admin = new AdminSession(host);
-        using var a = await new TestPlayer(host).Registered("RUDE");
-        await a.Submitted(1);
-        host.VerifyNext(100);
+        using var admin = new AdminSession();
+        var host = admin.Host;
+        var a = await admin.Player("RUDE");
+        await admin.VerifiedRun(a, 1, 100);
 
         Assert.Equal(0, await admin.Run("rename", a.Id, "  PLAYER 1  "));
 
@@ -51,12 +47,11 @@ public sealed class AdminCommandTests
     [Fact]
     public async Task Deleting_a_player_removes_every_row_of_theirs_and_no_one_else_s()
     {
-        using var host = new ServiceHost(AdminSession.Setting);
-        using var admin = new AdminSession(host);
-        using var gone = await new TestPlayer(host).Registered("GONE");
-        using var kept = await new TestPlayer(host).Registered("KEPT");
-        long verified = await gone.Submitted(1);
-        host.VerifyNext(800);
+        using var admin = new AdminSession();
+        var host = admin.Host;
+        var gone = await admin.Player("GONE");
+        var kept = await admin.Player("KEPT");
+        long verified = await admin.VerifiedRun(gone, 1, 800);
         long queued = await gone.Submitted(2);
         await kept.Submitted(1);
 
@@ -80,8 +75,8 @@ public sealed class AdminCommandTests
     [InlineData("delete-player", "nobody")]
     public async Task An_action_on_nothing_fails_and_is_audited_as_not_found(string command, string target)
     {
-        using var host = new ServiceHost(AdminSession.Setting);
-        using var admin = new AdminSession(host);
+        using var admin = new AdminSession();
+        var host = admin.Host;
 
         Assert.Equal(1, await admin.Run(command, target));
 
@@ -97,8 +92,9 @@ public sealed class AdminCommandTests
     [InlineData("TEST-ADMIN-KEY-7F3A9C")]
     public async Task A_wrong_or_missing_admin_key_is_refused_and_changes_nothing(string? key)
     {
-        using var host = new ServiceHost(AdminSession.Setting);
-        using var a = await new TestPlayer(host).Registered("AMIR");
+        using var admin = new AdminSession();
+        var host = admin.Host;
+        var a = await admin.Player("AMIR");
         using var client = host.CreateClient();
         using var request = new HttpRequestMessage(HttpMethod.Post, $"/admin/players/{a.Id}/block");
         if (key is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", key);
@@ -114,8 +110,8 @@ public sealed class AdminCommandTests
     public async Task Without_a_configured_key_there_are_no_admin_endpoints()
     {
         using var host = new ServiceHost();
-        using var a = await new TestPlayer(host).Registered("AMIR");
         using var admin = new AdminSession(host, key: "");
+        var a = await admin.Player("AMIR");
 
         Assert.Equal(1, await admin.Run("block-key", a.Id));
 

@@ -3,8 +3,8 @@ using Ironmarch.Server.Data;
 
 namespace Ironmarch.Server.Tests;
 
-/// <summary>The admin command run against a test service, with what it printed.</summary>
-public sealed class AdminSession(ServiceHost host, string key = AdminSession.Key) : IDisposable
+/// <summary>The admin command run against a test service, with what it printed, and the players it registered there.</summary>
+public sealed class AdminSession : IDisposable
 {
     /// <summary>The admin key the tests configure.</summary>
     public const string Key = "test-admin-key-7f3a9c";
@@ -12,7 +12,34 @@ public sealed class AdminSession(ServiceHost host, string key = AdminSession.Key
     /// <summary>The setting that configures <see cref="Key"/>.</summary>
     public static readonly (string, string) Setting = ("Server:AdminKey", Key);
 
-    readonly HttpClient client = host.CreateClient();
+    readonly ServiceHost host;
+    readonly string key;
+    readonly bool ownsHost;
+    readonly HttpClient client;
+    readonly List<TestPlayer> players = new();
+
+    /// <summary>A session on a new host configured with <see cref="Key"/>, disposed with it.</summary>
+    public AdminSession() : this(new ServiceHost(Setting), Key, ownsHost: true) { }
+
+    /// <summary>A session that sends <paramref name="key"/> to <paramref name="host"/>.</summary>
+    public AdminSession(ServiceHost host, string key) : this(host, key, ownsHost: false) { }
+
+    AdminSession(ServiceHost host, string key, bool ownsHost)
+    {
+        (this.host, this.key, this.ownsHost) = (host, key, ownsHost);
+        client = host.CreateClient();
+    }
+
+    /// <summary>The service.</summary>
+    public ServiceHost Host => host;
+
+    /// <summary>A new player registered as <paramref name="name"/>.</summary>
+    public async Task<TestPlayer> Player(string name)
+    {
+        var player = new TestPlayer(host);
+        players.Add(player);
+        return await player.Registered(name);
+    }
 
     /// <summary>What the last command printed.</summary>
     public string Output { get; private set; } = "";
@@ -28,6 +55,13 @@ public sealed class AdminSession(ServiceHost host, string key = AdminSession.Key
         int code = await AdminCommand.RunAsync(args, client, key, "ops-ana", output, error);
         (Output, Error) = (output.ToString(), error.ToString());
         return code;
+    }
+
+    /// <summary>Submits <paramref name="player"/>'s run <paramref name="counter"/> and verifies it with <paramref name="score"/>; gives back its id.</summary>
+    public async Task<long> VerifiedRun(TestPlayer player, long counter, long score)
+    {
+        await player.Submitted(counter);
+        return host.VerifyNext(score);
     }
 
     /// <summary>The newest audit entry.</summary>
@@ -50,5 +84,10 @@ public sealed class AdminSession(ServiceHost host, string key = AdminSession.Key
     }
 
     /// <inheritdoc/>
-    public void Dispose() => client.Dispose();
+    public void Dispose()
+    {
+        foreach (var player in players) player.Dispose();
+        client.Dispose();
+        if (ownsHost) host.Dispose();
+    }
 }

@@ -8,11 +8,10 @@ public sealed class BackupTests
     [Fact]
     public async Task A_backup_is_a_database_that_opens_and_holds_the_rows()
     {
-        using var host = new ServiceHost(AdminSession.Setting);
-        using var admin = new AdminSession(host);
-        using var p = await new TestPlayer(host).Registered("AMIR");
-        await p.Submitted(1);
-        long run = host.VerifyNext(700);
+        using var admin = new AdminSession();
+        var host = admin.Host;
+        var p = await admin.Player("AMIR");
+        long run = await admin.VerifiedRun(p, 1, 700);
         string folder = Path.Combine(host.DataDir, "saved");
         Directory.CreateDirectory(folder);
         string file = Path.Combine(folder, "scores-backup.db");

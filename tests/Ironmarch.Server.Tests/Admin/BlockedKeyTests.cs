@@ -11,14 +11,12 @@ public sealed class BlockedKeyTests
     [Fact]
     public async Task A_blocked_key_is_refused_and_its_rows_leave_the_boards_until_unblocked()
     {
-        using var host = new ServiceHost(AdminSession.Setting);
-        using var admin = new AdminSession(host);
-        using var cheat = await new TestPlayer(host).Registered("CHEAT");
-        using var fair = await new TestPlayer(host).Registered("FAIR");
-        await cheat.Submitted(1);
-        host.VerifyNext(9000);
-        await fair.Submitted(1);
-        host.VerifyNext(500);
+        using var admin = new AdminSession();
+        var host = admin.Host;
+        var cheat = await admin.Player("CHEAT");
+        var fair = await admin.Player("FAIR");
+        await admin.VerifiedRun(cheat, 1, 9000);
+        await admin.VerifiedRun(fair, 1, 500);
 
         Assert.Equal(0, await admin.Run("block-key", cheat.Id));
         Assert.Equal(("block-key", cheat.Id), (admin.LastAudit().Action, admin.LastAudit().Target));
