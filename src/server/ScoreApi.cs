@@ -44,6 +44,8 @@ public static class ScoreApi
 
     static IResult Unauthorized(TimeProvider clock) => Error(clock, StatusCodes.Status401Unauthorized, "unauthorized");
 
+    static IResult Blocked(TimeProvider clock) => Error(clock, StatusCodes.Status403Forbidden, "blocked");
+
     static IResult Health(IScoreStore store, ILoggerFactory logs)
     {
         try
@@ -94,7 +96,7 @@ public static class ScoreApi
         if (!signed.Check(context, body, key)) return Unauthorized(clock);
         string id = RequestSignature.KeyId(key);
         if (!limits.TryTake(id)) return RateLimited(context, clock);
-        if (store.FindPlayer(id) is { } known) return Reply(new { playerId = known.Id, name = known.Name });
+        if (store.FindPlayer(id) is { } known) return known.Blocked ? Blocked(clock) : Reply(new { playerId = known.Id, name = known.Name });
         if (PlayerNames.Clean(parsed!.Name) is not { } name) return Error(clock, StatusCodes.Status400BadRequest, "bad_name");
         var player = store.RegisterPlayer(id, key, name, Now(clock));
         return Reply(new { playerId = player.Id, name = player.Name });
@@ -112,6 +114,7 @@ public static class ScoreApi
         var body = await SignedRequests.ReadBody(context.Request, options.MaxJsonBytes, context.RequestAborted);
         if (body is null) return Error(clock, StatusCodes.Status413PayloadTooLarge, "too_large");
         if (Signer(context, body, store, signed) is not { } player) return Unauthorized(clock);
+        if (player.Blocked) return Blocked(clock);
         if (PlayerNames.Clean(Parse<NameBody>(body)?.Name) is not { } name) return Error(clock, StatusCodes.Status400BadRequest, "bad_name");
         store.Rename(player.Id, name);
         return Reply(new { playerId = player.Id, name });
@@ -128,6 +131,7 @@ public static class ScoreApi
         var body = await SignedRequests.ReadBody(context.Request, options.MaxReplayBytes, context.RequestAborted);
         if (body is null) return Error(clock, StatusCodes.Status413PayloadTooLarge, "too_large");
         if (Signer(context, body, store, signed) is not { } player) return Unauthorized(clock);
+        if (player.Blocked) return Blocked(clock);
         if (!limits.TryTake(player.Id)) return RateLimited(context, clock);
 
         var query = context.Request.Query;

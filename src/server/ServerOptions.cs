@@ -47,6 +47,21 @@ public sealed class ServerOptions
     /// </summary>
     public int ClaimTimeoutSeconds { get; set; } = 600;
 
+    /// <summary>
+    /// The key the admin endpoints take ("Server:AdminKey", or the environment's IRONMARCH_ADMIN_KEY).
+    /// Empty, the default: the admin endpoints are not served at all.
+    /// </summary>
+    public string AdminKey { get; set; } = "";
+
+    /// <summary>Days the replay of a verified run that holds no board row is kept after it was verified.</summary>
+    public int SupersededReplayDays { get; set; } = 30;
+
+    /// <summary>Days the replay of a refused run is kept after its verdict (long enough to look into a complaint).</summary>
+    public int RefusedReplayDays { get; set; } = 14;
+
+    /// <summary>Minutes between the web front's retention clean-ups (0: none; another instance does them).</summary>
+    public int CleanupMinutes { get; set; } = 60;
+
     /// <summary>The default data folder: <c>IRONMARCH_SERVER_DATA_DIR</c>, else the per-user data location's "ironmarch-server".</summary>
     public static string DefaultDataDir()
     {

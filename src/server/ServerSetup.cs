@@ -21,6 +21,7 @@ public static class ServerSetup
         if (int.TryParse(config["workers"], out int workers)) options.Workers = workers;
         string? db = config["db"];
         if (!string.IsNullOrWhiteSpace(db)) options.Db = db;
+        if (string.IsNullOrEmpty(options.AdminKey)) options.AdminKey = Environment.GetEnvironmentVariable("IRONMARCH_ADMIN_KEY") ?? "";
         return options;
     }
 
@@ -43,6 +44,8 @@ public static class ServerSetup
         services.AddSingleton<SignedRequests>();
         services.AddSingleton<KeyLimits>();
         services.AddHostedService<WorkerProcesses>();
+        services.AddSingleton<RetentionCleanup>();
+        services.AddHostedService(sp => sp.GetRequiredService<RetentionCleanup>());
         services.AddOptions<KestrelServerOptions>().Configure<ServerOptions>((k, o) => k.Limits.MaxRequestBodySize = o.MaxRequestBytes);
         services.AddRateLimiter(limiter =>
         {
@@ -67,6 +70,7 @@ public static class ServerSetup
         });
         app.UseRateLimiter();
         ScoreApi.Map(app);
+        AdminApi.Map(app);
         return app;
     }
 

@@ -45,7 +45,7 @@ public sealed class DailyTests
                 using var host = new ServiceHost(dir);
                 using var reader = new TestPlayer(host);
                 seeds.Add((await TestPlayer.Json(await reader.Get("/v1/daily"))).GetProperty("seed").GetInt32());
-                Assert.Equal((1, 1), (host.Store.SchemaVersion, host.Store.LatestSchemaVersion));
+                Assert.Equal((2, 2), (host.Store.SchemaVersion, host.Store.LatestSchemaVersion));
             }
             Assert.Equal(seeds[0], seeds[1]);
             if (!OperatingSystem.IsWindows())

@@ -62,10 +62,38 @@ public interface IScoreStore
 
     /// <summary>Records a verdict; a verified run goes on its board's periods. A submission already decided is left alone.</summary>
     void Complete(long submissionId, Verdict verdict, long now);
+
+    /// <summary>Blocks or unblocks a key: a blocked key's requests are refused and its rows left off boards. False when unknown.</summary>
+    bool SetBlocked(string playerId, bool blocked);
+
+    /// <summary>
+    /// Takes a submission off every board (the player's next best run of each period takes its place)
+    /// and marks it refused as removed, its replay dropped. False when there is no such submission.
+    /// </summary>
+    bool RemoveSubmission(long submissionId);
+
+    /// <summary>Deletes a player and every row of theirs: board rows, submissions, nonces. False when unknown.</summary>
+    bool DeletePlayer(string playerId);
+
+    /// <summary>
+    /// Drops the replays of verified runs that hold no board row, completed before
+    /// <paramref name="supersededBefore"/>, and of refused runs completed before <paramref name="refusedBefore"/>;
+    /// gives back how many. Their rows stay.
+    /// </summary>
+    int DropReplays(long supersededBefore, long refusedBefore);
+
+    /// <summary>Records an operator's action.</summary>
+    void Audit(AuditEntry entry);
+
+    /// <summary>The latest <paramref name="count"/> operator's actions, newest first.</summary>
+    IReadOnlyList<AuditEntry> AuditLog(int count);
 }
 
-/// <summary>A registered player.</summary>
-public sealed record PlayerRecord(string Id, byte[] PublicKey, string Name);
+/// <summary>An operator's action: when (Unix seconds), who, what, on what, and its outcome.</summary>
+public sealed record AuditEntry(long At, string Actor, string Action, string Target, string? Detail);
+
+/// <summary>A registered player; a blocked one is refused and kept off boards.</summary>
+public sealed record PlayerRecord(string Id, byte[] PublicKey, string Name, bool Blocked = false);
 
 /// <summary>A submission as its status shows it.</summary>
 public sealed record SubmissionRecord(long Id, string PlayerId, long? Counter, DateOnly? DailyDay, string State, string? Reason, long? Score, string? Board);

@@ -72,6 +72,21 @@ public abstract class SqlScoreStore : IScoreStore, IDisposable
             """,
             "CREATE INDEX best_rank ON best (board, scope, period, score DESC, submitted_at, submission_id)",
         },
+        new[]
+        {
+            "ALTER TABLE players ADD COLUMN blocked {int} NOT NULL DEFAULT 0",
+            """
+            CREATE TABLE audit (
+                id {key},
+                at {int} NOT NULL,
+                actor TEXT NOT NULL,
+                action TEXT NOT NULL,
+                target TEXT NOT NULL,
+                detail TEXT NULL)
+            """,
+            "CREATE INDEX best_submission ON best (submission_id)",
+            "CREATE INDEX submissions_player ON submissions (player_id, state)",
+        },
     };
 
     /// <summary>The dialect's column types: an auto-numbered key, a 64-bit integer and a byte string.</summary>
@@ -145,9 +160,9 @@ public abstract class SqlScoreStore : IScoreStore, IDisposable
 
     static PlayerRecord? FindPlayer(DbConnection c, DbTransaction? tx, string id)
     {
-        using var cmd = Command(c, tx, "SELECT id, public_key, name FROM players WHERE id = @id", ("@id", id));
+        using var cmd = Command(c, tx, "SELECT id, public_key, name, blocked FROM players WHERE id = @id", ("@id", id));
         using var r = cmd.ExecuteReader();
-        return r.Read() ? new PlayerRecord(r.GetString(0), (byte[])r.GetValue(1), r.GetString(2)) : null;
+        return r.Read() ? new PlayerRecord(r.GetString(0), (byte[])r.GetValue(1), r.GetString(2), Convert.ToInt64(r.GetValue(3), CultureInfo.InvariantCulture) != 0) : null;
     }
 
     /// <inheritdoc/>
@@ -234,7 +249,7 @@ public abstract class SqlScoreStore : IScoreStore, IDisposable
     public (byte[] Replay, DateOnly? DailyDay)? VerifiedReplay(long id)
     {
         using var c = Open();
-        using var cmd = Command(c, null, "SELECT replay, daily_day FROM submissions WHERE id = @id AND state = 'verified'", ("@id", id));
+        using var cmd = Command(c, null, "SELECT replay, daily_day FROM submissions WHERE id = @id AND state = 'verified' AND length(replay) > 0", ("@id", id));
         using var r = cmd.ExecuteReader();
         if (!r.Read()) return null;
         DateOnly? day = r.IsDBNull(1) ? null : DateOnly.ParseExact(r.GetString(1), "yyyy-MM-dd", CultureInfo.InvariantCulture);
@@ -262,7 +277,7 @@ public abstract class SqlScoreStore : IScoreStore, IDisposable
             FROM best b
             JOIN submissions s ON s.id = b.submission_id
             JOIN players p ON p.id = b.player_id
-            WHERE b.board = @b AND b.scope = @s AND b.period = @p
+            WHERE b.board = @b AND b.scope = @s AND b.period = @p AND p.blocked = 0
             ORDER BY b.score DESC, b.submitted_at, b.submission_id
             LIMIT @n OFFSET @o
             """, args))
@@ -273,7 +288,10 @@ public abstract class SqlScoreStore : IScoreStore, IDisposable
                     r.IsDBNull(3) ? "" : r.GetString(3), r.IsDBNull(4) ? 0 : (int)r.GetInt64(4), r.IsDBNull(5) ? "" : r.GetString(5),
                     r.GetInt64(6).ToString(CultureInfo.InvariantCulture), r.GetInt64(7)));
         }
-        int total = Convert.ToInt32(Scalar(c, null, "SELECT COUNT(*) FROM best WHERE board = @b AND scope = @s AND period = @p",
+        int total = Convert.ToInt32(Scalar(c, null, """
+            SELECT COUNT(*) FROM best b JOIN players p ON p.id = b.player_id
+            WHERE b.board = @b AND b.scope = @s AND b.period = @p AND p.blocked = 0
+            """,
             ("@b", board), ("@s", Boards.Name(scope)), ("@p", period)), CultureInfo.InvariantCulture);
         return (rows, total);
     }
@@ -285,11 +303,15 @@ public abstract class SqlScoreStore : IScoreStore, IDisposable
         object? above = Scalar(c, null, """
             SELECT COUNT(*) FROM best o
             JOIN best m ON m.board = o.board AND m.scope = o.scope AND m.period = o.period AND m.player_id = @pl
-            WHERE o.board = @b AND o.scope = @s AND o.period = @p
+            JOIN players op ON op.id = o.player_id
+            WHERE o.board = @b AND o.scope = @s AND o.period = @p AND op.blocked = 0
               AND (o.score > m.score OR (o.score = m.score AND (o.submitted_at < m.submitted_at
                    OR (o.submitted_at = m.submitted_at AND o.submission_id < m.submission_id))))
             """, ("@b", board), ("@s", Boards.Name(scope)), ("@p", period), ("@pl", playerId));
-        bool onBoard = Scalar(c, null, "SELECT 1 FROM best WHERE board = @b AND scope = @s AND period = @p AND player_id = @pl",
+        bool onBoard = Scalar(c, null, """
+            SELECT 1 FROM best b JOIN players p ON p.id = b.player_id
+            WHERE b.board = @b AND b.scope = @s AND b.period = @p AND b.player_id = @pl AND p.blocked = 0
+            """,
             ("@b", board), ("@s", Boards.Name(scope)), ("@p", period), ("@pl", playerId)) is not null;
         return onBoard ? Convert.ToInt32(above, CultureInfo.InvariantCulture) + 1 : null;
     }
@@ -391,6 +413,101 @@ public abstract class SqlScoreStore : IScoreStore, IDisposable
     }
 
     /// <summary>A command on <paramref name="c"/> with named parameters.</summary>
+    /// <inheritdoc/>
+    public bool SetBlocked(string playerId, bool blocked)
+    {
+        using var c = Open();
+        return Exec(c, null, "UPDATE players SET blocked = @b WHERE id = @id", ("@id", playerId), ("@b", blocked ? 1 : 0)) == 1;
+    }
+
+    /// <inheritdoc/>
+    public bool RemoveSubmission(long submissionId)
+    {
+        using var c = Open();
+        using var tx = c.BeginTransaction();
+        string? player = Scalar(c, tx, "SELECT player_id FROM submissions WHERE id = @id", ("@id", submissionId)) as string;
+        if (player is null) return false;
+        var periods = new List<(string Board, string Scope, string Period)>();
+        using (var cmd = Command(c, tx, "SELECT board, scope, period FROM best WHERE submission_id = @id", ("@id", submissionId)))
+        using (var r = cmd.ExecuteReader())
+            while (r.Read()) periods.Add((r.GetString(0), r.GetString(1), r.GetString(2)));
+        Exec(c, tx, "DELETE FROM best WHERE submission_id = @id", ("@id", submissionId));
+        // Refused rather than deleted, so the player's client learns its state and cannot send the run again.
+        Exec(c, tx, "UPDATE submissions SET state = 'refused', reason = @reason, replay = @empty, score = NULL, board = NULL WHERE id = @id",
+            ("@id", submissionId), ("@reason", Reasons.Removed), ("@empty", Array.Empty<byte>()));
+        foreach (var (board, scope, period) in periods) RestoreBest(c, tx, player, board, scope, period);
+        tx.Commit();
+        return true;
+    }
+
+    /// <summary>Puts the player's best remaining verified run of a period back on it, if any.</summary>
+    static void RestoreBest(DbConnection c, DbTransaction tx, string player, string board, string scope, string period)
+    {
+        (long Id, long Score, long At)? best = null;
+        using (var cmd = Command(c, tx, "SELECT id, score, submitted_at, daily_day FROM submissions WHERE player_id = @p AND state = 'verified' AND board = @b",
+            ("@p", player), ("@b", board)))
+        using (var r = cmd.ExecuteReader())
+        {
+            while (r.Read())
+            {
+                (long id, long score, long at) = (r.GetInt64(0), r.GetInt64(1), r.GetInt64(2));
+                var runDay = r.IsDBNull(3) ? Boards.DayOf(at) : DateOnly.ParseExact(r.GetString(3), "yyyy-MM-dd", CultureInfo.InvariantCulture);
+                Boards.TryParseScope(scope, out var s);
+                if (Boards.Period(s, runDay) != period) continue;
+                if (best is not { } b || score > b.Score || (score == b.Score && (at < b.At || (at == b.At && id < b.Id)))) best = (id, score, at);
+            }
+        }
+        if (best is { } won)
+            Exec(c, tx, "INSERT INTO best (board, scope, period, player_id, submission_id, score, submitted_at) VALUES (@b, @s, @p, @pl, @id, @score, @t)",
+                ("@b", board), ("@s", scope), ("@p", period), ("@pl", player), ("@id", won.Id), ("@score", won.Score), ("@t", won.At));
+    }
+
+    /// <inheritdoc/>
+    public bool DeletePlayer(string playerId)
+    {
+        using var c = Open();
+        using var tx = c.BeginTransaction();
+        Exec(c, tx, "DELETE FROM best WHERE player_id = @id", ("@id", playerId));
+        Exec(c, tx, "DELETE FROM submissions WHERE player_id = @id", ("@id", playerId));
+        Exec(c, tx, "DELETE FROM nonces WHERE key_id = @id", ("@id", playerId));
+        bool known = Exec(c, tx, "DELETE FROM players WHERE id = @id", ("@id", playerId)) == 1;
+        tx.Commit();
+        return known;
+    }
+
+    /// <inheritdoc/>
+    public int DropReplays(long supersededBefore, long refusedBefore)
+    {
+        using var c = Open();
+        // The row stays (its status, and one submission per counter); only the replay's bytes go.
+        return Exec(c, null, """
+            UPDATE submissions SET replay = @empty
+            WHERE length(replay) > 0 AND completed_at IS NOT NULL
+              AND ((state = 'verified' AND completed_at < @superseded
+                    AND NOT EXISTS (SELECT 1 FROM best b WHERE b.submission_id = submissions.id))
+                OR (state = 'refused' AND completed_at < @refused))
+            """, ("@empty", Array.Empty<byte>()), ("@superseded", supersededBefore), ("@refused", refusedBefore));
+    }
+
+    /// <inheritdoc/>
+    public void Audit(AuditEntry entry)
+    {
+        using var c = Open();
+        Exec(c, null, "INSERT INTO audit (at, actor, action, target, detail) VALUES (@at, @actor, @action, @target, @detail)",
+            ("@at", entry.At), ("@actor", entry.Actor), ("@action", entry.Action), ("@target", entry.Target), ("@detail", entry.Detail));
+    }
+
+    /// <inheritdoc/>
+    public IReadOnlyList<AuditEntry> AuditLog(int count)
+    {
+        using var c = Open();
+        var entries = new List<AuditEntry>();
+        using var cmd = Command(c, null, "SELECT at, actor, action, target, detail FROM audit ORDER BY id DESC LIMIT @n", ("@n", count));
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) entries.Add(new AuditEntry(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetString(3), r.IsDBNull(4) ? null : r.GetString(4)));
+        return entries;
+    }
+
     protected static DbCommand Command(DbConnection c, DbTransaction? tx, string sql, params (string Name, object? Value)[] args)
     {
         var cmd = c.CreateCommand();

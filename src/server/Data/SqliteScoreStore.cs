@@ -42,4 +42,13 @@ public sealed class SqliteScoreStore : SqlScoreStore
     // Its transactions begin IMMEDIATE: the migration already holds the file's write lock.
     /// <inheritdoc/>
     protected override void LockSchema(DbConnection c, DbTransaction tx) { }
+
+    /// <summary>Copies the live database into the file <paramref name="path"/> with SQLite's online backup: writers go on meanwhile.</summary>
+    public void Backup(string path)
+    {
+        using var c = (SqliteConnection)Open();
+        using var target = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
+        target.Open();
+        c.BackupDatabase(target);
+    }
 }

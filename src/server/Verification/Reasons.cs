@@ -29,4 +29,7 @@ public static class Reasons
 
     /// <summary>Past the processor budget.</summary>
     public const string OverBudget = "over_budget";
+
+    /// <summary>Taken off the boards by the service's operator.</summary>
+    public const string Removed = "removed";
 }
