@@ -16,6 +16,10 @@ public class MetricsTests
         return ExpositionText.Parse(await reply.Content.ReadAsStringAsync());
     }
 
+    // Every expected sample at once, so a failure shows them all side by side.
+    static void Expect(Dictionary<string, double> samples, params (string Key, double Value)[] expected) =>
+        Assert.Equal(expected, expected.Select(e => (e.Key, samples.GetValueOrDefault(e.Key, double.NaN))));
+
     [Fact]
     public async Task Response_and_limit_counters_move_with_the_requests_that_cause_them()
     {
@@ -41,16 +45,17 @@ public class MetricsTests
 
         var after = await Scrape(reader);
         // The first scrape is among the 2xx.
-        Assert.Equal(4, after["ironmarch_http_responses_total{code=2xx}"]);
-        Assert.Equal(1, after["ironmarch_http_responses_total{code=401}"]);
-        Assert.Equal(2, after["ironmarch_http_responses_total{code=429}"]);
-        Assert.Equal(1, after["ironmarch_http_responses_total{code=4xx}"]);
-        Assert.Equal(1, after["ironmarch_http_responses_total{code=5xx}"]);
-        Assert.Equal(1, after["ironmarch_rate_limited_total{limit=key}"]);
-        Assert.Equal(1, after["ironmarch_rate_limited_total{limit=address}"]);
-        Assert.Equal(1, after["ironmarch_queue_full_total"]);
-        Assert.Equal(1, after["ironmarch_queue_depth{state=queued}"]);
-        Assert.Equal(0, after["ironmarch_queue_depth{state=working}"]);
+        Expect(after,
+            ("ironmarch_http_responses_total{code=2xx}", 4),
+            ("ironmarch_http_responses_total{code=401}", 1),
+            ("ironmarch_http_responses_total{code=429}", 2),
+            ("ironmarch_http_responses_total{code=4xx}", 1),
+            ("ironmarch_http_responses_total{code=5xx}", 1),
+            ("ironmarch_rate_limited_total{limit=key}", 1),
+            ("ironmarch_rate_limited_total{limit=address}", 1),
+            ("ironmarch_queue_full_total", 1),
+            ("ironmarch_queue_depth{state=queued}", 1),
+            ("ironmarch_queue_depth{state=working}", 0));
     }
 
     [Fact]
@@ -79,10 +84,11 @@ public class MetricsTests
         Assert.True(await inside.WaitAsync(TimeSpan.FromMinutes(1)));
         counters.Save(Path.Combine(folder, "worker-a.json"), host.Clock.Seconds);
         var during = await Scrape(reader);
-        Assert.Equal(1, during["ironmarch_queue_depth{state=working}"]);
-        Assert.Equal(1, during["ironmarch_queue_depth{state=queued}"]);
-        Assert.Equal(1, during["ironmarch_workers_reporting"]);
-        Assert.Equal(0, during["ironmarch_verified_total"]);
+        Expect(during,
+            ("ironmarch_queue_depth{state=working}", 1),
+            ("ironmarch_queue_depth{state=queued}", 1),
+            ("ironmarch_workers_reporting", 1),
+            ("ironmarch_verified_total", 0));
 
         release.Release();
         Assert.True(await inside.WaitAsync(TimeSpan.FromMinutes(1)));
@@ -98,20 +104,21 @@ public class MetricsTests
         File.WriteAllText(Path.Combine(folder, "worker-c.json"), "{\"WrittenAt\":");
 
         var after = await Scrape(reader);
-        Assert.Equal(0, after["ironmarch_queue_depth{state=queued}"]);
-        Assert.Equal(0, after["ironmarch_queue_depth{state=working}"]);
-        Assert.Equal(1, after["ironmarch_workers_reporting"]);
-        Assert.Equal(1, after["ironmarch_verified_total"]);
-        Assert.Equal(1, after["ironmarch_refusals_total{reason=not_reproduced}"]);
-        Assert.Equal(2, after["ironmarch_refusals_total{reason=bad_seed}"]);
-        Assert.Equal(1, after["ironmarch_refusals_total{reason=odd \"one\"\nsplit}"]);
-        Assert.Equal(0, after["ironmarch_refusals_total{reason=over_budget}"]);
-        Assert.Equal(2, after["ironmarch_verify_milliseconds_count"]);
-        // Only the verified run was re-simulated to an end: 3,600 frames, on the bound of its bucket.
-        Assert.Equal(1, after["ironmarch_verify_frames_count"]);
-        Assert.Equal(0, after["ironmarch_verify_frames_bucket{le=600}"]);
-        Assert.Equal(1, after["ironmarch_verify_frames_bucket{le=3600}"]);
-        Assert.Equal(3600, after["ironmarch_verify_frames_sum"]);
+        Expect(after,
+            ("ironmarch_queue_depth{state=queued}", 0),
+            ("ironmarch_queue_depth{state=working}", 0),
+            ("ironmarch_workers_reporting", 1),
+            ("ironmarch_verified_total", 1),
+            ("ironmarch_refusals_total{reason=not_reproduced}", 1),
+            ("ironmarch_refusals_total{reason=bad_seed}", 2),
+            ("ironmarch_refusals_total{reason=odd \"one\"\nsplit}", 1),
+            ("ironmarch_refusals_total{reason=over_budget}", 0),
+            ("ironmarch_verify_milliseconds_count", 2),
+            // Only the verified run was re-simulated to an end: 3,600 frames, on the bound of its bucket.
+            ("ironmarch_verify_frames_count", 1),
+            ("ironmarch_verify_frames_bucket{le=600}", 0),
+            ("ironmarch_verify_frames_bucket{le=3600}", 1),
+            ("ironmarch_verify_frames_sum", 3600));
     }
 
     [Theory]
