@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Ironmarch.Platform;
 using Ironmarch.Server.Data;
+using Ironmarch.Server.Metrics;
 
 namespace Ironmarch.Server;
 
@@ -16,6 +17,7 @@ public static class ScoreApi
     {
         app.MapGet("/health", Health);
         app.MapGet("/ready", Ready);
+        app.MapGet("/metrics", MetricsEndpoint.Handle);
         app.MapGet("/v1/time", (TimeProvider clock) => Reply(new { serverTime = Now(clock) }));
         app.MapPost("/v1/players", Register);
         app.MapPut("/v1/players/me/name", Rename);
@@ -35,9 +37,10 @@ public static class ScoreApi
     /// <summary>The protocol's error body.</summary>
     public static IResult Error(TimeProvider clock, int status, string code) => Reply(new { error = code, serverTime = Now(clock) }, status);
 
-    /// <summary>The reply past a rate limit.</summary>
-    public static IResult RateLimited(HttpContext context, TimeProvider clock)
+    /// <summary>The reply past a rate limit; <paramref name="limit"/> names it for the metrics ("address" or "key").</summary>
+    public static IResult RateLimited(HttpContext context, TimeProvider clock, string limit)
     {
+        context.RequestServices.GetRequiredService<HttpCounters>().RateLimited(limit);
         context.Response.Headers.RetryAfter = "60";
         return Error(clock, StatusCodes.Status429TooManyRequests, "rate_limited");
     }
@@ -95,7 +98,7 @@ public static class ScoreApi
         }
         if (!signed.Check(context, body, key)) return Unauthorized(clock);
         string id = RequestSignature.KeyId(key);
-        if (!limits.TryTake(id)) return RateLimited(context, clock);
+        if (!limits.TryTake(id)) return RateLimited(context, clock, "key");
         if (store.FindPlayer(id) is { } known) return known.Blocked ? Blocked(clock) : Reply(new { playerId = known.Id, name = known.Name });
         if (PlayerNames.Clean(parsed!.Name) is not { } name) return Error(clock, StatusCodes.Status400BadRequest, "bad_name");
         var player = store.RegisterPlayer(id, key, name, Now(clock));
@@ -132,7 +135,7 @@ public static class ScoreApi
         if (body is null) return Error(clock, StatusCodes.Status413PayloadTooLarge, "too_large");
         if (Signer(context, body, store, signed) is not { } player) return Unauthorized(clock);
         if (player.Blocked) return Blocked(clock);
-        if (!limits.TryTake(player.Id)) return RateLimited(context, clock);
+        if (!limits.TryTake(player.Id)) return RateLimited(context, clock, "key");
 
         var query = context.Request.Query;
         string? counterText = query["counter"], dailyText = query["daily"];
@@ -156,6 +159,7 @@ public static class ScoreApi
         if (result.Outcome == SubmitOutcome.Closed) return Error(clock, StatusCodes.Status400BadRequest, "daily_closed");
         if (result.Outcome == SubmitOutcome.QueueFull)
         {
+            context.RequestServices.GetRequiredService<HttpCounters>().QueueFull();
             context.Response.Headers.RetryAfter = options.RetryAfterSeconds.ToString(CultureInfo.InvariantCulture);
             return Error(clock, StatusCodes.Status503ServiceUnavailable, "queue_full");
         }

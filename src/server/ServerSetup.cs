@@ -1,6 +1,7 @@
 using System.Threading.RateLimiting;
 using Ironmarch.Platform;
 using Ironmarch.Server.Data;
+using Ironmarch.Server.Metrics;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 
 namespace Ironmarch.Server;
@@ -43,6 +44,7 @@ public static class ServerSetup
         services.AddSingleton(sp => ScoreStores.Open(sp.GetRequiredService<ServerOptions>()));
         services.AddSingleton<SignedRequests>();
         services.AddSingleton<KeyLimits>();
+        services.AddSingleton<HttpCounters>();
         services.AddHostedService<WorkerProcesses>();
         services.AddSingleton<RetentionCleanup>();
         services.AddHostedService(sp => sp.GetRequiredService<RetentionCleanup>());
@@ -52,12 +54,24 @@ public static class ServerSetup
             // Per address here, before any work; per key in the endpoints, once the signature holds (KeyLimits).
             limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(Writes);
             limiter.OnRejected = async (context, cancel) =>
-                await ScoreApi.RateLimited(context.HttpContext, context.HttpContext.RequestServices.GetRequiredService<TimeProvider>()).ExecuteAsync(context.HttpContext);
+                await ScoreApi.RateLimited(context.HttpContext, context.HttpContext.RequestServices.GetRequiredService<TimeProvider>(), "address").ExecuteAsync(context.HttpContext);
         });
 
         var app = builder.Build();
         // Opened at start: a database that cannot be created or migrated stops the service here.
         app.Services.GetRequiredService<IScoreStore>();
+        var counters = app.Services.GetRequiredService<HttpCounters>();
+        // First, so what the rate limiter turns away is counted too.
+        app.Use(async (context, next) =>
+        {
+            try { await next(context); }
+            catch
+            {
+                counters.Response(StatusCodes.Status500InternalServerError);
+                throw;
+            }
+            counters.Response(context.Response.StatusCode);
+        });
         app.Use((context, next) =>
         {
             var clock = context.RequestServices.GetRequiredService<TimeProvider>();

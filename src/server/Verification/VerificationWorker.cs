@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ironmarch.Server.Metrics;
 using Microsoft.Extensions.Logging;
 
 namespace Ironmarch.Server.Verification;
@@ -15,20 +16,21 @@ public static class VerificationWorker
     /// <summary>
     /// Works until <paramref name="stop"/> is cancelled, logging to <paramref name="logger"/> (JSON
     /// lines on the console when none is given); the task ends once every thread is done with its
-    /// job (one interrupted is left claimed, to be handed out again).
+    /// job (one interrupted is left claimed, to be handed out again). Each verdict and its time are
+    /// counted in <paramref name="counters"/> when given.
     /// </summary>
-    public static Task Run(IVerificationJobs jobs, VerifierOptions options, CancellationToken stop, ILogger? logger = null)
+    public static Task Run(IVerificationJobs jobs, VerifierOptions options, CancellationToken stop, ILogger? logger = null, VerifyCounters? counters = null)
     {
-        if (logger != null) return Run(jobs, options, stop, logger, ReplayVerifier.Verify);
+        if (logger != null) return Run(jobs, options, stop, logger, ReplayVerifier.Verify, counters);
         var factory = LoggerFactory.Create(b => b.AddJsonConsole());
-        return Run(jobs, options, stop, factory.CreateLogger("Ironmarch.Server.Verification"), ReplayVerifier.Verify)
+        return Run(jobs, options, stop, factory.CreateLogger("Ironmarch.Server.Verification"), ReplayVerifier.Verify, counters)
             .ContinueWith(_ => factory.Dispose(), TaskScheduler.Default);
     }
 
     /// <summary>A verification: the verdict and what broke a rule, or an <see cref="OperationCanceledException"/> when stopped.</summary>
     internal delegate Verdict Verification(VerificationJob job, VerifierOptions options, CancellationToken stop, out string? detail);
 
-    internal static Task Run(IVerificationJobs jobs, VerifierOptions options, CancellationToken stop, ILogger log, Verification verify)
+    internal static Task Run(IVerificationJobs jobs, VerifierOptions options, CancellationToken stop, ILogger log, Verification verify, VerifyCounters? counters = null)
     {
         var threads = new Thread[Math.Max(1, options.Parallelism)];
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -39,7 +41,7 @@ public static class VerificationWorker
             // A thread of its own, not the pool's: the engine is bound to the thread that runs it.
             threads[i] = new Thread(() =>
             {
-                try { Loop(jobs, options, id, stop, log, verify); }
+                try { Loop(jobs, options, id, stop, log, verify, counters); }
                 finally { if (Interlocked.Decrement(ref running) == 0) done.SetResult(); }
             }) { Name = "verify " + i, IsBackground = true };
             threads[i].Start();
@@ -47,7 +49,7 @@ public static class VerificationWorker
         return done.Task;
     }
 
-    static void Loop(IVerificationJobs jobs, VerifierOptions options, string workerId, CancellationToken stop, ILogger log, Verification verify)
+    static void Loop(IVerificationJobs jobs, VerifierOptions options, string workerId, CancellationToken stop, ILogger log, Verification verify, VerifyCounters? counters)
     {
         while (!stop.IsCancellationRequested)
         {
@@ -63,7 +65,7 @@ public static class VerificationWorker
                 stop.WaitHandle.WaitOne(options.IdleDelay);
                 continue;
             }
-            if (Verify(job, options, stop, log, verify) is not { } verdict) return;
+            if (Verify(job, options, stop, log, verify, counters) is not { } verdict) return;
             try { jobs.Complete(job.SubmissionId, verdict); }
             catch (Exception e)
             {
@@ -75,19 +77,25 @@ public static class VerificationWorker
     }
 
     // The verdict on one job, logged; null when the worker is stopping mid-run.
-    static Verdict? Verify(VerificationJob job, VerifierOptions options, CancellationToken stop, ILogger log, Verification verify)
+    static Verdict? Verify(VerificationJob job, VerifierOptions options, CancellationToken stop, ILogger log, Verification verify, VerifyCounters? counters)
     {
         var watch = Stopwatch.StartNew();
         Verdict verdict;
         string? detail;
+        counters?.Started();
         try { verdict = verify(job, options, stop, out detail); }
-        catch (OperationCanceledException) when (stop.IsCancellationRequested) { return null; }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+            counters?.Abandoned();
+            return null;
+        }
         catch (Exception e)
         {
             log.LogError(e, "verification of {SubmissionId} failed", job.SubmissionId);
             verdict = new Verdict(Reasons.NotReproduced, default, job.DailyDay != null ? "daily" : "", "", 0, "", "");
             detail = "the verification failed: " + e.GetType().Name;
         }
+        counters?.Finished(verdict, watch.Elapsed.TotalMilliseconds);
         log.LogInformation("verdict {SubmissionId} {Reason} frames {Frames} score {Score} in {Milliseconds} ms {Detail}",
             job.SubmissionId, verdict.Reason ?? "verified", verdict.Outcome.Frames, verdict.Outcome.Score, watch.ElapsedMilliseconds, Printable(detail));
         return verdict;
