@@ -10,7 +10,7 @@ public sealed class LoadArgs
 {
     static readonly string[] Commands = ["pool", "reads", "submit"];
 
-    static readonly string[] Known = ["url", "pool", "count", "seconds", "clients", "rate", "wait", "minutes", "jobs", "part", "board"];
+    static readonly string[] Known = ["url", "pool", "count", "seconds", "clients", "rate", "wait", "minutes", "jobs", "revives", "part", "board"];
 
     readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
 
@@ -42,6 +42,12 @@ public sealed class LoadArgs
 
     /// <summary>The least length of a recorded run, in minutes of play.</summary>
     public int Minutes => Int("minutes", 10);
+
+    /// <summary>
+    /// The most revives a recorded run may have: the service's cap (its MaxRevives setting, 10 by
+    /// default). The pilot lasts ten minutes only on far more, so a load of long runs raises both.
+    /// </summary>
+    public int Revives => Int("revives", 10);
 
     /// <summary>Recording processes.</summary>
     public int Jobs => Int("jobs", Math.Max(1, Environment.ProcessorCount / 2));
@@ -83,7 +89,7 @@ public sealed class LoadArgs
         try
         {
             // Read every setting once here, so a bad value is reported before any load runs.
-            _ = (parsed.Url, parsed.Count, parsed.Seconds, parsed.Clients, parsed.Rate, parsed.Wait, parsed.Minutes, parsed.Jobs, parsed.Part);
+            _ = (parsed.Url, parsed.Count, parsed.Seconds, parsed.Clients, parsed.Rate, parsed.Wait, parsed.Minutes, parsed.Revives, parsed.Jobs, parsed.Part);
             if (parsed.Clients < 1 || parsed.Rate <= 0 || parsed.Jobs < 1 || parsed.Count < 0 || parsed.Seconds <= 0)
                 throw new FormatException("counts, rates and times must be positive");
         }

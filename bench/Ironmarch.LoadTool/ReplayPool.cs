@@ -85,7 +85,7 @@ public static class ReplayPool
         if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
             info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
         foreach (var a in new[] { "pool", "--pool", args.PoolDir, "--count", args.Count.ToString(CultureInfo.InvariantCulture),
-                     "--minutes", args.Minutes.ToString(CultureInfo.InvariantCulture), "--part", $"{part}/{args.Jobs}" })
+                     "--minutes", args.Minutes.ToString(CultureInfo.InvariantCulture), "--revives", args.Revives.ToString(CultureInfo.InvariantCulture), "--part", $"{part}/{args.Jobs}" })
             info.ArgumentList.Add(a);
         return Process.Start(info)!;
     }
@@ -95,7 +95,7 @@ public static class ReplayPool
         for (int i = part; i < args.Count; i += of)
         {
             if (File.Exists(ReplayPath(args.PoolDir, i))) continue;
-            var entry = RecordOne(args.Minutes);
+            var entry = RecordOne(args.Minutes, args.Revives);
             if (entry is null)
             {
                 output.WriteLine($"entry {i}: no run lasted {args.Minutes} minutes");
@@ -107,10 +107,11 @@ public static class ReplayPool
     }
 
     /// <summary>
-    /// A run of at least <paramref name="minutes"/> that ends in a game over, as the first online run
-    /// of a fresh key; a key whose seed makes a shorter run is dropped for another.
+    /// A run of at least <paramref name="minutes"/> that ends in a game over with at most
+    /// <paramref name="maxRevives"/> revives, as the first online run of a fresh key; a key whose
+    /// seed makes a shorter run is dropped for another.
     /// </summary>
-    static PoolEntry? RecordOne(int minutes)
+    static PoolEntry? RecordOne(int minutes, int maxRevives)
     {
         for (int attempt = 0; attempt < 50; attempt++)
         {
@@ -122,7 +123,8 @@ public static class ReplayPool
             GameManager.SeedNextRun(seed);
             h.Load();
             if (!h.StepUntil(() => GameManager.Instance?.Recording.IsRecording == true, 60 * 60)) { key.Dispose(); continue; }
-            h.StepUntil(() => GameManager.Instance?.Recording.IsRecording != true, 60 * 60 * 60);
+            var revives = new ReviveCap(maxRevives);
+            h.StepUntil(() => { revives.Observe(); return GameManager.Instance?.Recording.IsRecording != true; }, 60 * 60 * 60);
             var bytes = File.ReadAllBytes(GameManager.Instance!.Recording.FilePath!);
             var replay = ReplayFile.Read(bytes);
             if (replay.Start.Seed == seed && replay.Outcome.End == ReplayEnd.GameOver && replay.Outcome.Frames >= minutes * 3600)
