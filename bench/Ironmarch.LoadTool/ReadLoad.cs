@@ -6,14 +6,14 @@ using System.Text.Json;
 namespace Ironmarch.LoadTool;
 
 /// <summary>What a read load measured.</summary>
-public sealed record ReadReport(int Reads, int Failed, int Clients, double Seconds, double P50, double P99)
+public sealed record ReadReport(int Reads, int Failed, int Clients, double Seconds, double P50, double P99, long BoardRows)
 {
     /// <summary>Reads a second.</summary>
     public double PerSecond => Seconds > 0 ? Reads / Seconds : 0;
 
     /// <summary>The report's line.</summary>
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"reads: {Reads} in {Seconds:F2} s by {Clients} clients: {PerSecond:F0} reads/s, p50 {P50:F2} ms, p99 {P99:F2} ms, {Failed} failed");
+        $"reads: {Reads} in {Seconds:F2} s by {Clients} clients on a board of {BoardRows} players: {PerSecond:F0} reads/s, p50 {P50:F2} ms, p99 {P99:F2} ms, {Failed} failed");
 }
 
 /// <summary>
@@ -27,7 +27,7 @@ public static class ReadLoad
     /// <summary>Runs <paramref name="args"/>' reads against <paramref name="client"/>.</summary>
     public static async Task<ReadReport> Run(LoadArgs args, ServiceClient client)
     {
-        var ids = await PlayerIds(client.Http, args.Board);
+        var (ids, rows) = await PlayerIds(client.Http, args.Board);
         long deadline = args.Count > 0 ? long.MaxValue : Stopwatch.GetTimestamp() + (long)(args.Seconds * Stopwatch.Frequency);
         int issued = 0, failed = 0;
         var perClient = new Latencies[args.Clients];
@@ -53,7 +53,7 @@ public static class ReadLoad
         double seconds = clock.Elapsed.TotalSeconds;
         var all = new Latencies();
         foreach (var l in perClient) all.Add(l);
-        return new ReadReport(all.Count, failed, args.Clients, seconds, all.Percentile(50), all.Percentile(99));
+        return new ReadReport(all.Count, failed, args.Clients, seconds, all.Percentile(50), all.Percentile(99), rows);
     }
 
     /// <summary>The n-th read's path.</summary>
@@ -69,11 +69,12 @@ public static class ReadLoad
         };
     }
 
-    /// <summary>Players on the board, to read around; one made-up id when it is empty.</summary>
-    static async Task<string[]> PlayerIds(HttpClient http, string board)
+    /// <summary>Players on the board, to read around (one made-up id when it is empty), and its size.</summary>
+    static async Task<(string[] Ids, long Rows)> PlayerIds(HttpClient http, string board)
     {
         var page = await http.GetFromJsonAsync<JsonElement>($"/v1/boards/{board}?scope=alltime&from=0&count=100");
         var ids = page.GetProperty("rows").EnumerateArray().Select(r => r.GetProperty("playerId").GetString()!).ToArray();
-        return ids.Length > 0 ? ids : ["00000000000000000000000000000000"];
+        long rows = page.GetProperty("total").GetInt64();
+        return (ids.Length > 0 ? ids : ["00000000000000000000000000000000"], rows);
     }
 }

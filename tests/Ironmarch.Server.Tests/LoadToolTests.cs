@@ -45,7 +45,7 @@ public sealed class LoadToolTests
         int code = await LoadCommand.Run(["reads", "--clients", "3", "--count", "30"], host.CreateClient(), output);
 
         Assert.Equal(0, code);
-        Assert.Matches(new Regex(@"^reads: 30 in \d+\.\d\d s by 3 clients: \d+ reads/s, p50 \d+\.\d\d ms, p99 \d+\.\d\d ms, 0 failed\r?\n$"), output.ToString());
+        Assert.Matches(new Regex(@"^reads: 30 in \d+\.\d\d s by 3 clients on a board of 1 players: \d+ reads/s, p50 \d+\.\d\d ms, p99 \d+\.\d\d ms, 0 failed\r?\n$"), output.ToString());
     }
 
     [Fact]
@@ -58,20 +58,19 @@ public sealed class LoadToolTests
             var key = RequestSignature.NewKey();
             ReplayPool.Save(pool, i, new PoolEntry(key, ReplayPool.Counter, Encoding.UTF8.GetBytes($"stand-in run {i}")));
         }
-        // The worker: one verified, one refused, once the tool has sent them all.
+        // The worker starts once every submission is answered, so the queue is full while they come
+        // in; then one is verified and one refused.
+        var answered = new SubmissionsAnswered(4);
         var worker = Task.Run(async () =>
         {
+            await answered.All.Task;
             var jobs = host.Jobs;
-            for (int done = 0; done < 2;)
-            {
-                if (jobs.Claim("test") is { } job)
-                    jobs.Complete(job.SubmissionId, done++ == 0 ? Verdicts.Verified(700) : Verdicts.Refused("not_reproduced"));
-                else await Task.Delay(20);
-            }
+            foreach (var verdict in (Ironmarch.Server.Verification.Verdict[])[Verdicts.Verified(700), Verdicts.Refused("not_reproduced")])
+                jobs.Complete(jobs.Claim("test")!.SubmissionId, verdict);
         });
         var output = new StringWriter();
 
-        int code = await LoadCommand.Run(["submit", "--pool", pool, "--count", "4", "--rate", "1000", "--wait", "30"], host.CreateClient(), output);
+        int code = await LoadCommand.Run(["submit", "--pool", pool, "--count", "4", "--rate", "1000", "--wait", "30"], host.CreateDefaultClient(answered), output);
         await worker;
 
         Assert.Equal(0, code);
@@ -79,5 +78,21 @@ public sealed class LoadToolTests
         Assert.Matches(@"^submit: 4 runs at 1000\.0/s in \d+\.\d s: 2 accepted \(\d+\.\d/s\), 2 turned away with 503 \(0 without Retry-After\), 0 other$", lines[0]);
         Assert.Matches(@"^verdicts: 2 of 2 accepted in \d+\.\d s: 1 verified \(\d+\.\d/s\), 1 refused \(not_reproduced 1\), 0 still queued, 0 lost$", lines[1]);
         Assert.Equal("check: every accepted submission reached a verdict", lines[2]);
+    }
+
+    /// <summary>Sees the replies to submissions go by, and says when <paramref name="count"/> have come.</summary>
+    sealed class SubmissionsAnswered(int count) : DelegatingHandler
+    {
+        int seen;
+
+        public TaskCompletionSource All { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
+        {
+            var reply = await base.SendAsync(request, cancel);
+            if (request.Method == HttpMethod.Post && request.RequestUri!.AbsolutePath == "/v1/scores" && Interlocked.Increment(ref seen) == count)
+                All.SetResult();
+            return reply;
+        }
     }
 }
