@@ -52,8 +52,8 @@ public sealed class LoadArgs
     /// <summary>Recording processes.</summary>
     public int Jobs => Int("jobs", Math.Max(1, Environment.ProcessorCount / 2));
 
-    /// <summary>The board read.</summary>
-    public string Board => Text("board", "normal");
+    /// <summary>The board read; null when not given: then the one with the most players.</summary>
+    public string? Board => values.GetValueOrDefault("board");
 
     /// <summary>With pool: this process records entries with index ≡ k (mod n), given as "k/n".</summary>
     public (int Index, int Of)? Part

@@ -6,14 +6,14 @@ using System.Text.Json;
 namespace Ironmarch.LoadTool;
 
 /// <summary>What a read load measured.</summary>
-public sealed record ReadReport(int Reads, int Failed, int Clients, double Seconds, double P50, double P99, long BoardRows)
+public sealed record ReadReport(int Reads, int Failed, int Clients, double Seconds, double P50, double P99, string Board, long BoardRows)
 {
     /// <summary>Reads a second.</summary>
     public double PerSecond => Seconds > 0 ? Reads / Seconds : 0;
 
     /// <summary>The report's line.</summary>
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"reads: {Reads} in {Seconds:F2} s by {Clients} clients on a board of {BoardRows} players: {PerSecond:F0} reads/s, p50 {P50:F2} ms, p99 {P99:F2} ms, {Failed} failed");
+        $"reads: {Reads} in {Seconds:F2} s by {Clients} clients on the {Board} board of {BoardRows} players: {PerSecond:F0} reads/s, p50 {P50:F2} ms, p99 {P99:F2} ms, {Failed} failed");
 }
 
 /// <summary>
@@ -24,10 +24,18 @@ public static class ReadLoad
 {
     static readonly string[] Scopes = ["alltime", "week", "today"];
 
+    static readonly string[] Boards = ["easy", "normal", "hard", "daily"];
+
     /// <summary>Runs <paramref name="args"/>' reads against <paramref name="client"/>.</summary>
     public static async Task<ReadReport> Run(LoadArgs args, ServiceClient client)
     {
-        var (ids, rows) = await PlayerIds(client.Http, args.Board);
+        string board = args.Board ?? "normal";
+        var (ids, rows) = await PlayerIds(client.Http, board);
+        foreach (string other in args.Board is null ? Boards : [])
+        {
+            var (otherIds, otherRows) = await PlayerIds(client.Http, other);
+            if (otherRows > rows) (board, ids, rows) = (other, otherIds, otherRows);
+        }
         long deadline = args.Count > 0 ? long.MaxValue : Stopwatch.GetTimestamp() + (long)(args.Seconds * Stopwatch.Frequency);
         int issued = 0, failed = 0;
         var perClient = new Latencies[args.Clients];
@@ -42,7 +50,7 @@ public static class ReadLoad
                 long start = Stopwatch.GetTimestamp();
                 try
                 {
-                    using var reply = await client.Http.GetAsync(Path(args.Board, ids, n));
+                    using var reply = await client.Http.GetAsync(Path(board, ids, n));
                     await reply.Content.LoadIntoBufferAsync();
                     if (!reply.IsSuccessStatusCode) Interlocked.Increment(ref failed);
                 }
@@ -53,7 +61,7 @@ public static class ReadLoad
         double seconds = clock.Elapsed.TotalSeconds;
         var all = new Latencies();
         foreach (var l in perClient) all.Add(l);
-        return new ReadReport(all.Count, failed, args.Clients, seconds, all.Percentile(50), all.Percentile(99), rows);
+        return new ReadReport(all.Count, failed, args.Clients, seconds, all.Percentile(50), all.Percentile(99), board, rows);
     }
 
     /// <summary>The n-th read's path.</summary>

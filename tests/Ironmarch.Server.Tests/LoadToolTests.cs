@@ -39,13 +39,13 @@ public sealed class LoadToolTests
         using var host = new ServiceHost();
         using var player = await new TestPlayer(host).Registered();
         await player.Submitted(1);
-        host.VerifyNext(500);
+        host.VerifyNext(500, "hard");
         var output = new StringWriter();
 
         int code = await LoadCommand.Run(["reads", "--clients", "3", "--count", "30"], host.CreateClient(), output);
 
         Assert.Equal(0, code);
-        Assert.Matches(new Regex(@"^reads: 30 in \d+\.\d\d s by 3 clients on a board of 1 players: \d+ reads/s, p50 \d+\.\d\d ms, p99 \d+\.\d\d ms, 0 failed\r?\n$"), output.ToString());
+        Assert.Matches(new Regex(@"^reads: 30 in \d+\.\d\d s by 3 clients on the hard board of 1 players: \d+ reads/s, p50 \d+\.\d\d ms, p99 \d+\.\d\d ms, 0 failed\r?\n$"), output.ToString());
     }
 
     [Fact]
