@@ -2,7 +2,8 @@
 # The score service's load figures on loopback: a web front and its workers pinned to their own
 # cores, the load tool on others. Usage: bench/load-figures.sh [RATE] [RUNS] [READ_SECONDS]
 #   FRONT_CORES (0-2), WORKER_CORES (3-12: one worker a core), TOOL_CORES (13-14), PORT (5391)
-#   SERVER_ARGS: more service settings (e.g. another database); URL: drive a service already running
+#   DB: a PostgreSQL connection string (passed through the environment, off the process list);
+#   SERVER_ARGS: more service settings; URL: drive a service already running
 #   instead (then no service or workers are started here).
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -17,8 +18,10 @@ loadtool() { taskset -c "$tool" dotnet bench/Ironmarch.LoadTool/bin/Release/net1
 revives=${REVIVES:-100}
 taskset -c 0-$(($(nproc) - 1)) dotnet bench/Ironmarch.LoadTool/bin/Release/net10.0/Ironmarch.LoadTool.dll pool --pool "$pool" --count "$runs" --jobs "$(nproc)" --revives "$revives"
 
+[ -n "${DB:-}" ] && export IRONMARCH_SERVER_Server__Db="$DB"
 pids=()
-cleanup() { for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done; }
+data=""
+cleanup() { for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done; wait; [ -n "$data" ] && rm -rf "$data"; }
 trap cleanup EXIT
 url=${URL:-}
 if [ -z "$url" ]; then
