@@ -62,6 +62,12 @@ public sealed class ServerOptions
     /// <summary>Minutes between the web front's retention clean-ups (0: none; another instance does them).</summary>
     public int CleanupMinutes { get; set; } = 60;
 
+    /// <summary>
+    /// Most revives a verified run may have bought (see <see cref="Verification.VerifierOptions.MaxRevives"/>).
+    /// A setting so a load test can verify long runs of a pilot that revives on every offer.
+    /// </summary>
+    public int MaxRevives { get; set; } = new Verification.VerifierOptions().MaxRevives;
+
     /// <summary>The default data folder: <c>IRONMARCH_SERVER_DATA_DIR</c>, else the per-user data location's "ironmarch-server".</summary>
     public static string DefaultDataDir()
     {

@@ -21,7 +21,7 @@ public static class WorkerCommand
 
         var store = ScoreStores.Open(options);
         var jobs = new StoreVerificationJobs(store, TimeProvider.System, options.ClaimTimeoutSeconds);
-        var verifier = new VerifierOptions();
+        var verifier = new VerifierOptions { MaxRevives = options.MaxRevives };
         var counters = new VerifyCounters();
         string countsFile = Path.Combine(VerifyCounters.Folder(options.DataDir), $"worker-{verifier.WorkerId}.json");
         var saving = SaveCounts(counters, countsFile, stop.Token);

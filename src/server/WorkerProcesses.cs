@@ -54,6 +54,8 @@ public sealed class WorkerProcesses(ServerOptions options, ILogger<WorkerProcess
         info.ArgumentList.Add(options.ClaimTimeoutSeconds.ToString(CultureInfo.InvariantCulture));
         // Through the environment, not the command line, where every user's process list would show its password.
         if (options.Db.Length > 0) info.Environment["IRONMARCH_SERVER_Server__Db"] = options.Db;
+        info.ArgumentList.Add("--Server:MaxRevives");
+        info.ArgumentList.Add(options.MaxRevives.ToString(CultureInfo.InvariantCulture));
         info.ArgumentList.Add("--parent");
         info.ArgumentList.Add(Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
