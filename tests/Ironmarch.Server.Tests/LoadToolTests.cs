@@ -73,7 +73,7 @@ public sealed class LoadToolTests
         int code = await LoadCommand.Run(["submit", "--pool", pool, "--count", "4", "--rate", "1000", "--wait", "30"], host.CreateDefaultClient(answered), output);
         await worker;
 
-        Assert.Equal(0, code);
+        Assert.True(code == 0, output.ToString());
         var lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         Assert.Matches(@"^submit: 4 runs at 1000\.0/s in \d+\.\d s: 2 accepted \(\d+\.\d/s\), 2 turned away with 503 \(0 without Retry-After\), 0 other$", lines[0]);
         Assert.Matches(@"^verdicts: 2 of 2 accepted in \d+\.\d s: 1 verified \(\d+\.\d/s\), 1 refused \(not_reproduced 1\), 0 still queued, 0 lost$", lines[1]);

@@ -35,6 +35,13 @@ public sealed class PostgresScoreStore : SqlScoreStore
         Exec(c, tx, "SELECT pg_advisory_xact_lock(@k)", ("@k", SchemaLock));
 
     /// <inheritdoc/>
+    protected override void LockQueue(DbConnection c, DbTransaction tx) =>
+        Exec(c, tx, "SELECT pg_advisory_xact_lock(@k)", ("@k", QueueLock));
+
+    /// <summary>The advisory lock a submission holds while it counts the queue and joins it.</summary>
+    const long QueueLock = SchemaLock + 1;
+
+    /// <inheritdoc/>
     public override void Dispose() => source.Dispose();
 
     /// <inheritdoc/>

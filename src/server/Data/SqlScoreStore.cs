@@ -98,6 +98,12 @@ public abstract class SqlScoreStore : IScoreStore, IDisposable
     /// <summary>Keeps another process from migrating the same database until <paramref name="tx"/> ends.</summary>
     protected abstract void LockSchema(DbConnection c, DbTransaction tx);
 
+    /// <summary>
+    /// Makes the queue's count and the insert that follows it one step against other submissions
+    /// (the transaction's end lets go): else writers side by side all count room under the cap.
+    /// </summary>
+    protected virtual void LockQueue(DbConnection c, DbTransaction tx) { }
+
     /// <summary>Whether <paramref name="e"/> is a unique constraint refusing a second row.</summary>
     protected virtual bool IsDuplicate(DbException e) => false;
 
@@ -229,6 +235,7 @@ public abstract class SqlScoreStore : IScoreStore, IDisposable
             : QuerySubmission(c, tx, "player_id = @p AND daily_day = @d", ("@p", playerId), ("@d", day));
         if (existing is not null) return new SubmitResult(SubmitOutcome.Existing, existing);
         if (!open) return new SubmitResult(SubmitOutcome.Closed, null);
+        LockQueue(c, tx);
         if (QueuedCount(c, tx) >= queueCap) return new SubmitResult(SubmitOutcome.QueueFull, null);
         long id = Convert.ToInt64(Scalar(c, tx,
             "INSERT INTO submissions (player_id, counter, daily_day, replay, submitted_at, state) VALUES (@p, @c, @d, @r, @now, 'queued') RETURNING id",

@@ -25,7 +25,10 @@ public static class TestDatabase
         {
             c.Open();
             using var cmd = new NpgsqlCommand($"CREATE SCHEMA IF NOT EXISTS {schema}", c);
-            cmd.ExecuteNonQuery();
+            // IF NOT EXISTS is no guard against another connection making it at the same moment
+            // (stores starting at once): that one's schema is the one wanted.
+            try { cmd.ExecuteNonQuery(); }
+            catch (PostgresException e) when (e.SqlState is PostgresErrorCodes.UniqueViolation or PostgresErrorCodes.DuplicateSchema) { }
         }
         return new NpgsqlConnectionStringBuilder(server) { SearchPath = schema }.ToString();
     }
