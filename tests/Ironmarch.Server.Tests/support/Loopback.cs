@@ -3,7 +3,7 @@ using System.Net.Sockets;
 
 namespace Ironmarch.Tests.Shared;
 
-/// <summary>Loopback helpers the test projects share (compiled into each).</summary>
+/// <summary>Loopback helpers for tests that start a server.</summary>
 static class Loopback
 {
     /// <summary>A TCP port on 127.0.0.1 that was free a moment ago, for a server a test starts.</summary>
