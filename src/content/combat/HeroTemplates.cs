@@ -7,6 +7,18 @@ namespace Ironmarch.Content;
 /// <summary>The three hero templates (knight, spearman, mage) built from their profiles, once per engine.</summary>
 public static class HeroTemplates
 {
+    /// <summary>The game's heroes, in the shop's order.</summary>
+    public static IReadOnlyList<ShopManager.TopbarItem> Heroes { get; } = [ShopManager.TopbarItem.KNIGHT, ShopManager.TopbarItem.SPEARMAN, ShopManager.TopbarItem.MAGE];
+
+    /// <summary>The hero whose name is <paramref name="name"/> (as a template and a replay name it), if one is.</summary>
+    public static bool TryNamed(string? name, out ShopManager.TopbarItem hero)
+    {
+        foreach (var h in Heroes)
+            if (h.ToString() == name) { hero = h; return true; }
+        hero = default;
+        return false;
+    }
+
     /// <summary>The template of <paramref name="hero"/>.</summary>
     public static PlayerController Get(ShopManager.TopbarItem hero) => Templates.Get("hero:" + hero, () => Build(hero));
 

@@ -23,11 +23,9 @@ public static class ReplaySession
             return "This replay was made with other game data than this build's, so it would not play the same.";
         foreach (string blob in RequiredBlobs)
             if (s.Blob(blob) == null) return $"This replay's start state has no \"{blob}\".";
-        if (Array.FindIndex(Heroes, h => h.ToString() == s.String("hero")) < 0) return $"This replay's hero \"{s.String("hero")}\" is not one of this game's.";
+        if (!HeroTemplates.TryNamed(s.String("hero"), out _)) return $"This replay's hero \"{s.String("hero")}\" is not one of this game's.";
         return null;
     }
-
-    static readonly ShopManager.TopbarItem[] Heroes = [ShopManager.TopbarItem.KNIGHT, ShopManager.TopbarItem.SPEARMAN, ShopManager.TopbarItem.MAGE];
 
     static readonly string[] RequiredBlobs = ["settings", "inventory", "player", "clock", "input", "options"];
 
@@ -66,8 +64,7 @@ public static class ReplaySession
 
     static PlayerController? HeroNamed(string? name)
     {
-        foreach (var hero in Heroes) if (hero.ToString() == name) return HeroTemplates.Get(hero);
-        return null;
+        return HeroTemplates.TryNamed(name, out var hero) ? HeroTemplates.Get(hero) : null;
     }
 
     /// <summary>

@@ -15,8 +15,6 @@ namespace Ironmarch.Server.Verification;
 /// </summary>
 public static class StartRules
 {
-    static readonly ShopManager.TopbarItem[] Heroes = [ShopManager.TopbarItem.KNIGHT, ShopManager.TopbarItem.SPEARMAN, ShopManager.TopbarItem.MAGE];
-
     static readonly ShopCatalogue.Entry[] Catalogue = [.. ShopCatalogue.All()];
 
     /// <summary>The board of <paramref name="difficulty"/> (1 easy, 2 normal, 3 hard), or null for any other number.</summary>
@@ -32,9 +30,7 @@ public static class StartRules
         foreach (string banked in (string[])["coins", "gems"])
             if (!Whole(start.String(banked), out int n) || n < 0) return $"banked {banked} \"{start.String(banked)}\" is not a count";
         string? name = start.String("hero");
-        int index = Array.FindIndex(Heroes, h => h.ToString() == name);
-        if (index < 0) return $"hero \"{name}\" is not one of the game's";
-        hero = Heroes[index];
+        if (!HeroTemplates.TryNamed(name, out hero)) return $"hero \"{name}\" is not one of the game's";
         return null;
     }
 
@@ -46,7 +42,7 @@ public static class StartRules
         if (hero == ShopManager.TopbarItem.MAGE && !inventory.isMageOwned) return "the mage is not owned";
         foreach (var item in inventory.ownedItems ?? [])
             if (Find(item) == null) return $"owned item {Describe(item)} is not sold";
-        foreach (var h in Heroes)
+        foreach (var h in HeroTemplates.Heroes)
         {
             var (item, bonus) = Equipped(inventory, h);
             // No saved entry: the hero carries the free first grade, as the shop shows it.
